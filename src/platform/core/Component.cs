@@ -1,0 +1,46 @@
+namespace Mordale.Platform;
+
+/// <summary>A part of a game object. Platform components (colliders, renderers, sources) hook the lifecycle through the internal calls.</summary>
+public abstract class Component : EngineObject
+{
+    GameObject? owner;
+    bool enabledFlag = true;
+
+    internal bool awake;
+    internal bool notifiedEnabled;
+    internal long sequence;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public Transform transform => gameObject.transform;
+    public string tag => gameObject.tag;
+    public bool CompareTag(string value) => gameObject.CompareTag(value);
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            owner?.engine.RefreshEnabled(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => enabledFlag && owner is not null && owner.activeInHierarchy && awake && !isDestroyed;
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+
+    internal void Attach(GameObject gameObject)
+    {
+        owner = gameObject;
+        name = gameObject.name;
+    }
+
+    internal virtual void EngineAwake() { }
+    internal virtual void EngineEnable() { }
+    internal virtual void EngineDisable() { }
+    internal virtual void EngineDestroy() { }
+}

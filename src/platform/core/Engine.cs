@@ -1,0 +1,229 @@
+namespace Mordale.Platform;
+
+/// <summary>Runs before the fixed steps (input) or after the last update (drawing) of each frame.</summary>
+public interface IFrameStage
+{
+    void Run();
+}
+
+/// <summary>What the engine needs of a physics world: one step, then its buffered contacts.</summary>
+public interface IPhysicsStep
+{
+    void Step(float seconds);
+    void DispatchContacts();
+}
+
+/// <summary>
+/// The object world and its frame: input, fixed steps, start, update, calls and routines,
+/// late update, drawing, then end-of-frame routines, removals and a pending scene load.
+/// </summary>
+public sealed partial class Engine
+{
+    [ThreadStatic] static Engine? current;
+
+    public static Engine Current => current ?? throw new InvalidOperationException("no engine is running");
+    public static bool HasCurrent => current is not null;
+
+    readonly IClockSource clockSource;
+    readonly double startedAt;
+    double lastNow;
+
+    internal readonly Time.State clock = new();
+    internal readonly TagIndex tags = new();
+    internal readonly RoutineScheduler routines;
+    internal readonly TimerScheduler timers;
+
+    readonly List<GameObject> objects = new();
+    readonly HookList fixedUpdates = new(), updates = new(), lateUpdates = new(), overlays = new(), pauses = new(), focuses = new();
+    readonly List<Behaviour> pendingStart = new();
+    readonly List<Component> batch = new();
+    int batchDepth;
+    long nextSequence;
+
+    public readonly List<IFrameStage> inputStages = new();
+    public readonly List<IFrameStage> drawStages = new();
+    public IPhysicsStep? physics;
+
+    public Engine(IClockSource clockSource)
+    {
+        this.clockSource = clockSource;
+        startedAt = lastNow = clockSource.now;
+        routines = new RoutineScheduler(clock);
+        timers = new TimerScheduler(clock);
+        scenes = new SceneList(this);
+        current = this;
+    }
+
+    /// <summary>Makes this engine the one that static verbs (<c>Time</c>, <c>Destroy</c>, ...) act on.</summary>
+    public void MakeCurrent() => current = this;
+
+    public bool quitRequested { get; internal set; }
+    public int objectCount => objects.Count;
+    public int routineCount => routines.count;
+    public int timerCount => timers.count;
+
+    public void RunFrame()
+    {
+        BeginFrame();
+        RunStages(inputStages);
+        RunFixedSteps();
+        RunStarts();
+        Pass(updates, HookMask.Update);
+        timers.RunDue();
+        routines.RunDue();
+        Pass(lateUpdates, HookMask.LateUpdate);
+        RunStages(drawStages);
+        routines.RunKind(WaitKind.EndOfFrame);
+        ProcessDestroys();
+        LoadPendingScene();
+    }
+
+    /// <summary>Immediate-mode drawing of every behaviour that asks for it; the renderer calls it last.</summary>
+    public void RunOverlay() => Pass(overlays, HookMask.OnOverlay);
+
+    public void NotifyApplicationPause(bool paused)
+    {
+        var items = pauses.BeginPass();
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].isActiveAndEnabled) Safe(items[i], static (b, p) => b.OnApplicationPause(p), paused);
+        pauses.EndPass();
+    }
+
+    public void NotifyApplicationFocus(bool focused)
+    {
+        var items = focuses.BeginPass();
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].isActiveAndEnabled) Safe(items[i], static (b, f) => b.OnApplicationFocus(f), focused);
+        focuses.EndPass();
+    }
+
+    void BeginFrame()
+    {
+        var now = clockSource.now;
+        var real = (float)(now - lastNow);
+        lastNow = now;
+        clock.frameCount++;
+        clock.unscaledDeltaTime = real;
+        clock.unscaledTime += real;
+        clock.realtimeSinceStartup = (float)(now - startedAt);
+        clock.deltaTime = MathF.Min(real, Time.maximumDeltaTime) * clock.timeScale;
+        clock.time += clock.deltaTime;
+    }
+
+    void RunFixedSteps()
+    {
+        const float dt = Time.fixedDeltaTime;
+        while (clock.fixedTime + dt <= clock.time + 1e-5f)
+        {
+            clock.fixedTime += dt;
+            clock.inFixedStep = true;
+            try
+            {
+                RunStarts();
+                Pass(fixedUpdates, HookMask.FixedUpdate);
+                if (physics is not null)
+                {
+                    try { physics.Step(dt); }
+                    catch (Exception e) { Log.Exception(e); }
+                    physics.DispatchContacts();
+                }
+                routines.RunKind(WaitKind.FixedUpdate);
+            }
+            finally
+            {
+                clock.inFixedStep = false;
+            }
+        }
+    }
+
+    static void RunStages(List<IFrameStage> stages)
+    {
+        for (var i = 0; i < stages.Count; i++)
+        {
+            try { stages[i].Run(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    void RunStarts()
+    {
+        var write = 0;
+        for (var read = 0; read < pendingStart.Count; read++)
+        {
+            var behaviour = pendingStart[read];
+            if (behaviour.isDestroyed) continue;
+            if (!behaviour.isActiveAndEnabled)
+            {
+                pendingStart[write++] = behaviour;
+                continue;
+            }
+            behaviour.started = true;
+            if ((behaviour.hooks & HookMask.Start) != 0) Call(behaviour, HookMask.Start);
+        }
+        pendingStart.RemoveRange(write, pendingStart.Count - write);
+    }
+
+    void Pass(HookList list, HookMask hook)
+    {
+        var items = list.BeginPass();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var behaviour = items[i];
+            if (behaviour.started && behaviour.isActiveAndEnabled) Call(behaviour, hook);
+        }
+        list.EndPass();
+    }
+
+    static void Call(Behaviour behaviour, HookMask hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case HookMask.Awake: behaviour.Awake(); break;
+                case HookMask.OnEnable: behaviour.OnEnable(); break;
+                case HookMask.Start: behaviour.Start(); break;
+                case HookMask.FixedUpdate: behaviour.FixedUpdate(); break;
+                case HookMask.Update: behaviour.Update(); break;
+                case HookMask.LateUpdate: behaviour.LateUpdate(); break;
+                case HookMask.OnDisable: behaviour.OnDisable(); break;
+                case HookMask.OnDestroy: behaviour.OnDestroy(); break;
+                case HookMask.OnOverlay: behaviour.OnOverlay(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    static void Safe<T>(Behaviour behaviour, Action<Behaviour, T> hook, T argument)
+    {
+        try { hook(behaviour, argument); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    /// <summary>Delivers a contact to every behaviour of an active object that listens for it, enabled or not.</summary>
+    internal void SendCollision(GameObject target, Collision collision)
+        => Send(target, HookMask.OnCollisionEnter, static (b, c) => b.OnCollisionEnter(c), collision);
+
+    internal void SendTriggerEnter(GameObject target, Collider other)
+        => Send(target, HookMask.OnTriggerEnter, static (b, o) => b.OnTriggerEnter(o), other);
+
+    internal void SendTriggerExit(GameObject target, Collider other)
+        => Send(target, HookMask.OnTriggerExit, static (b, o) => b.OnTriggerExit(o), other);
+
+    internal void SendJointBreak(GameObject target, float breakForce)
+        => Send(target, HookMask.OnJointBreak, static (b, f) => b.OnJointBreak(f), breakForce);
+
+    void Send<T>(GameObject target, HookMask hook, Action<Behaviour, T> call, T argument)
+    {
+        if (target.isDestroyed) return;
+        var components = target.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour behaviour && (behaviour.hooks & hook) != 0 && behaviour.awake && !behaviour.isDestroyed)
+                Safe(behaviour, call, argument);
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Mordale.Platform;
+
+/// <summary>Lifecycle of anything the engine owns; illegal calls on a destroyed object are refused.</summary>
+public enum LifeState { Created, Awake, Destroying, Destroyed }
+
+/// <summary>Base of game objects and components: a name, a lifecycle, and the engine's static verbs.</summary>
+public abstract class EngineObject
+{
+    public string name = "";
+
+    internal LifeState life = LifeState.Created;
+    internal float destroyAt = float.NaN;
+
+    public bool isDestroyed => life >= LifeState.Destroying;
+
+    /// <summary>Removes the object at the end of this frame.</summary>
+    public static void Destroy(EngineObject? target) => Destroy(target, 0f);
+
+    /// <summary>Removes the object once <paramref name="delay"/> seconds of game time have passed.</summary>
+    public static void Destroy(EngineObject? target, float delay)
+    {
+        if (!target.Alive()) return;
+        Engine.Current.ScheduleDestroy(target!, delay);
+    }
+
+    public static void DontDestroyOnLoad(GameObject target) => target.transform.root.gameObject.keepAcrossLoads = true;
+
+    public static GameObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
+
+    public static GameObject Instantiate(Template template, Transform? parent) => Instantiate(template, Vector3.Zero, Quaternion.Identity, parent, false);
+
+    public static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+        => Instantiate(template, position, rotation, parent, true);
+
+    static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent, bool worldPlacement)
+    {
+        var engine = Engine.Current;
+        engine.BeginBatch();
+        try
+        {
+            var root = template.Build();
+            if (parent is not null) root.transform.SetParent(parent, false);
+            if (worldPlacement)
+            {
+                root.transform.position = position;
+                root.transform.rotation = rotation;
+            }
+            return root;
+        }
+        finally
+        {
+            engine.EndBatch();
+        }
+    }
+
+    public override string ToString() => name;
+}
+
+public static class AliveExtensions
+{
+    /// <summary>False for null and for objects that have been destroyed.</summary>
+    public static bool Alive(this EngineObject? target) => target is not null && target.life < LifeState.Destroyed;
+}

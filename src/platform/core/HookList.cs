@@ -1,0 +1,54 @@
+namespace Mordale.Platform;
+
+/// <summary>
+/// Behaviours that override one hook, in run order. Additions wait until the next pass begins;
+/// removals are compacted after it, so a hook may create or destroy freely.
+/// </summary>
+internal sealed class HookList
+{
+    readonly List<Behaviour> items = new();
+    readonly List<Behaviour> pending = new();
+    bool needsCompact;
+
+    public int count => items.Count + pending.Count;
+
+    public void Add(Behaviour behaviour) => pending.Add(behaviour);
+
+    public void MarkRemoved() => needsCompact = true;
+
+    /// <summary>The list to walk this pass; indices stay stable until <see cref="EndPass"/>.</summary>
+    public List<Behaviour> BeginPass()
+    {
+        if (pending.Count > 0)
+        {
+            foreach (var behaviour in pending) Insert(behaviour);
+            pending.Clear();
+        }
+        return items;
+    }
+
+    public void EndPass()
+    {
+        if (!needsCompact) return;
+        needsCompact = false;
+        items.RemoveAll(static b => b.life == LifeState.Destroyed);
+        pending.RemoveAll(static b => b.life == LifeState.Destroyed);
+    }
+
+    void Insert(Behaviour behaviour)
+    {
+        if (behaviour.life == LifeState.Destroyed) return;
+        var order = HookTable.For(behaviour.GetType()).runOrder;
+        var lo = 0;
+        var hi = items.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var other = items[mid];
+            var otherOrder = HookTable.For(other.GetType()).runOrder;
+            if (otherOrder < order || (otherOrder == order && other.sequence < behaviour.sequence)) lo = mid + 1;
+            else hi = mid;
+        }
+        items.Insert(lo, behaviour);
+    }
+}

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace Mordale.Platform;
+
+/// <summary>The five kinds of log line; listeners receive the kind's name as text.</summary>
+public enum LogKind { Log, Warning, Error, Assert, Exception }
+
+public delegate void LogListener(string message, string stackTrace, string kind);
+
+/// <summary>The engine's log stream: one place every message passes through, listeners attached by whoever keeps logs.</summary>
+public static class Log
+{
+    static readonly string[] KindNames = ["Log", "Warning", "Error", "Assert", "Exception"];
+
+    public static event LogListener? messageReceived;
+
+    /// <summary>Count of "Exception" lines since start-up; the headless report prints it.</summary>
+    public static int exceptionCount { get; private set; }
+
+    public static void Info(string message) => Write(message, "", LogKind.Log);
+    public static void Warning(string message) => Write(message, "", LogKind.Warning);
+    public static void Error(string message) => Write(message, "", LogKind.Error);
+
+    public static void Assert(bool condition, string message)
+    {
+        if (!condition) Write(message, new StackTrace(1, false).ToString(), LogKind.Assert);
+    }
+
+    public static void Exception(Exception exception)
+    {
+        exceptionCount++;
+        Write($"{exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? "", LogKind.Exception);
+    }
+
+    public static string KindName(LogKind kind) => KindNames[(int)kind];
+
+    static void Write(string message, string stackTrace, LogKind kind)
+    {
+        var listeners = messageReceived;
+        if (listeners is null) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            // A failing listener must not silence the others or recurse into the log.
+            try { ((LogListener)listener)(message, stackTrace, KindNames[(int)kind]); }
+            catch { }
+        }
+    }
+
+    internal static void ResetCounters() => exceptionCount = 0;
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Mordale.Platform;
+
+/// <summary>The one random source of the game; a seed makes whole runs reproducible.</summary>
+public static class Rng
+{
+    static System.Random source = new();
+
+    public static void Seed(int seed) => source = new System.Random(seed);
+
+    /// <summary>An integer in [min, maxExclusive); min when the range is empty.</summary>
+    public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : source.Next(min, maxExclusive);
+
+    /// <summary>A float in [min, maxInclusive].</summary>
+    public static float Range(float min, float maxInclusive) => min + (maxInclusive - min) * value;
+
+    /// <summary>A float in [0, 1].</summary>
+    public static float value => (float)(source.Next(0, 1 << 24) / (double)((1 << 24) - 1));
+
+    public static Vector3 insideUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var p = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                if (p.LengthSquared() <= 1f) return p;
+            }
+        }
+    }
+
+    public static Vector2 insideUnitCircle
+    {
+        get
+        {
+            while (true)
+            {
+                var p = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
+                if (p.LengthSquared() <= 1f) return p;
+            }
+        }
+    }
+
+    public static Vector3 onUnitSphere => Vector3.Normalize(insideUnitSphere + new Vector3(0f, 0f, 1e-6f));
+}
