@@ -145,8 +145,16 @@ public sealed partial class Engine
         }
     }
 
+    static readonly Comparison<Behaviour> ByRunOrder = static (a, b) =>
+    {
+        var order = HookTable.For(a.GetType()).runOrder.CompareTo(HookTable.For(b.GetType()).runOrder);
+        return order != 0 ? order : a.sequence.CompareTo(b.sequence);
+    };
+
     void RunStarts()
     {
+        // First frames follow the run order too: a scene's set-up may depend on another's.
+        if (pendingStart.Count > 1) pendingStart.Sort(ByRunOrder);
         var write = 0;
         for (var read = 0; read < pendingStart.Count; read++)
         {
