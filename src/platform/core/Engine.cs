@@ -145,16 +145,28 @@ public sealed partial class Engine
         }
     }
 
-    static readonly Comparison<Behaviour> ByRunOrder = static (a, b) =>
+    sealed class RunOrderComparer : IComparer<Behaviour>
     {
-        var order = HookTable.For(a.GetType()).runOrder.CompareTo(HookTable.For(b.GetType()).runOrder);
-        return order != 0 ? order : a.sequence.CompareTo(b.sequence);
-    };
+        public static readonly RunOrderComparer Instance = new();
+
+        public int Compare(Behaviour? a, Behaviour? b)
+        {
+            var order = HookTable.For(a!.GetType()).runOrder.CompareTo(HookTable.For(b!.GetType()).runOrder);
+            return order != 0 ? order : a.sequence.CompareTo(b.sequence);
+        }
+    }
+
+    // Set when a behaviour joins the start list, so the list is sorted once per batch of arrivals.
+    bool startOrderDirty;
 
     void RunStarts()
     {
         // First frames follow the run order too: a scene's set-up may depend on another's.
-        if (pendingStart.Count > 1) pendingStart.Sort(ByRunOrder);
+        if (startOrderDirty)
+        {
+            startOrderDirty = false;
+            pendingStart.Sort(RunOrderComparer.Instance);
+        }
         var write = 0;
         for (var read = 0; read < pendingStart.Count; read++)
         {

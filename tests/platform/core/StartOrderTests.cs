@@ -4,9 +4,9 @@ public class StartOrderTests
 {
     static readonly List<string> Started = [];
 
-    [RunOrder(5)] sealed class Late : Behaviour { protected internal override void Start() => Started.Add("late"); }
-    sealed class Plain : Behaviour { protected internal override void Start() => Started.Add("plain"); }
-    [RunOrder(-5)] sealed class Early : Behaviour { protected internal override void Start() => Started.Add("early"); }
+    [RunOrder(5)] sealed class Late : Behaviour { protected override void Start() => Started.Add("late"); }
+    sealed class Plain : Behaviour { protected override void Start() => Started.Add("plain"); }
+    [RunOrder(-5)] sealed class Early : Behaviour { protected override void Start() => Started.Add("early"); }
 
     [Fact]
     public void FirstFramesRunInRunOrderWhateverTheCreationOrder()
