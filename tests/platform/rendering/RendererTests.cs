@@ -157,7 +157,7 @@ public sealed class RendererTests : IDisposable
     sealed class OverlayProbe : Behaviour
     {
         public static List<string>? calls;
-        protected internal override void OnOverlay() => calls?.Add("overlay");
+        protected override void OnOverlay() => calls?.Add("overlay");
     }
 
     [Fact]
