@@ -12,21 +12,45 @@ public abstract class Behaviour : Component
     internal int routineCount;
     internal int timerCount;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnJointBreak(float breakForce) { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnApplicationFocus(bool focused) { }
-    protected internal virtual void OnOverlay() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnJointBreak(float breakForce) { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationFocus(bool focused) { }
+    protected virtual void OnOverlay() { }
+
+    // The engine calls hooks through these, so overrides stay protected in every assembly.
+    internal void RunHook(HookMask hook)
+    {
+        switch (hook)
+        {
+            case HookMask.Awake: Awake(); break;
+            case HookMask.OnEnable: OnEnable(); break;
+            case HookMask.Start: Start(); break;
+            case HookMask.FixedUpdate: FixedUpdate(); break;
+            case HookMask.Update: Update(); break;
+            case HookMask.LateUpdate: LateUpdate(); break;
+            case HookMask.OnDisable: OnDisable(); break;
+            case HookMask.OnDestroy: OnDestroy(); break;
+            case HookMask.OnOverlay: OnOverlay(); break;
+        }
+    }
+
+    internal void RunCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void RunTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void RunJointBreak(float breakForce) => OnJointBreak(breakForce);
+    internal void RunApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void RunApplicationFocus(bool focused) => OnApplicationFocus(focused);
 
     internal override void EngineAwake() => Engine.Current.CallAwake(this);
     internal override void EngineEnable() => Engine.Current.CallEnable(this);

@@ -88,6 +88,7 @@ public sealed partial class Engine
         if ((entry.hooks & HookMask.OnApplicationPause) != 0) pauses.Add(behaviour);
         if ((entry.hooks & HookMask.OnApplicationFocus) != 0) focuses.Add(behaviour);
         pendingStart.Add(behaviour);
+        startOrderDirty = true;
         if ((entry.hooks & HookMask.Awake) != 0) Call(behaviour, HookMask.Awake);
     }
 

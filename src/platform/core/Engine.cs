@@ -85,7 +85,7 @@ public sealed partial class Engine
     {
         var items = pauses.BeginPass();
         for (var i = 0; i < items.Count; i++)
-            if (items[i].isActiveAndEnabled) Safe(items[i], static (b, p) => b.OnApplicationPause(p), paused);
+            if (items[i].isActiveAndEnabled) Safe(items[i], static (b, p) => b.RunApplicationPause(p), paused);
         pauses.EndPass();
     }
 
@@ -93,7 +93,7 @@ public sealed partial class Engine
     {
         var items = focuses.BeginPass();
         for (var i = 0; i < items.Count; i++)
-            if (items[i].isActiveAndEnabled) Safe(items[i], static (b, f) => b.OnApplicationFocus(f), focused);
+            if (items[i].isActiveAndEnabled) Safe(items[i], static (b, f) => b.RunApplicationFocus(f), focused);
         focuses.EndPass();
     }
 
@@ -145,8 +145,28 @@ public sealed partial class Engine
         }
     }
 
+    sealed class RunOrderComparer : IComparer<Behaviour>
+    {
+        public static readonly RunOrderComparer Instance = new();
+
+        public int Compare(Behaviour? a, Behaviour? b)
+        {
+            var order = HookTable.For(a!.GetType()).runOrder.CompareTo(HookTable.For(b!.GetType()).runOrder);
+            return order != 0 ? order : a.sequence.CompareTo(b.sequence);
+        }
+    }
+
+    // Set when a behaviour joins the start list, so the list is sorted once per batch of arrivals.
+    bool startOrderDirty;
+
     void RunStarts()
     {
+        // First frames follow the run order too: a scene's set-up may depend on another's.
+        if (startOrderDirty)
+        {
+            startOrderDirty = false;
+            pendingStart.Sort(RunOrderComparer.Instance);
+        }
         var write = 0;
         for (var read = 0; read < pendingStart.Count; read++)
         {
@@ -176,25 +196,8 @@ public sealed partial class Engine
 
     static void Call(Behaviour behaviour, HookMask hook)
     {
-        try
-        {
-            switch (hook)
-            {
-                case HookMask.Awake: behaviour.Awake(); break;
-                case HookMask.OnEnable: behaviour.OnEnable(); break;
-                case HookMask.Start: behaviour.Start(); break;
-                case HookMask.FixedUpdate: behaviour.FixedUpdate(); break;
-                case HookMask.Update: behaviour.Update(); break;
-                case HookMask.LateUpdate: behaviour.LateUpdate(); break;
-                case HookMask.OnDisable: behaviour.OnDisable(); break;
-                case HookMask.OnDestroy: behaviour.OnDestroy(); break;
-                case HookMask.OnOverlay: behaviour.OnOverlay(); break;
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+        try { behaviour.RunHook(hook); }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     static void Safe<T>(Behaviour behaviour, Action<Behaviour, T> hook, T argument)
@@ -205,16 +208,16 @@ public sealed partial class Engine
 
     /// <summary>Delivers a contact to every behaviour of an active object that listens for it, enabled or not.</summary>
     internal void SendCollision(GameObject target, Collision collision)
-        => Send(target, HookMask.OnCollisionEnter, static (b, c) => b.OnCollisionEnter(c), collision);
+        => Send(target, HookMask.OnCollisionEnter, static (b, c) => b.RunCollisionEnter(c), collision);
 
     internal void SendTriggerEnter(GameObject target, Collider other)
-        => Send(target, HookMask.OnTriggerEnter, static (b, o) => b.OnTriggerEnter(o), other);
+        => Send(target, HookMask.OnTriggerEnter, static (b, o) => b.RunTriggerEnter(o), other);
 
     internal void SendTriggerExit(GameObject target, Collider other)
-        => Send(target, HookMask.OnTriggerExit, static (b, o) => b.OnTriggerExit(o), other);
+        => Send(target, HookMask.OnTriggerExit, static (b, o) => b.RunTriggerExit(o), other);
 
     internal void SendJointBreak(GameObject target, float breakForce)
-        => Send(target, HookMask.OnJointBreak, static (b, f) => b.OnJointBreak(f), breakForce);
+        => Send(target, HookMask.OnJointBreak, static (b, f) => b.RunJointBreak(f), breakForce);
 
     void Send<T>(GameObject target, HookMask hook, Action<Behaviour, T> call, T argument)
     {

@@ -36,7 +36,7 @@ public sealed class Animator : Behaviour
     public void SetBool(string name, bool value) => parameters[name] = value;
     public bool GetBool(string name) => parameters.TryGetValue(name, out var value) && value;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (current is null)
         {

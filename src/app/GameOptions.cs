@@ -1,0 +1,19 @@
+namespace Mordale.App;
+
+/// <summary>What the command line asked for, checked and complete.</summary>
+public sealed record GameOptions
+{
+    public required string dataDir { get; init; }
+    public int? seed { get; init; }
+    public bool headless { get; init; }
+    public int rounds { get; init; } = 1;
+    public bool roundsGiven { get; init; }
+    public string? report { get; init; }
+    public bool autopilot { get; init; }
+    public int? scene { get; init; }
+    public int? frames { get; init; }
+    public string? screenshot { get; init; }
+    public int width { get; init; } = 1280;
+    public int height { get; init; } = 720;
+    public bool devtools { get; init; }
+}

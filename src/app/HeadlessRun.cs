@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using Mordale.Platform;
+
+namespace Mordale.App;
+
+/// <summary>Runs the game without a window on a simulated clock, as fast as the machine allows.</summary>
+public sealed class HeadlessRun(GameOptions options)
+{
+    /// <summary>Every headless frame lasts this long on the simulated clock.</summary>
+    public const double FrameSeconds = 1.0 / 30.0;
+
+    // A run that never meets its end condition still stops: about an hour of simulated play.
+    const int FrameLimit = 30 * 60 * 60;
+
+    public Report Run()
+    {
+        var clock = new SimulatedClock();
+        var engine = new Engine(clock);
+        var session = GameSession.Start(options, engine);
+        var report = new Report { progressBefore = ProgressSnapshot.Capture() };
+        var watch = Stopwatch.StartNew();
+
+        var limit = options.frames ?? FrameLimit;
+        var frames = 0;
+        while (frames < limit && !engine.quitRequested && !session.finished)
+        {
+            clock.Advance(FrameSeconds);
+            engine.RunFrame();
+            frames++;
+        }
+
+        report.frames = frames;
+        report.simulatedSeconds = Math.Round(clock.now, 3);
+        report.wallSeconds = Math.Round(watch.Elapsed.TotalSeconds, 3);
+        report.exceptions = Log.exceptionCount;
+        report.progressAfter = ProgressSnapshot.Capture();
+        report.vibration = Config.Vibration;
+        return report;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Mordale.App;
+
+/// <summary>The JSON report of a run: progress before and after, the rounds played, and how the run went.</summary>
+public sealed class Report
+{
+    public int frames { get; set; }
+    public double simulatedSeconds { get; set; }
+    public double wallSeconds { get; set; }
+    public int exceptions { get; set; }
+    public ProgressSnapshot? progressBefore { get; set; }
+    public ProgressSnapshot? progressAfter { get; set; }
+    public bool vibration { get; set; }
+
+    static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+
+    /// <summary>Writes to <paramref name="target"/>, a file path or "-" for standard output.</summary>
+    public void Write(string target, TextWriter standardOutput)
+    {
+        var json = ToJson();
+        if (target == "-")
+        {
+            standardOutput.WriteLine(json);
+            return;
+        }
+        var folder = Path.GetDirectoryName(Path.GetFullPath(target));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        File.WriteAllText(target, json + Environment.NewLine);
+    }
+}

@@ -1,0 +1,21 @@
+using Mordale.Platform;
+
+namespace Mordale;
+
+/// <summary>The game's start-up, run before the first scene: saves, progression, settings, catalogue.</summary>
+public static class Boot
+{
+    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static void Start(string dataFolder) => Start(dataFolder, DefaultContentFolder);
+
+    public static void Start(string dataFolder, string contentFolder)
+    {
+        Application.persistentDataPath = dataFolder;
+        SaveLoad.Init(dataFolder);
+        Game.Load();
+        Config.Load();
+        CatalogueFiles.Register(contentFolder);
+        DataBase.Init();
+    }
+}

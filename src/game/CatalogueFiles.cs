@@ -1,0 +1,30 @@
+using Mordale.Platform;
+
+namespace Mordale;
+
+/// <summary>Registers the authored catalogue entries (content/Vehicles/*.json) as resources under "Vehicles/NAME".</summary>
+public static class CatalogueFiles
+{
+    public static int Register(string contentFolder)
+    {
+        string folder = Path.Combine(contentFolder, DataBase.ResourceFolder);
+        if (!Directory.Exists(folder))
+        {
+            Log.Error($"No vehicle catalogue at {folder}.");
+            return 0;
+        }
+        int registered = 0;
+        // File names fix the load order, which breaks ties between entries of one unlock level.
+        foreach (string file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            if (!VehicleDefinition.TryParse(File.ReadAllText(file), out VehicleDefinition? entry, out string error))
+            {
+                Log.Error($"Vehicle entry {Path.GetFileName(file)} skipped: {error}");
+                continue;
+            }
+            Resources.Register($"{DataBase.ResourceFolder}/{Path.GetFileNameWithoutExtension(file)}", entry!);
+            registered++;
+        }
+        return registered;
+    }
+}

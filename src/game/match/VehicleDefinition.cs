@@ -1,0 +1,80 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Mordale.Platform;
+
+namespace Mordale;
+
+/// <summary>One catalogue entry: a vehicle model's name, price, side and combat values, authored as a data file.</summary>
+public sealed class VehicleDefinition
+{
+    /// <summary>Resource folders where the vehicle templates and the garage's display models are registered under <see cref="Model"/>.</summary>
+    public const string PrefabFolder = "Models/Vehicles/";
+    public const string MenuPrefabFolder = "Models/Menu/";
+
+    static readonly JsonSerializerOptions Json = new()
+    {
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter<Teams>(allowIntegerValues: false) },
+        ReadCommentHandling = JsonCommentHandling.Skip,
+    };
+
+    [JsonInclude] string displayName = "Vehicle";
+    [JsonInclude] int unlockLevel = 1;
+    [JsonInclude] int price = 100;
+    [JsonInclude] Teams team = Teams.Good;
+    [JsonInclude] bool isTank = true;
+    [JsonInclude] string model = "";
+    [JsonInclude] float hp = 100f;
+    [JsonInclude] float armor = 10f;
+    [JsonInclude] float maxSpeed = 40f;
+    [JsonInclude] float maxSteer = 1.5f;
+    [JsonInclude] int rateOfFire = 30;
+    [JsonInclude] float damage = 4f;
+    [JsonInclude] float damageRadius = 3f;
+
+    public string DisplayName => displayName;
+    public int UnlockLevel => unlockLevel;
+    public int Price => price;
+    public Teams Team => team;
+    public bool IsTank => isTank;
+
+    /// <summary>Key of the model templates; the vehicle and garage models are built and registered by that name.</summary>
+    public string Model => model;
+
+    public Template? Prefab => Resources.Load<Template>(PrefabFolder + model);
+    public Template? MenuPrefab => Resources.Load<Template>(MenuPrefabFolder + model);
+    public float HP => hp;
+    public float Armor => armor;
+    public float MaxSpeed => maxSpeed;
+    public float MaxSteer => maxSteer;
+    public int RateOfFire => rateOfFire;
+    public float Damage => damage;
+    public float DamageRadius => damageRadius;
+
+    /// <summary>Reads an authored entry; unknown keys and wrong types are refused with a message.</summary>
+    public static bool TryParse(string json, out VehicleDefinition? definition, out string error)
+    {
+        try
+        {
+            definition = JsonSerializer.Deserialize<VehicleDefinition>(json, Json);
+            error = definition is null ? "the file holds null" : Validate(definition);
+        }
+        catch (JsonException e)
+        {
+            definition = null;
+            error = e.Message;
+        }
+        if (error.Length > 0)
+            definition = null;
+        return definition is not null;
+    }
+
+    static string Validate(VehicleDefinition d)
+    {
+        if (d.team == Teams.Other) return "team must be Good or Bad";
+        if (d.model.Length == 0) return "model is missing";
+        if (d.price < 0) return "price is negative";
+        if (d.hp <= 0f || d.rateOfFire <= 0) return "hp and rateOfFire must be positive";
+        return "";
+    }
+}

@@ -1,0 +1,106 @@
+using Mordale.Platform.Sdk;
+
+namespace Mordale;
+
+/// <summary>
+/// The one door to analytics, attribution and ads. The static facade sends the game's events and asks for ads;
+/// the single live component keeps both ad types loaded, paces interstitials and reports every display step.
+/// </summary>
+public sealed partial class AdManager : Behaviour
+{
+    public const float InterstitialDelay = 30f;
+    public const string RewardedPlacement = "2X Reward";
+    public const string InterstitialPlacement = "AfterLevelPlayed";
+
+    const string LocalInterstitialID = "0000000000000001";
+    const string LocalRewardedID = "0000000000000002";
+    const float FlushInterval = 5f;
+    const int MaxBackoffExponent = 6;
+
+    public static string InterstitialID => SdkServices.Deployment.InterstitialUnitId ?? LocalInterstitialID;
+    public static string RewardedID => SdkServices.Deployment.RewardedUnitId ?? LocalRewardedID;
+
+    /// <summary>Game time before which no interstitial is shown; nothing in the first 30 s of a run.</summary>
+    public static float InterstitialCooldown { get; private set; } = InterstitialDelay;
+
+    static string interstitialPlacement = "";
+    static string rewardedPlacement = "";
+    static Action<bool>? rewardedCallback;
+    static bool rewardedWatched;
+    static int interstitialRetryAttempt;
+    static int rewardedRetryAttempt;
+
+    public static AdManager? Instance { get; private set; }
+
+    static IMediation Mediation => SdkServices.Mediation;
+
+    static string Connection => SdkServices.Network.IsReachable ? "true" : "false";
+
+    public static bool InterstitialCanBeShown =>
+        Time.time > InterstitialCooldown && Mediation.IsAdReady(AdFormat.Interstitial, InterstitialID);
+
+    public static bool RewardedCanBeShown => Mediation.IsAdReady(AdFormat.Rewarded, RewardedID);
+
+    public static void Event(string eventName, Dictionary<string, object> parameters) =>
+        SdkServices.Analytics.LogEvent(eventName, parameters);
+
+    public static void AttributionEvent(string eventName, Dictionary<string, string> parameters) =>
+        SdkServices.Attribution.SendEvent(eventName, parameters);
+
+    public static void ShowInterstitial(string placement)
+    {
+        interstitialPlacement = placement;
+        bool canBeShown = InterstitialCanBeShown;
+        SendAvailable("interstitial", placement, canBeShown);
+        if (canBeShown)
+            Mediation.ShowAd(AdFormat.Interstitial, InterstitialID);
+    }
+
+    public static void ShowRewarded(Action<bool> callback, string placement)
+    {
+        rewardedPlacement = placement;
+        rewardedWatched = false;
+        bool canBeShown = RewardedCanBeShown;
+        SendAvailable("rewarded", placement, canBeShown);
+        if (!canBeShown)
+            return;
+        rewardedCallback = callback;
+        Mediation.ShowAd(AdFormat.Rewarded, RewardedID);
+    }
+
+    static void SendAvailable(string adType, string placement, bool canBeShown) => Event("video_ads_available", new()
+    {
+        ["ad_type"] = adType,
+        ["placement"] = placement,
+        ["result"] = canBeShown ? "success" : "not_available",
+        ["connection"] = Connection,
+    });
+
+    static void SendStarted(string adType, string placement, string result) => Event("video_ads_started", new()
+    {
+        ["ad_type"] = adType,
+        ["placement"] = placement,
+        ["result"] = result,
+        ["connection"] = Connection,
+    });
+
+    static void SendWatch(string adType, string placement, string result) => Event("video_ads_watch", new()
+    {
+        ["ad_type"] = adType,
+        ["placement"] = placement,
+        ["result"] = result,
+        ["connection"] = Connection,
+        ["level_count"] = Game.Games,
+    });
+
+    /// <summary>Back to the state of a fresh run of the app.</summary>
+    internal static void ResetState()
+    {
+        InterstitialCooldown = InterstitialDelay;
+        interstitialPlacement = rewardedPlacement = "";
+        rewardedCallback = null;
+        rewardedWatched = false;
+        interstitialRetryAttempt = rewardedRetryAttempt = 0;
+        Instance = null;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Text.Json;
+
+namespace Mordale.Platform.Sdk;
+
+/// <summary>
+/// The deployment's SDK key, ad unit identifiers and SDK accounts, from "deployment.json" in the data folder or
+/// from the environment. The values are secrets of the deployment: nothing here prints them.
+/// </summary>
+public sealed class DeploymentSettings
+{
+    public const string FileName = "deployment.json";
+
+    static readonly (string key, string variable)[] Sources =
+    [
+        ("sdkKey", "MORDALE_SDK_KEY"),
+        ("interstitialUnitId", "MORDALE_INTERSTITIAL_UNIT_ID"),
+        ("rewardedUnitId", "MORDALE_REWARDED_UNIT_ID"),
+        ("analyticsAccount", "MORDALE_ANALYTICS_ACCOUNT"),
+        ("attributionAccount", "MORDALE_ATTRIBUTION_ACCOUNT"),
+        ("socialAccount", "MORDALE_SOCIAL_ACCOUNT"),
+    ];
+
+    readonly Dictionary<string, string> values;
+
+    DeploymentSettings(Dictionary<string, string> values) => this.values = values;
+
+    public static DeploymentSettings None { get; } = new([]);
+
+    public string? SdkKey => Get("sdkKey");
+    public string? InterstitialUnitId => Get("interstitialUnitId");
+    public string? RewardedUnitId => Get("rewardedUnitId");
+    public string? AnalyticsAccount => Get("analyticsAccount");
+    public string? AttributionAccount => Get("attributionAccount");
+    public string? SocialAccount => Get("socialAccount");
+
+    public bool IsEmpty => values.Count == 0;
+
+    /// <summary>The file's values win; the environment fills what the file leaves out. A bad file is reported without its content.</summary>
+    public static DeploymentSettings Load(string dataFolder, Func<string, string?> environment)
+    {
+        var values = new Dictionary<string, string>();
+        string path = Path.Combine(dataFolder, FileName);
+        if (File.Exists(path))
+            ReadFile(path, values);
+        foreach (var (key, variable) in Sources)
+        {
+            string? value = environment(variable);
+            if (!values.ContainsKey(key) && !string.IsNullOrEmpty(value))
+                values[key] = value;
+        }
+        return new DeploymentSettings(values);
+    }
+
+    static void ReadFile(string path, Dictionary<string, string> values)
+    {
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(path));
+            foreach (var (key, _) in Sources)
+                if (document.RootElement.TryGetProperty(key, out JsonElement element) && element.ValueKind == JsonValueKind.String
+                    && element.GetString() is { Length: > 0 } text)
+                    values[key] = text;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Warning($"{FileName} in the data folder could not be read ({e.GetType().Name}); its settings are ignored.");
+        }
+    }
+
+    string? Get(string key) => values.GetValueOrDefault(key);
+
+    public override string ToString() => $"DeploymentSettings ({values.Count} values, hidden)";
+}

@@ -1,0 +1,39 @@
+using Mordale.Platform;
+
+namespace Mordale.Tests.Match;
+
+/// <summary>A fresh data folder per test, with the log lines written meanwhile.</summary>
+sealed class SaveFolder : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("mordale-save").FullName;
+    public List<(string message, string kind)> Log { get; } = [];
+
+    public SaveFolder() => Platform.Log.messageReceived += Record;
+
+    public string ProgressPath => System.IO.Path.Combine(Path, "save", "progress.dat");
+    public string SettingsPath => System.IO.Path.Combine(Path, "save", "settings.dat");
+
+    public string[] SaveFiles() => Directory.GetFiles(System.IO.Path.Combine(Path, "save")).Select(System.IO.Path.GetFileName).Order().ToArray()!;
+
+    /// <summary>Program start as far as saves and progress go.</summary>
+    public void Start()
+    {
+        SaveLoad.Init(Path);
+        Game.Load();
+        Config.Load();
+    }
+
+    public void Put(string path, byte[] bytes)
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    void Record(string message, string stackTrace, string kind) => Log.Add((message, kind));
+
+    public void Dispose()
+    {
+        Platform.Log.messageReceived -= Record;
+        Directory.Delete(Path, recursive: true);
+    }
+}

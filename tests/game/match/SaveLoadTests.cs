@@ -1,0 +1,169 @@
+using Mordale.Platform.Storage;
+
+namespace Mordale.Tests.Match;
+
+public class SaveLoadTests
+{
+    [Fact]
+    public void FreshInstallWritesBothDefaultRecordsExactly()
+    {
+        using var folder = new SaveFolder();
+
+        folder.Start();
+
+        Assert.Equal(SaveRecords.Bytes(SaveRecords.Progress(version: 1)), File.ReadAllBytes(folder.ProgressPath));
+        Assert.Equal(SaveRecords.Bytes(SaveRecords.Settings()), File.ReadAllBytes(folder.SettingsPath));
+        Assert.Equal(["progress.dat", "settings.dat"], folder.SaveFiles());
+        Assert.True(Config.Vibration);
+        Assert.Equal(5, Game.Fuel);
+    }
+
+    [Fact]
+    public void StoredRecordsOfTheCurrentVersionAreTakenOver()
+    {
+        using var folder = new SaveFolder();
+        bool[] unlocked = [true, true, true, false, false, false, false, false, false, false, false, true];
+        folder.Put(folder.ProgressPath, SaveRecords.Bytes(SaveRecords.Progress(level: 4, exp: 400, fuel: 9, money: 77, games: 12, unlocked: unlocked, selected: 2)));
+        folder.Put(folder.SettingsPath, SaveRecords.Bytes(SaveRecords.Settings(vibration: false)));
+
+        folder.Start();
+
+        Assert.Equal((4, 400, 9, 77, 12, 2), (Game.Level, Game.Exp, Game.Fuel, Game.Money, Game.Games, Game.SelectedVehicle));
+        Assert.True(Game.UnlockedVehicle(2) && Game.UnlockedVehicle(11) && !Game.UnlockedVehicle(3));
+        Assert.False(Config.Vibration);
+        Assert.Empty(folder.Log);
+    }
+
+    [Fact]
+    public void ReadingAcceptsAnyLibraryName()
+    {
+        using var folder = new SaveFolder();
+        folder.Put(folder.ProgressPath, NrbfWriter.Encode(SaveRecords.Progress(money: 31), "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null"));
+
+        folder.Start();
+
+        Assert.Equal(31, Game.Money);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void ProgressOfAnotherVersionIsDeletedAndReplacedByDefaults(int version)
+    {
+        using var folder = new SaveFolder();
+        folder.Put(folder.ProgressPath, SaveRecords.Bytes(SaveRecords.Progress(version: version, money: 999)));
+
+        folder.Start();
+
+        Assert.Equal(0, Game.Money);
+        Assert.Equal(SaveRecords.Bytes(SaveRecords.Progress(version: 1)), File.ReadAllBytes(folder.ProgressPath));
+        Assert.Equal(["progress.dat", "settings.dat"], folder.SaveFiles());
+    }
+
+    [Fact]
+    public void OutdatedRecordWithFewerMembersIsDiscardedNotKept()
+    {
+        using var folder = new SaveFolder();
+        folder.Put(folder.ProgressPath, SaveRecords.Bytes(new NrbfObject("Mordale.ProgressData")
+            .Add("<Version>k__BackingField", 3).Add("<Level>k__BackingField", 9)));
+
+        folder.Start();
+
+        Assert.Equal(1, Game.Level);
+        Assert.Equal(["progress.dat", "settings.dat"], folder.SaveFiles());
+    }
+
+    public static TheoryData<string, byte[]> Undecodable()
+    {
+        byte[] good = SaveRecords.Bytes(SaveRecords.Progress(money: 500));
+        NrbfObject missing = new NrbfObject("Mordale.ProgressData").Add("<Version>k__BackingField", 5).Add("<Level>k__BackingField", 3);
+        NrbfObject mistyped = SaveRecords.Progress();
+        mistyped = Replace(mistyped, "<Level>k__BackingField", true);
+        NrbfObject shortArray = Replace(SaveRecords.Progress(), "<UnlockedVehicles>k__BackingField", new bool[11]);
+        NrbfObject intArray = Replace(SaveRecords.Progress(), "<UnlockedVehicles>k__BackingField", new int[12]);
+        return new()
+        {
+            { "empty", [] },
+            { "truncated", good[..(good.Length / 2)] },
+            { "damaged header", [0x07, .. good[1..]] },
+            { "not the format", "{\"level\": 3}"u8.ToArray() },
+            { "another class", SaveRecords.Bytes(SaveRecords.Settings(version: 5)) },
+            { "missing member", SaveRecords.Bytes(missing) },
+            { "mistyped member", SaveRecords.Bytes(mistyped) },
+            { "array of the wrong length", SaveRecords.Bytes(shortArray) },
+            { "array of the wrong type", SaveRecords.Bytes(intArray) },
+        };
+    }
+
+    static NrbfObject Replace(NrbfObject source, string name, object value)
+    {
+        var copy = new NrbfObject(source.ClassName);
+        foreach (NrbfMember member in source.Members)
+            copy.Add(member.Name, member.Name == name ? value : member.Value);
+        return copy;
+    }
+
+    [Theory]
+    [MemberData(nameof(Undecodable))]
+    public void UndecodableProgressIsKeptAsideAndDefaultsAreUsed(string name, byte[] bytes)
+    {
+        using var folder = new SaveFolder();
+        folder.Put(folder.ProgressPath, bytes);
+
+        folder.Start();
+
+        Assert.Equal((1, 0), (Game.Level, Game.Money));
+        Assert.Equal(SaveRecords.Bytes(SaveRecords.Progress(version: 1)), File.ReadAllBytes(folder.ProgressPath));
+        string kept = Assert.Single(folder.SaveFiles(), f => f.StartsWith("progress.dat.unreadable-", StringComparison.Ordinal));
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(folder.Path, "save", kept)));
+        var (message, kind) = Assert.Single(folder.Log);
+        Assert.Equal("Warning", kind);
+        Assert.Contains(kept, message);
+        Assert.NotEmpty(name);
+    }
+
+    [Fact]
+    public void UndecodableSettingsAreKeptAsideAndVibrationIsOn()
+    {
+        using var folder = new SaveFolder();
+        folder.Put(folder.SettingsPath, SaveRecords.Bytes(SaveRecords.Progress()));
+
+        folder.Start();
+
+        Assert.True(Config.Vibration);
+        Assert.Contains(folder.SaveFiles(), f => f.StartsWith("settings.dat.unreadable-", StringComparison.Ordinal));
+        Assert.Equal(SaveRecords.Bytes(SaveRecords.Settings()), File.ReadAllBytes(folder.SettingsPath));
+    }
+
+    [Fact]
+    public void SecondUnreadableFileDoesNotReplaceTheFirstKeptOne()
+    {
+        using var folder = new SaveFolder();
+        folder.Put(folder.ProgressPath, [1, 2, 3]);
+        folder.Start();
+        folder.Put(folder.ProgressPath, [4, 5, 6]);
+        folder.Start();
+
+        string[] kept = folder.SaveFiles().Where(f => f.Contains(".unreadable-")).ToArray();
+        Assert.Equal(2, kept.Length);
+        Assert.Equal([[1, 2, 3], [4, 5, 6]], kept.Select(f => File.ReadAllBytes(Path.Combine(folder.Path, "save", f))).OrderBy(b => b[0]));
+    }
+
+    [Fact]
+    public void WritingVibrationStoresItEveryTime()
+    {
+        using var folder = new SaveFolder();
+        folder.Start();
+
+        Config.Vibration = false;
+        Assert.Equal(SaveRecords.Bytes(SaveRecords.Settings(vibration: false)), File.ReadAllBytes(folder.SettingsPath));
+
+        File.Delete(folder.SettingsPath);
+        Config.Vibration = false;
+        Assert.True(File.Exists(folder.SettingsPath));
+
+        folder.Start();
+        Assert.False(Config.Vibration);
+    }
+}

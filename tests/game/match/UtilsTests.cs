@@ -1,0 +1,72 @@
+namespace Mordale.Tests.Match;
+
+public class UtilsTests : IDisposable
+{
+    readonly HeadlessScene game = new();
+
+    public void Dispose() => game.Dispose();
+
+    static GameObject Tagged(string tag, Vector3 position)
+    {
+        var go = new GameObject(tag) { tag = tag };
+        go.transform.position = position;
+        return go;
+    }
+
+    [Fact]
+    public void NearestTaggedObjectKeepsTheFirstFoundAmongEquallyNearOnes()
+    {
+        var first = Tagged("BadGuys", new Vector3(10, 0, 0));
+        Tagged("BadGuys", new Vector3(-10, 0, 0));
+        Tagged("BadGuys", new Vector3(0, 0, 30));
+        Tagged("GoodGuys", new Vector3(1, 0, 0));
+
+        Assert.Same(first, Utils.GetNearestTaggedObject("BadGuys", Vector3.Zero));
+        Assert.Null(Utils.GetNearestTaggedObject("Waypoint", Vector3.Zero));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 50f, 0f)]      // straight ahead
+    [InlineData(50f, 0f, 0f, 1f)]      // right
+    [InlineData(-50f, 0f, 0f, -1f)]    // left
+    [InlineData(9f, 0f, 50f, 0f)]      // inside the dead zone of 10
+    [InlineData(11f, 0f, 50f, 1f)]
+    [InlineData(0f, 0f, -50f, 0f)]     // straight behind
+    public void AngleDirTellsTheSideSeenFromAbove(float x, float y, float z, float expected)
+        => Assert.Equal(expected, Utils.AngleDir(Vec3.forward, new Vector3(x, y, z), Vec3.up));
+
+    [Fact]
+    public void RandomElementCoversTheListAndRefusesAnEmptyOne()
+    {
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 200; i++) seen.Add(Utils.RandomElement(new[] { 1, 2, 3 }));
+        Assert.Equal([1, 2, 3], seen.Order());
+        Assert.Throws<ArgumentException>(() => Utils.RandomElement(Array.Empty<int>()));
+    }
+
+    [Fact]
+    public void NicknamesHoldOneRepeatAtTenAndSixtyOne()
+    {
+        var names = Utils.BotNicknames;
+        Assert.Equal(105, names.Count);
+        Assert.Equal(104, names.Distinct().Count());
+        Assert.Equal(names[10], names[61]);
+        Assert.All(names, n => Assert.Matches("^[A-Za-z0-9_ -]{3,12}$", n));
+        Assert.Single(names, n => n.Contains(' '));
+        Assert.Equal(2, names.Count(n => n.All(char.IsDigit)));
+    }
+
+    [Fact]
+    public void NicknameDrawAvoidsTakenNamesAndReusesOneWhenAllAreTaken()
+    {
+        var taken = Utils.BotNicknames.Where((_, i) => i != 7).ToList();
+        for (var i = 0; i < 20; i++) Assert.Equal(Utils.BotNicknames[7], Utils.DrawNickname(taken));
+
+        var all = Utils.BotNicknames.ToList();
+        Assert.Contains(Utils.DrawNickname(all), all);
+
+        var drawn = new HashSet<string>();
+        for (var i = 0; i < 104; i++) drawn.Add(Utils.DrawNickname(drawn.ToList()));
+        Assert.Equal(104, drawn.Count);
+    }
+}

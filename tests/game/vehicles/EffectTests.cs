@@ -1,0 +1,53 @@
+namespace Mordale.Tests;
+
+public class EffectTests
+{
+    [Fact]
+    public void FlipBookShowsEachStepForItsFramesThenNothing()
+    {
+        using var scene = new HeadlessScene();
+        var effect = new GameObject("Blast").AddComponent<Effect>();
+        for (var i = 0; i < 4; i++) effect.steps.Add(new GameObject($"Step{i}", effect.transform));
+        effect.stepDelta = 0.5f;
+
+        var shownPerFrame = new List<int>();
+        for (var frame = 0; frame < 11; frame++)
+        {
+            scene.Step();
+            shownPerFrame.Add(effect.steps.FindIndex(step => step.activeSelf));
+        }
+        Assert.Equal([0, 0, 1, 1, 2, 2, 3, 3, -1, -1, -1], shownPerFrame);
+        Assert.Equal(4.5f, effect.s);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(90f, 0.5f)]
+    [InlineData(180f, 0f)]
+    [InlineData(400f, 0f)]
+    public void ShakeFallsOffWithDistanceFromTheListener(float distance, float added)
+    {
+        using var scene = new HeadlessScene();
+        var camObject = new GameObject("Main Camera") { tag = Camera.mainTag };
+        camObject.AddComponent<Camera>();
+        var cam = camObject.AddComponent<CameraFollow>();
+        var effect = new GameObject("Blast").AddComponent<Effect>();
+        effect.transform.position = cam.listener.transform.position + new Vector3(0f, 0f, distance);
+        effect.shake = 1f;
+        scene.Step();
+        // The camera's own decay is zero here, so the shake reads as what the blast added.
+        Assert.Equal(added, cam.shake, 4);
+    }
+
+    [Fact]
+    public void RollsAboutItsForwardAxisOnly()
+    {
+        using var scene = new HeadlessScene(seed: 7);
+        var effect = new GameObject("Blast").AddComponent<Effect>();
+        scene.Step();
+        var angles = effect.transform.localEulerAngles;
+        Assert.Equal(0f, angles.X, 3);
+        Assert.Equal(0f, angles.Y, 3);
+        Assert.Equal(MathF.Round(angles.Z), angles.Z, 2);
+    }
+}

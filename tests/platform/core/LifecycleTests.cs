@@ -1,0 +1,228 @@
+namespace Mordale.Platform.Tests.Core;
+
+public class LifecycleTests
+{
+    readonly EngineFixture world = new();
+
+    public LifecycleTests() => Recorder.journal.Clear();
+
+    [Fact]
+    public void HooksRunInFrameOrder()
+    {
+        var recorder = world.Add<Recorder>("r");
+        recorder.Invoke(() => Recorder.journal.Add("r.Invoke"), 0f);
+        recorder.StartCoroutine(Routine());
+        Recorder.journal.Clear();
+
+        world.Step(0.02f);
+
+        Assert.Equal(["r.Start", "r.FixedUpdate", "r.Update", "r.Invoke", "r.Routine", "r.LateUpdate", "r.EndOfFrame"], Recorder.journal);
+
+        IEnumerator<Wait> Routine()
+        {
+            yield return default;
+            Recorder.journal.Add("r.Routine");
+            yield return Wait.EndOfFrame;
+            Recorder.journal.Add("r.EndOfFrame");
+        }
+    }
+
+    [Fact]
+    public void AwakeAndEnableAtCreationStartOnceBeforeFirstUpdate()
+    {
+        world.Add<Recorder>("a");
+        Assert.Equal(["a.Awake", "a.OnEnable"], Recorder.journal);
+
+        world.Step(0.01f, frames: 3);
+
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate", "a.Update", "a.LateUpdate", "a.Update", "a.LateUpdate"], Recorder.Frames);
+    }
+
+    sealed class Spawning : Behaviour
+    {
+        protected override void Update()
+        {
+            if (Time.frameCount == 1) new GameObject("child").AddComponent<Recorder>();
+        }
+    }
+
+    [Fact]
+    public void ObjectCreatedDuringUpdateWakesAtOnceAndStartsBeforeItsFirstUpdate()
+    {
+        world.Add<Spawning>();
+        world.Step(0.01f);
+        Assert.Equal(["child.Awake", "child.OnEnable"], Recorder.Frames);
+        world.Step(0.01f);
+        Assert.Equal(["child.Awake", "child.OnEnable", "child.Start", "child.Update", "child.LateUpdate"], Recorder.Frames);
+    }
+
+    [RunOrder(-10)] sealed class Early : Recorder;
+    [RunOrder(10)] sealed class Late : Recorder;
+
+    [Fact]
+    public void RunOrderOrdersTypesWithinEveryHookAndTiesKeepCreationOrder()
+    {
+        world.Add<Late>("late");
+        world.Add<Recorder>("plain1");
+        world.Add<Early>("early");
+        world.Add<Recorder>("plain2");
+        world.Step(0.01f);
+        Recorder.journal.Clear();
+
+        world.Step(0.01f);
+
+        Assert.Equal(["early.Update", "plain1.Update", "plain2.Update", "late.Update",
+                      "early.LateUpdate", "plain1.LateUpdate", "plain2.LateUpdate", "late.LateUpdate"], Recorder.Frames);
+    }
+
+    [Fact]
+    public void DestroyTakesEffectAtEndOfFrameAndRunsOnDestroyOnce()
+    {
+        var recorder = world.Add<Recorder>("d");
+        var gameObject = recorder.gameObject;
+        world.Step(0.01f);
+        Recorder.journal.Clear();
+
+        EngineObject.Destroy(gameObject);
+        EngineObject.Destroy(gameObject);
+        Assert.True(gameObject.Alive());
+
+        world.Step(0.01f);
+        Assert.False(gameObject.Alive());
+        Assert.False(recorder.Alive());
+        Assert.Equal(["d.Update", "d.LateUpdate", "d.OnDisable", "d.OnDestroy"], Recorder.Frames);
+
+        world.Step(0.01f);
+        Assert.Equal(4, Recorder.Frames.Count);
+        Assert.False(((GameObject?)null).Alive());
+    }
+
+    [Fact]
+    public void DelayedDestroyWaitsForGameTimeAndDestroysChildren()
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child", parent.transform).AddComponent<Recorder>();
+        EngineObject.Destroy(parent, 1f);
+
+        world.Step(0.3f);
+        Time.timeScale = 0f;
+        world.Step(0.3f, frames: 10);
+        Assert.True(child.Alive());
+
+        Time.timeScale = 1f;
+        world.Step(0.3f, frames: 3);
+        Assert.False(parent.Alive());
+        Assert.False(child.Alive());
+        Assert.Contains("child.OnDestroy", Recorder.journal);
+    }
+
+    [Fact]
+    public void DeactivationDisablesSubtreeAndStopsItsRoutinesButNotItsCalls()
+    {
+        var parent = new GameObject("p");
+        var recorder = new GameObject("c", parent.transform).AddComponent<Recorder>();
+        var ticks = 0;
+        recorder.StartCoroutine(Forever());
+        recorder.Invoke(() => ticks += 100, 0.05f);
+        world.Step(0.02f);
+
+        parent.SetActive(false);
+        Assert.False(recorder.isActiveAndEnabled);
+        Assert.Contains("c.OnDisable", Recorder.journal);
+        var seen = ticks;
+        world.Step(0.02f, frames: 5);
+        Assert.Equal(seen + 100, ticks);
+
+        parent.SetActive(true);
+        Assert.Equal("c.OnEnable", Recorder.journal[^1]);
+
+        IEnumerator<Wait> Forever()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return default;
+            }
+        }
+    }
+
+    [Fact]
+    public void InactiveObjectWakesOnFirstActivation()
+    {
+        var gameObject = new GameObject("late");
+        gameObject.SetActive(false);
+        gameObject.AddComponent<Recorder>();
+        Assert.Empty(Recorder.journal);
+        gameObject.SetActive(true);
+        Assert.Equal(["late.Awake", "late.OnEnable"], Recorder.journal);
+    }
+
+    sealed class Thrower : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void ExceptionInOneBehaviourIsLoggedAndTheFrameGoesOn()
+    {
+        world.Add<Thrower>("bad");
+        world.Add<Recorder>("good");
+        var before = Log.exceptionCount;
+
+        world.Step(0.01f);
+
+        Assert.Contains("good.Update", Recorder.journal);
+        Assert.Contains("good.LateUpdate", Recorder.journal);
+        Assert.Equal(before + 1, Log.exceptionCount);
+        Assert.Contains(world.log, line => line == "Exception: InvalidOperationException: boom");
+    }
+
+    [Fact]
+    public void TemplatesWakeOnlyOncePlaced()
+    {
+        Vector3 seenAt = default;
+        var template = new Template("probe", () =>
+        {
+            var root = new GameObject("probe");
+            root.AddComponent<PositionProbe>().onAwake = p => seenAt = p;
+            return root;
+        });
+
+        var made = EngineObject.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
+
+        Assert.Equal(new Vector3(1, 2, 3), seenAt);
+        Assert.Equal(new Vector3(1, 2, 3), made.transform.position);
+    }
+
+    sealed class PositionProbe : Behaviour
+    {
+        public Action<Vector3>? onAwake;
+        protected override void Awake() => onAwake?.Invoke(transform.position);
+    }
+
+    [Fact]
+    public void AddingToADestroyedObjectIsRefused()
+    {
+        var gameObject = new GameObject("gone");
+        EngineObject.Destroy(gameObject);
+        world.Step();
+        Assert.Throws<InvalidOperationException>(() => gameObject.AddComponent<Recorder>());
+    }
+
+    [Fact]
+    public void TagSearchSeesOnlyLiveActiveObjects()
+    {
+        var a = new GameObject("a") { tag = "GoodGuys" };
+        var b = new GameObject("b") { tag = "GoodGuys" };
+        new GameObject("c") { tag = "BadGuys" };
+        b.SetActive(false);
+        var found = new List<GameObject>();
+
+        GameObject.FindGameObjectsWithTag("GoodGuys", found);
+        Assert.Equal([a], found);
+
+        EngineObject.Destroy(a);
+        world.Step();
+        Assert.Null(GameObject.FindWithTag("GoodGuys"));
+    }
+}

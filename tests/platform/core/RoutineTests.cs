@@ -1,0 +1,168 @@
+namespace Mordale.Platform.Tests.Core;
+
+public class RoutineTests
+{
+    readonly EngineFixture world = new();
+    readonly Host host;
+    readonly List<string> seen = new();
+
+    sealed class Host : Behaviour;
+
+    public RoutineTests()
+    {
+        host = world.Add<Host>("host");
+        world.Step();
+    }
+
+    IEnumerator<Wait> Waiting(Wait wait, string label)
+    {
+        yield return wait;
+        seen.Add(label);
+    }
+
+    public static TheoryData<string, float, bool> FrozenClock => new()
+    {
+        // kind, seconds, resumes while timeScale is 0
+        { "frame", 0f, true },
+        { "seconds", 0.1f, false },
+        { "realtime", 0.1f, true },
+        { "endOfFrame", 0f, true },
+        { "fixed", 0f, false },
+    };
+
+    static Wait Make(string kind, float seconds) => kind switch
+    {
+        "frame" => Wait.NextFrame,
+        "seconds" => Wait.Seconds(seconds),
+        "realtime" => Wait.SecondsRealtime(seconds),
+        "endOfFrame" => Wait.EndOfFrame,
+        "fixed" => Wait.FixedUpdate,
+        _ => throw new ArgumentException(kind),
+    };
+
+    [Theory]
+    [MemberData(nameof(FrozenClock))]
+    public void EachWaitResumesOnARunningClockAndOnlyRealTimeOnesOnAFrozenOne(string kind, float seconds, bool resumesFrozen)
+    {
+        Time.timeScale = 0f;
+        host.StartCoroutine(Waiting(Make(kind, seconds), "frozen"));
+        world.Step(0.05f, frames: 4);
+        Assert.Equal(resumesFrozen, seen.Contains("frozen"));
+
+        Time.timeScale = 1f;
+        world.Step(0.05f, frames: 4);
+        Assert.Contains("frozen", seen);
+    }
+
+    [Fact]
+    public void SecondsResumeOnTheFirstFrameAtOrPastTheirTime()
+    {
+        host.StartCoroutine(Waiting(new WaitForSeconds(0.25f), "done"));
+        world.Step(0.1f, frames: 2);
+        Assert.Empty(seen);
+        world.Step(0.1f);
+        Assert.Equal(["done"], seen);
+    }
+
+    [Fact]
+    public void NestedRoutinesRunInsideAndTheOuterGoesOnAfter()
+    {
+        host.StartCoroutine(Outer());
+        world.Step(0.1f, frames: 6);
+        Assert.Equal(["inner", "outer"], seen);
+
+        IEnumerator<Wait> Outer()
+        {
+            yield return Wait.For(Waiting(Wait.Seconds(0.2f), "inner"));
+            seen.Add("outer");
+        }
+    }
+
+    [Fact]
+    public void StopCoroutineStopsOnlyItsRoutineAndAStaleHandleStopsNothing()
+    {
+        var first = host.StartCoroutine(Waiting(Wait.Seconds(0.1f), "first"));
+        host.StopCoroutine(first);
+        world.Step(0.2f);
+        var second = host.StartCoroutine(Waiting(Wait.Seconds(0.1f), "second"));
+
+        host.StopCoroutine(first);
+        world.Step(0.2f, frames: 2);
+
+        Assert.False(first.isRunning);
+        Assert.False(second.isRunning);
+        Assert.Equal(["second"], seen);
+    }
+
+    [Fact]
+    public void RoutinesAndCallsEndWithTheirBehaviour()
+    {
+        host.StartCoroutine(Waiting(Wait.Seconds(0.5f), "routine"));
+        host.Invoke(() => seen.Add("call"), 0.5f);
+        EngineObject.Destroy(host.gameObject);
+        world.Step(0.3f, frames: 4);
+        Assert.Empty(seen);
+        Assert.Equal(0, world.engine.routineCount);
+        Assert.Equal(0, world.engine.timerCount);
+    }
+
+    [Fact]
+    public void ExceptionInARoutineEndsItAndIsLogged()
+    {
+        var before = Log.exceptionCount;
+        var handle = host.StartCoroutine(Failing());
+        world.Step(0.1f, frames: 2);
+        Assert.False(handle.isRunning);
+        Assert.Equal(before + 1, Log.exceptionCount);
+
+        static IEnumerator<Wait> Failing()
+        {
+            yield return default;
+            throw new InvalidOperationException("routine failed");
+        }
+    }
+
+    [Fact]
+    public void DelayedAndRepeatingCallsRunOnTheGameClock()
+    {
+        var calls = 0;
+        var repeats = 0;
+        void Repeat() => repeats++;
+        host.Invoke(() => calls++, 0.25f);
+        host.InvokeRepeating(Repeat, 0.1f, 0.2f);
+        Assert.True(host.IsInvoking(Repeat));
+
+        world.Step(0.1f, frames: 6);
+        Assert.Equal(1, calls);
+        Assert.Equal(3, repeats); // at 0.1, 0.3 and 0.5 s
+
+        Time.timeScale = 0f;
+        world.Step(0.1f, frames: 10);
+        Assert.Equal(3, repeats);
+
+        Time.timeScale = 1f;
+        host.CancelInvoke(Repeat);
+        Assert.False(host.IsInvoking(Repeat));
+        world.Step(0.1f, frames: 5);
+        Assert.Equal(3, repeats);
+    }
+
+    [Fact]
+    public void FixedStepsAreCappedAfterALongFrame()
+    {
+        var steps = 0;
+        world.Add<Counter>().onStep = () => steps++;
+        world.Step(0.02f);
+        steps = 0;
+
+        world.Step(5f);
+
+        Assert.InRange(steps, 16, 17); // 0.3333 s of steps at most
+    }
+
+    sealed class Counter : Behaviour
+    {
+        public Action? onStep;
+        protected override void FixedUpdate() => onStep?.Invoke();
+    }
+}

@@ -1,0 +1,65 @@
+using Mordale.Platform.Sdk;
+using Mordale.Platform.Tests.Storage;
+
+namespace Mordale.Platform.Tests.Sdk;
+
+public class DesktopProviderTests
+{
+    [Fact]
+    public void AnalyticsWaitForTheFlushAndAttributionIsWrittenAtOnce()
+    {
+        using var folder = new TempFolder();
+        var analytics = new JsonLinesAnalytics(folder.Path);
+        var attribution = new JsonLinesAttribution(folder.Path);
+
+        analytics.LogEvent("level_finish", new Dictionary<string, object> { ["time"] = 61.5f, ["level_count"] = 3, ["result"] = "win" });
+        attribution.SendEvent("af_level_achieved", new Dictionary<string, string> { ["af_level"] = "3" });
+        Assert.False(File.Exists(folder.File(JsonLinesAnalytics.FileName)));
+
+        analytics.SendBuffer();
+        analytics.SendBuffer();
+
+        Assert.Equal(["""{"event":"level_finish","parameters":{"time":61.5,"level_count":3,"result":"win"}}"""],
+            File.ReadAllLines(folder.File(JsonLinesAnalytics.FileName)));
+        Assert.Equal(["""{"event":"af_level_achieved","parameters":{"af_level":"3"}}"""],
+            File.ReadAllLines(folder.File(JsonLinesAttribution.FileName)));
+    }
+
+    [Fact]
+    public void DeploymentFileWinsOverTheEnvironmentAndNothingPrintsTheValues()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(DeploymentSettings.FileName), """{ "sdkKey": "file-key", "rewardedUnitId": "00000000000000aa" }""");
+        var env = new Dictionary<string, string> { ["MORDALE_SDK_KEY"] = "env-key", ["MORDALE_INTERSTITIAL_UNIT_ID"] = "00000000000000bb" };
+
+        DeploymentSettings settings = DeploymentSettings.Load(folder.Path, env.GetValueOrDefault);
+
+        Assert.Equal(("file-key", "00000000000000bb", "00000000000000aa"), (settings.SdkKey, settings.InterstitialUnitId, settings.RewardedUnitId));
+        Assert.DoesNotContain("key", settings.ToString());
+    }
+
+    [Fact]
+    public void DamagedDeploymentFileIsReportedWithoutItsContent()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(DeploymentSettings.FileName), """{ "sdkKey": "secret-abc" """);
+        var lines = new List<string>();
+        LogListener listener = (message, _, _) => lines.Add(message);
+        Log.messageReceived += listener;
+        try
+        {
+            Assert.True(DeploymentSettings.Load(folder.Path, _ => null).IsEmpty);
+            Assert.DoesNotContain(lines, l => l.Contains("secret"));
+            Assert.Single(lines);
+
+            lines.Clear();
+            File.Delete(folder.File(DeploymentSettings.FileName));
+            DesktopServices.Install(folder.Path, _ => null);
+            Assert.Contains("need none", Assert.Single(lines));
+        }
+        finally
+        {
+            Log.messageReceived -= listener;
+        }
+    }
+}
