@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Mordale.Platform;
+
+/// <summary>
+/// This frame's input. Held state comes from the devices; pressed and released are the changes since the previous frame.
+/// The pointer is the first touch when there is one, else the left mouse button.
+/// </summary>
+public static class Input
+{
+    static InputSnapshot now = new(), before = new();
+    static readonly Touch[] touches = new Touch[InputSnapshot.maxTouches];
+    static int touchTotal;
+
+    public static bool pointerHeld { get; private set; }
+    public static bool pointerDown { get; private set; }
+    public static bool pointerUp { get; private set; }
+    public static Vector2 pointerPosition { get; private set; }
+    public static Vector2 pointerDelta { get; private set; }
+    public static Vector2 pointerPressPosition { get; private set; }
+
+    public static Vector2 mousePosition => now.mousePosition;
+    public static bool gamepadConnected => now.gamepadConnected;
+    public static Vector2 gamepadStick => now.gamepadStick;
+    public static int touchCount => touchTotal;
+    public static Touch GetTouch(int index) => (uint)index < (uint)touchTotal ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public static bool GetKey(KeyCode key) => now.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => now.GetKey(key) && !before.GetKey(key);
+    public static bool GetKeyUp(KeyCode key) => !now.GetKey(key) && before.GetKey(key);
+
+    public static bool GetButton(GamepadButton button) => now.GetButton(button);
+    public static bool GetButtonDown(GamepadButton button) => now.GetButton(button) && !before.GetButton(button);
+
+    /// <summary>Forgets everything, as at start-up.</summary>
+    public static void Reset()
+    {
+        now = new InputSnapshot();
+        before = new InputSnapshot();
+        touchTotal = 0;
+        pointerHeld = pointerDown = pointerUp = false;
+        pointerPosition = pointerDelta = pointerPressPosition = Vector2.Zero;
+        Controls.Refresh();
+    }
+
+    /// <summary>Takes a new frame from the source: the current state becomes the previous one.</summary>
+    internal static void Advance(IInputSource source)
+    {
+        (before, now) = (now, before);
+        now.Clear();
+        source.Poll(now);
+        UpdateTouches();
+        UpdatePointer();
+        Controls.Refresh();
+    }
+
+    static void UpdateTouches()
+    {
+        var count = Math.Min(now.touchCount, InputSnapshot.maxTouches);
+        var write = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var id = now.touchIds[i];
+            var previous = IndexOf(before, id);
+            var position = now.touchPositions[i];
+            touches[write++] = new Touch
+            {
+                fingerId = id,
+                position = position,
+                phase = previous < 0 ? TouchPhase.Began : before.touchPositions[previous] == position ? TouchPhase.Stationary : TouchPhase.Moved,
+            };
+        }
+        // A finger that lifted shows once more as ended, where it was last seen.
+        for (var i = 0; i < before.touchCount && write < touches.Length; i++)
+        {
+            if (IndexOf(now, before.touchIds[i]) >= 0) continue;
+            touches[write++] = new Touch { fingerId = before.touchIds[i], position = before.touchPositions[i], phase = TouchPhase.Ended };
+        }
+        touchTotal = write;
+    }
+
+    static int IndexOf(InputSnapshot snapshot, int fingerId)
+    {
+        for (var i = 0; i < snapshot.touchCount; i++)
+            if (snapshot.touchIds[i] == fingerId) return i;
+        return -1;
+    }
+
+    static void UpdatePointer()
+    {
+        var wasHeld = pointerHeld;
+        var held = now.touchCount > 0 || now.mouseHeld;
+        var position = now.touchCount > 0 ? now.touchPositions[0] : held || before.touchCount == 0 ? now.mousePosition : pointerPosition;
+        pointerDelta = wasHeld && held ? position - pointerPosition : Vector2.Zero;
+        pointerHeld = held;
+        pointerDown = held && !wasHeld;
+        pointerUp = !held && wasHeld;
+        pointerPosition = position;
+        if (pointerDown) pointerPressPosition = position;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Mordale.Platform;
+
+/// <summary>The eye of the scene. The main camera is the first enabled one tagged "MainCamera", else the first enabled one.</summary>
+public sealed class Camera : Component
+{
+    public const string mainTag = "MainCamera";
+
+    float fov = 60f;
+
+    /// <summary>Vertical field of view in degrees, 1..179.</summary>
+    public float fieldOfView
+    {
+        get => fov;
+        set => fov = Math.Clamp(value, 1f, 179f);
+    }
+
+    public float nearClipPlane { get; set; } = 0.3f;
+    public float farClipPlane { get; set; } = 400f;
+
+    /// <summary>The sky colour at the top of the picture.</summary>
+    public Color backgroundColor { get; set; } = new(0.42f, 0.62f, 0.86f);
+
+    public static Camera? main
+    {
+        get
+        {
+            if (!Engine.HasCurrent) return null;
+            var cameras = RenderScene.current.cameras;
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].CompareTag(mainTag)) return cameras[i];
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    public float aspect => Screen.width / (float)Math.Max(1, Screen.height);
+
+    public Matrix4x4 viewMatrix => RenderSpace.View(transform.position, transform.rotation);
+    public Matrix4x4 projectionMatrix => RenderSpace.Perspective(fov, aspect, nearClipPlane, farClipPlane);
+
+    /// <summary>Window pixels from the top-left; z is the distance in front of the camera (negative behind).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+        => RenderSpace.WorldToScreen(world, viewMatrix, projectionMatrix, Screen.width, Screen.height);
+
+    internal override void EngineEnable() => RenderScene.Of(gameObject.engine).cameras.Add(this);
+    internal override void EngineDisable() => RenderScene.Of(gameObject.engine).cameras.Remove(this);
+}

@@ -1,0 +1,12 @@
+namespace Mordale.Platform;
+
+/// <summary>Draws a mesh with a material at its object's pose.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? mesh { get; set; }
+    public Material? material { get; set; }
+    public bool castShadows { get; set; } = true;
+
+    internal override void EngineEnable() => RenderScene.Of(gameObject.engine).renderers.Add(this);
+    internal override void EngineDisable() => RenderScene.Of(gameObject.engine).renderers.Remove(this);
+}

@@ -1,0 +1,29 @@
+namespace Mordale.Platform;
+
+/// <summary>
+/// Screenshots as PNG files. A request is served when the current frame is complete, before it is shown;
+/// headless there is no picture and requests are refused.
+/// </summary>
+public static class ScreenCapture
+{
+    internal readonly record struct Request(string path, Rect? crop);
+
+    static readonly Queue<Request> queue = new();
+
+    /// <summary>Set by the window while it can read its pictures back.</summary>
+    internal static bool available { get; set; }
+
+    internal static Queue<Request> pending => queue;
+
+    public static bool CaptureScreenshot(string path) => Enqueue(new Request(path, null));
+
+    /// <summary>Only the given rectangle of the window (pixels from the top-left) is written.</summary>
+    public static bool CaptureScreenshot(string path, Rect crop) => Enqueue(new Request(path, crop));
+
+    static bool Enqueue(Request request)
+    {
+        if (!available) return false;
+        queue.Enqueue(request);
+        return true;
+    }
+}

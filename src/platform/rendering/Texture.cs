@@ -1,0 +1,64 @@
+namespace Mordale.Platform;
+
+/// <summary>
+/// An image made in code (RGBA, rows from the top). The window uploads it on first use and again
+/// after <see cref="Apply"/> or a change of the texture limit.
+/// </summary>
+public sealed class Texture
+{
+    readonly Color32[] pixels;
+
+    public Texture(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture has at least one pixel");
+        this.width = width;
+        this.height = height;
+        pixels = new Color32[width * height];
+    }
+
+    public int width { get; }
+    public int height { get; }
+    public string name { get; set; } = "";
+    public bool smooth { get; set; } = true;
+
+    /// <summary>Bumped by <see cref="Apply"/>; the uploader compares it with what it holds.</summary>
+    internal int version { get; private set; }
+
+    internal ReadOnlySpan<Color32> data => pixels;
+    internal int gpuSlot = -1;
+
+    public Color GetPixel(int x, int y) => pixels[Index(x, y)].ToColor();
+    public void SetPixel(int x, int y, Color color) => pixels[Index(x, y)] = Color32.From(color);
+
+    public void Fill(Color color)
+    {
+        var value = Color32.From(color);
+        Array.Fill(pixels, value);
+    }
+
+    public void Apply() => version++;
+
+    int Index(int x, int y)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height) throw new ArgumentOutOfRangeException(nameof(x), $"pixel ({x}, {y}) is outside {width}x{height}");
+        return y * width + x;
+    }
+}
+
+/// <summary>One RGBA pixel as bytes, the layout the GPU takes.</summary>
+public struct Color32
+{
+    public byte r, g, b, a;
+
+    public static Color32 From(Color c) => new()
+    {
+        r = ToByte(c.r),
+        g = ToByte(c.g),
+        b = ToByte(c.b),
+        a = ToByte(c.a),
+    };
+
+    public readonly Color ToColor() => Color.FromBytes(r, g, b, a);
+
+    static byte ToByte(float v) => (byte)MathF.Round(Mathf.Clamp01(v) * 255f);
+}
