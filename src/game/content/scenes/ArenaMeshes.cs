@@ -12,6 +12,8 @@ public sealed class ArenaMeshes
     const float Tile = 20f;
     static readonly Color FloorLight = new(0.62f, 0.6f, 0.52f, 1f);
     static readonly Color FloorDark = new(0.57f, 0.55f, 0.47f, 1f);
+    static readonly Color OutsideLight = new(0.44f, 0.5f, 0.36f, 1f);
+    static readonly Color OutsideDark = new(0.4f, 0.46f, 0.33f, 1f);
     static readonly Color ConcreteTop = new(0.78f, 0.77f, 0.74f, 1f);
     static readonly Color ConcreteSide = new(0.56f, 0.56f, 0.58f, 1f);
     static readonly Color SandbagTop = new(0.72f, 0.63f, 0.45f, 1f);
@@ -38,7 +40,7 @@ public sealed class ArenaMeshes
     public Mesh Floor()
     {
         var builder = new MeshBuilder();
-        var half = ArenaLayout.HalfSize + ArenaLayout.WallThickness;
+        var half = ArenaLayout.HalfSize + ArenaLayout.Apron;
         var tiles = (int)MathF.Ceiling(2f * half / Tile);
         for (var x = 0; x < tiles; x++)
             for (var z = 0; z < tiles; z++)
@@ -53,6 +55,7 @@ public sealed class ArenaMeshes
     /// <summary>Tiles behind the front rows of spawn points take a wash of their side's colour.</summary>
     static Color TileColor(Vector3 center, bool light)
     {
+        if (MathF.Abs(center.X) > ArenaLayout.HalfSize || MathF.Abs(center.Z) > ArenaLayout.HalfSize) return light ? OutsideLight : OutsideDark;
         var floor = light ? FloorLight : FloorDark;
         var baseDepth = ArenaLayout.HalfSize - 40f;
         if (MathF.Abs(center.X) > 70f || MathF.Abs(center.Z) < baseDepth) return floor;

@@ -3,8 +3,8 @@ namespace Mordale;
 /// <summary>The follow camera looking down on the arena from the south, and a low sun that throws long shadows.</summary>
 public static class ArenaView
 {
-    public const float CameraPitch = 52f;
-    public const float CameraDistance = 48f;
+    public const float CameraPitch = 55f;
+    public const float CameraDistance = 44f;
 
     public static void Build()
     {
