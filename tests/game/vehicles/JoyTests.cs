@@ -18,7 +18,6 @@ public class JoyTests
         var scene = new HeadlessScene();
         var finger = new Finger();
         var ui = UiSystem.Of(scene.engine);
-        ui.screenSize = new Vector2(1280f, 720f);
         ui.pointerSource = finger;
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var area = new GameObject("MoveStick", canvas.transform);
