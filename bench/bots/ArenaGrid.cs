@@ -11,16 +11,7 @@ sealed class ArenaGrid
     {
         var clock = new SimulatedClock();
         var engine = new Engine(clock);
-        var root = EngineObject.Instantiate(new Template("Paths", () =>
-        {
-            var go = new GameObject("Paths");
-            var g = go.AddComponent<Grid>();
-            g.gridWorldSize = new Vector2(240, 240);
-            g.nodeRadius = 2f;
-            go.AddComponent<Pathfinding>();
-            go.AddComponent<PathRequestManager>();
-            return go;
-        }));
+        var root = PathGrid.Create(Vector3.Zero, new Vector2(240, 240), 2f, default);
         clock.Advance(0.02);
         engine.RunFrame();
         grid = root.GetComponent<Grid>()!;

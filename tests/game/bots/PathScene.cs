@@ -9,17 +9,7 @@ sealed class PathScene : IDisposable
 
     public PathScene(Vector2 worldSize, float nodeRadius, Vector3 position = default, LayerMask unwalkable = default)
     {
-        var root = EngineObject.Instantiate(new Template("Paths", () =>
-        {
-            var go = new GameObject("Paths");
-            var g = go.AddComponent<Grid>();
-            g.gridWorldSize = worldSize;
-            g.nodeRadius = nodeRadius;
-            g.unwalkableMask = unwalkable;
-            go.AddComponent<Pathfinding>();
-            go.AddComponent<PathRequestManager>();
-            return go;
-        }), position, Quaternion.Identity);
+        var root = PathGrid.Create(position, worldSize, nodeRadius, unwalkable);
         grid = root.GetComponent<Grid>()!;
         pathfinding = root.GetComponent<Pathfinding>()!;
         scene.Step();
