@@ -33,6 +33,9 @@ public sealed class Mesh
     public Vector3 boundsCenter => (boundsMin + boundsMax) * 0.5f;
     public float boundsRadius => (boundsMax - boundsMin).Length() * 0.5f;
 
+    /// <summary>Where the window keeps this mesh on the GPU; -1 until first drawn.</summary>
+    internal int gpuSlot = -1;
+
     internal readonly Vector3[] positions;
     internal readonly Vector3[] normals;
     internal readonly Color32[] colors;

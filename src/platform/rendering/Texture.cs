@@ -25,6 +25,7 @@ public sealed class Texture : IUiTexture
     internal int version { get; private set; }
 
     internal ReadOnlySpan<Color32> data => pixels;
+    internal int gpuSlot = -1;
 
     public Color GetPixel(int x, int y) => pixels[Index(x, y)].ToColor();
     public void SetPixel(int x, int y, Color color) => pixels[Index(x, y)] = Color32.From(color);

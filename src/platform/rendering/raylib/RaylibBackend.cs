@@ -1,0 +1,146 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Mordale.Platform;
+
+/// <summary>
+/// Draws frames in the raylib window: the sun's shadow pass, the scene into a scaled target with a sky gradient,
+/// then the post-process pass stretching it over the window.
+/// </summary>
+sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
+{
+    readonly GpuResources resources = new();
+    readonly LitShader lit = new();
+    readonly PostShader post = new();
+    readonly Shader depthShader;
+    readonly RlMaterial litMaterial, depthMaterial;
+    readonly ShadowMap shadowMap = new(ShadowFrustum.mapSize);
+    readonly RaylibPainter painterImpl;
+    readonly Texture2D white;
+    RenderTexture2D target;
+
+    public RaylibBackend(FontCache fonts)
+    {
+        painterImpl = new RaylibPainter(fonts, resources);
+        depthShader = Raylib.LoadShaderFromMemory(Shaders.depthVertex, Shaders.depthFragment);
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit.shader;
+        litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadowMap.depth;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+        white = litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+    }
+
+    public int windowWidth => Raylib.GetScreenWidth();
+    public int windowHeight => Raylib.GetScreenHeight();
+    public IPainter painter => painterImpl;
+
+    public void DrawScene(in SceneFrame frame, IReadOnlyList<MeshRenderer> renderers)
+    {
+        EnsureTarget(frame.targetWidth, frame.targetHeight);
+        if (frame.hasCamera && frame.shadows != ShadowQuality.Disable) DrawShadows(frame, renderers);
+
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(frame.skyHorizon.ToRaylib());
+        if (frame.hasCamera)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, frame.targetWidth, frame.targetHeight * 3 / 5, frame.skyTop.ToRaylib(), frame.skyHorizon.ToRaylib());
+            Begin3D(frame.view, frame.projection);
+            lit.SetFrame(frame, shadowMap.size);
+            DrawLit(frame, renderers, transparent: false);
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            DrawLit(frame, renderers, transparent: true);
+            Rlgl.EnableDepthMask();
+            Raylib.EndBlendMode();
+            End3D();
+        }
+        Raylib.EndTextureMode();
+
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        post.Set(frame);
+        Raylib.BeginShaderMode(post.shader);
+        var source = new Rectangle(0, 0, frame.targetWidth, -frame.targetHeight);
+        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, frame.windowWidth, frame.windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    void DrawShadows(in SceneFrame frame, IReadOnlyList<MeshRenderer> renderers)
+    {
+        Raylib.BeginTextureMode(shadowMap.target);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Begin3D(frame.lightView, frame.lightProjection);
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.castShadows || r.mesh is null || r.material is { unlit: true } or { transparent: true }) continue;
+            Raylib.DrawMesh(resources.MeshFor(r.mesh), depthMaterial, RenderSpace.ToGl(RenderSpace.Model(r.transform)));
+        }
+        Rlgl.EnableBackfaceCulling();
+        End3D();
+        Raylib.EndTextureMode();
+    }
+
+    void DrawLit(in SceneFrame frame, IReadOnlyList<MeshRenderer> renderers, bool transparent)
+    {
+        var albedo = &litMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        var unlitSet = -1;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh is null) continue;
+            var material = r.material;
+            if ((material?.transparent ?? false) != transparent) continue;
+            albedo->Color = (material?.color ?? Color.white).ToRaylib();
+            albedo->Texture = material?.texture is { } texture ? resources.TextureFor(texture, frame.textureLimit) : white;
+            var unlit = material?.unlit ?? false ? 1 : 0;
+            if (unlit != unlitSet)
+            {
+                lit.SetUnlit(unlit == 1);
+                unlitSet = unlit;
+            }
+            Raylib.DrawMesh(resources.MeshFor(r.mesh), litMaterial, RenderSpace.ToGl(RenderSpace.Model(r.transform)));
+        }
+        albedo->Texture = white;
+    }
+
+    static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(RenderSpace.ToGl(projection));
+        Rlgl.SetMatrixModelView(RenderSpace.ToGl(view));
+        Rlgl.EnableDepthTest();
+        // The game's front faces wind clockwise on screen (see RenderSpace).
+        Rlgl.SetCullFace(RenderSpace.frontFacesClockwise ? 0 : 1);
+    }
+
+    static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+    }
+
+    void EnsureTarget(int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+    }
+
+    public void BeginInterface() => painterImpl.Begin();
+    public void EndInterface() => painterImpl.End();
+
+    public void Dispose()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        shadowMap.Dispose();
+        lit.Dispose();
+        post.Dispose();
+        Raylib.UnloadShader(depthShader);
+        resources.Dispose();
+    }
+}

@@ -1,0 +1,163 @@
+namespace Mordale.Platform;
+
+/// <summary>GLSL 3.30 sources of the window's passes.</summary>
+static class Shaders
+{
+    public const string litVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Lighting happens in the game's frame: matModel and the light matrices never see the z flip.
+    public const string litFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform mat4 lightVP;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform int shadowMode;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int unlit;
+        out vec4 finalColor;
+
+        float lightVisible(vec3 n, float facing)
+        {
+            if (shadowMode == 0) return 1.0;
+            vec4 ls = lightVP * vec4(fragPosition + n * 0.06, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = mix(0.0012, 0.0003, facing);
+            float lit = 0.0;
+            if (shadowMode == 1)
+            {
+                lit = p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+            }
+            else
+            {
+                for (int x = -1; x <= 1; x++)
+                    for (int y = -1; y <= 1; y++)
+                        lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 1.25).r ? 0.0 : 1.0;
+                lit /= 9.0;
+            }
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lit, fade);
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (unlit == 1) { finalColor = base; return; }
+            vec3 n = normalize(fragNormal);
+            float facing = max(dot(n, -lightDir), 0.0);
+            float visible = lightVisible(n, facing);
+            float shade = facing * mix(1.0 - shadowStrength, 1.0, visible);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 lit = base.rgb * (ambient + lightColor * shade);
+            float distanceToEye = length(viewPos - fragPosition);
+            float fog = clamp((distanceToEye - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
+        }
+        """;
+
+    public const string depthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string depthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string postFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform float exposure;
+        uniform float contrast;
+        uniform float saturation;
+        uniform vec3 colorFilter;
+        uniform float vignette;
+        uniform float bloom;
+        uniform float blurRadius;
+        uniform int smoothEdges;
+        out vec4 finalColor;
+
+        const vec2 disc[8] = vec2[](vec2(1.0, 0.0), vec2(0.707, 0.707), vec2(0.0, 1.0), vec2(-0.707, 0.707),
+                                    vec2(-1.0, 0.0), vec2(-0.707, -0.707), vec2(0.0, -1.0), vec2(0.707, -0.707));
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 c = texture(texture0, uv).rgb;
+            if (smoothEdges == 1)
+            {
+                vec3 n = texture(texture0, uv + vec2(0.0, texel.y)).rgb;
+                vec3 s = texture(texture0, uv - vec2(0.0, texel.y)).rgb;
+                vec3 e = texture(texture0, uv + vec2(texel.x, 0.0)).rgb;
+                vec3 w = texture(texture0, uv - vec2(texel.x, 0.0)).rgb;
+                float range = max(max(luma(n), luma(s)), max(luma(e), luma(w))) - min(min(luma(n), luma(s)), min(luma(e), luma(w)));
+                c = mix(c, (n + s + e + w + c) * 0.2, clamp(range * 4.0 - 0.3, 0.0, 0.6));
+            }
+            if (blurRadius > 0.0 || bloom > 0.0)
+            {
+                vec3 sum = c;
+                vec3 glow = vec3(0.0);
+                float radius = max(blurRadius, 3.0);
+                for (int ring = 1; ring <= 2; ring++)
+                    for (int i = 0; i < 8; i++)
+                    {
+                        vec3 t = texture(texture0, uv + disc[i] * texel * radius * float(ring) * 0.5).rgb;
+                        sum += t;
+                        glow += max(t - 0.72, 0.0);
+                    }
+                if (blurRadius > 0.0) c = sum / 17.0;
+                c += glow / 16.0 * bloom * 2.5;
+            }
+            c *= exposure * colorFilter;
+            c = (c - 0.5) * contrast + 0.5;
+            c = mix(vec3(luma(c)), c, saturation);
+            vec2 d = uv - 0.5;
+            c *= 1.0 - vignette * smoothstep(0.25, 0.75, length(d) * 1.2);
+            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
+        }
+        """;
+}

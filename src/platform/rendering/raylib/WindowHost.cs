@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Mordale.Platform;
+
+public sealed record WindowOptions
+{
+    public int width { get; init; } = 1280;
+    public int height { get; init; } = 720;
+    public string title { get; init; } = "Mordale";
+
+    /// <summary>Close after this many frames; 0 runs until closed or quit.</summary>
+    public int frames { get; init; }
+
+    /// <summary>With <see cref="frames"/>: a PNG of the last frame, written before the window closes.</summary>
+    public string? screenshotPath { get; init; }
+}
+
+public enum WindowExit { Closed, Quit, FramesDone, NoDisplay }
+
+public readonly record struct WindowResult(WindowExit exit, int frames, string message)
+{
+    public bool ok => exit != WindowExit.NoDisplay;
+}
+
+/// <summary>
+/// Opens the window and runs the engine's frames in it on the real clock at <see cref="Application.targetFrameRate"/>.
+/// Focus and minimising reach the engine as focus and pause; closing the window counts as a pause.
+/// </summary>
+public static class WindowHost
+{
+    public const string noDisplayMessage = "no display to open a window on: run with --headless, or under a virtual screen with xvfb-run -s \"-screen 0 1280x720x24\"";
+
+    public static WindowResult Run(Engine engine, WindowOptions options)
+    {
+        if (!HasDisplay()) return new WindowResult(WindowExit.NoDisplay, 0, noDisplayMessage);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.width, options.height, options.title);
+        if (!Raylib.IsWindowReady()) return new WindowResult(WindowExit.NoDisplay, 0, noDisplayMessage);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Application.isHeadless = false;
+
+        using var fonts = new FontCache();
+        using var backend = new RaylibBackend(fonts);
+        using var gpuTimer = new GpuTimer();
+        FrameTimingManager.Reset();
+        FrameTimingManager.gpuTimeSource = gpuTimer.available ? "GL_TIME_ELAPSED query" : "none";
+        var input = new InputStage(new RaylibInput());
+        var renderer = new Renderer(engine, backend);
+        engine.inputStages.Insert(0, input);
+        engine.drawStages.Add(renderer);
+        ScreenCapture.available = true;
+        try
+        {
+            var (exit, frames) = Loop(engine, options, gpuTimer);
+            return new WindowResult(exit, frames, "");
+        }
+        finally
+        {
+            ScreenCapture.available = false;
+            ScreenCapture.pending.Clear();
+            engine.inputStages.Remove(input);
+            engine.drawStages.Remove(renderer);
+            Draw2D.painter = new NullPainter();
+            Application.isHeadless = true;
+            backend.Dispose();
+            fonts.Dispose();
+            gpuTimer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    static bool HasDisplay()
+        => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 };
+
+    static (WindowExit, int) Loop(Engine engine, WindowOptions options, GpuTimer gpuTimer)
+    {
+        var clock = Stopwatch.StartNew();
+        var focused = true;
+        var minimised = false;
+        var frames = 0;
+        while (true)
+        {
+            var frameStart = clock.Elapsed.TotalSeconds;
+            if (Raylib.WindowShouldClose())
+            {
+                engine.NotifyApplicationPause(true);
+                return (WindowExit.Closed, frames);
+            }
+            TrackFocus(engine, ref focused, ref minimised);
+
+            Raylib.BeginDrawing();
+            gpuTimer.Begin();
+            engine.RunFrame();
+            gpuTimer.End();
+            frames++;
+            var last = options.frames > 0 && frames >= options.frames;
+            if (last && options.screenshotPath is { } path) ScreenCapture.CaptureScreenshot(path);
+            ScreenshotWriter.ServePending();
+            var cpu = (clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
+            Raylib.EndDrawing();
+            FrameTimingManager.Record(cpu, gpuTimer.lastMilliseconds);
+
+            if (engine.quitRequested) return (WindowExit.Quit, frames);
+            if (last) return (WindowExit.FramesDone, frames);
+            WaitForNextFrame(clock, frameStart);
+        }
+    }
+
+    static void TrackFocus(Engine engine, ref bool focused, ref bool minimised)
+    {
+        var nowMinimised = Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            engine.NotifyApplicationPause(minimised);
+        }
+        var nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            engine.NotifyApplicationFocus(focused);
+        }
+    }
+
+    /// <summary>Sleeps most of the remaining frame time and spins the last bit, since sleeps overshoot.</summary>
+    static void WaitForNextFrame(Stopwatch clock, double frameStart)
+    {
+        var rate = Application.targetFrameRate;
+        if (rate <= 0) return;
+        var due = frameStart + 1.0 / rate;
+        while (true)
+        {
+            var left = due - clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep((int)((left - 0.001) * 1000));
+            else Thread.SpinWait(200);
+        }
+    }
+}
