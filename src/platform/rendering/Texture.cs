@@ -4,7 +4,7 @@ namespace Mordale.Platform;
 /// An image made in code (RGBA, rows from the top). The window uploads it on first use and again
 /// after <see cref="Apply"/> or a change of the texture limit.
 /// </summary>
-public sealed class Texture : IUiTexture
+public sealed class Texture
 {
     readonly Color32[] pixels;
 
