@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
+using RlImage = Raylib_cs.Image;
 
 namespace Mordale.Platform;
 
@@ -66,7 +67,7 @@ sealed unsafe class GpuResources : IDisposable
         for (var step = 0; step < limit && width > 1 && height > 1; step++) pixels = Halve(pixels, ref width, ref height);
         fixed (Color32* data = pixels)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new RlImage { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var gpu = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(gpu, texture.smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             return gpu;

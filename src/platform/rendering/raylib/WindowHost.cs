@@ -42,9 +42,9 @@ public static class WindowHost
         Raylib.SetWindowMinSize(320, 180);
         Application.isHeadless = false;
 
-        using var fonts = new FontCache();
-        using var backend = new RaylibBackend(fonts);
-        using var gpuTimer = new GpuTimer();
+        var fonts = new FontCache();
+        var backend = new RaylibBackend(fonts);
+        var gpuTimer = new GpuTimer();
         FrameTimingManager.Reset();
         FrameTimingManager.gpuTimeSource = gpuTimer.available ? "GL_TIME_ELAPSED query" : "none";
         var input = new InputStage(new RaylibInput());
