@@ -1,4 +1,6 @@
 using Mordale.Platform;
+using Mordale.Platform.Device;
+using Mordale.Platform.Sdk;
 
 namespace Mordale.App;
 
@@ -11,6 +13,8 @@ public sealed class GameSession
     {
         if (options.seed is int seed) Rng.Seed(seed);
         Boot.Start(options.dataDir);
+        DesktopServices.Install(options.dataDir);
+        Haptic.Use(AndroidDevice.Desktop(options.headless ? null : new GamepadRumble()));
         if (SceneManager.sceneCountInBuildSettings > 0) engine.LoadSceneImmediately(options.scene ?? 0);
         return new GameSession();
     }

@@ -37,12 +37,22 @@ public static class Program
 
     static int RunWindow(GameOptions options)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        var engine = new Engine(new RealClock());
+        var result = WindowHost.Run(engine, new WindowOptions
         {
-            Console.Error.WriteLine("mordale: no display to open a window on; play headless with --headless, or start under a virtual screen with xvfb-run");
-            return 3;
-        }
-        Console.Error.WriteLine("mordale: the window is not available in this build; use --headless");
+            width = options.width,
+            height = options.height,
+            frames = options.frames ?? 0,
+            screenshotPath = options.screenshot,
+            opened = () =>
+            {
+                AudioDevice.TryOpen();
+                GameSession.Start(options, engine);
+            },
+        });
+        AudioDevice.Close();
+        if (result.ok) return 0;
+        Console.Error.WriteLine($"mordale: {result.message}");
         return 3;
     }
 

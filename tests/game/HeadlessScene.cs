@@ -1,6 +1,9 @@
 namespace Mordale.Tests;
 
-/// <summary>A fresh engine on a simulated clock with a seeded random source; steps whole frames and keeps the log.</summary>
+/// <summary>
+/// A fresh engine on a simulated clock with a seeded random source and an empty temporary data folder;
+/// steps whole frames and keeps the log.
+/// </summary>
 public sealed class HeadlessScene : IDisposable
 {
     public const float FrameTime = 0.02f;
@@ -8,6 +11,7 @@ public sealed class HeadlessScene : IDisposable
     public readonly SimulatedClock clock = new();
     public readonly Engine engine;
     public readonly List<(string message, string kind)> log = new();
+    public readonly string dataFolder = Directory.CreateTempSubdirectory("mordale-scene").FullName;
 
     public HeadlessScene(int seed = 1)
     {
@@ -31,7 +35,11 @@ public sealed class HeadlessScene : IDisposable
     /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
 
-    public void Dispose() => Log.messageReceived -= Record;
+    public void Dispose()
+    {
+        Log.messageReceived -= Record;
+        Directory.Delete(dataFolder, recursive: true);
+    }
 
     void Record(string message, string stackTrace, string kind) => log.Add((message, kind));
 }

@@ -16,10 +16,8 @@ public sealed class CameraFollow : Behaviour
         set => target = value;
     }
 
-    public const string MainCameraTag = "MainCamera";
-
     /// <summary>The follow camera on the main camera, if the scene has one.</summary>
-    public static CameraFollow? OnMainCamera() => GameObject.FindWithTag(MainCameraTag)?.GetComponent<CameraFollow>();
+    public static CameraFollow? OnMainCamera() => Camera.main?.GetComponent<CameraFollow>();
 
     /// <summary>Stands at the target so sounds and blast distances are measured from the player.</summary>
     public GameObject listener => listenerObject!;

@@ -1,7 +1,69 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Mordale.Platform;
 
-/// <summary>A shape on its object's layer; static without a rigidbody above it, a trigger when asked.</summary>
+/// <summary>
+/// A shape on its object's layer. Part of the nearest enabled <see cref="Rigidbody"/> above it,
+/// otherwise static; a trigger reports overlaps instead of colliding.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger;
+    bool trigger;
+    PhysicMaterial? surface;
+
+    internal BodyLink? link;
+    /// <summary>The shapes this collider put on its body, as the body holds them.</summary>
+    internal readonly List<RigidBodyShape> shapes = new(1);
+    internal List<Collider>? ignored;
+    internal int id;
+    internal int layer;
+    internal int queryStamp;
+
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            link?.Wake();
+        }
+    }
+
+    /// <summary>Friction and bounce; a body takes them from its first collider that has a material.</summary>
+    public PhysicMaterial? material
+    {
+        get => surface;
+        set
+        {
+            surface = value;
+            link?.ApplyMaterial();
+        }
+    }
+
+    public Rigidbody? attachedRigidbody => link?.rigidbody;
+
+    /// <summary>Whether it can only be part of a body of its own that never moves by physics.</summary>
+    internal virtual bool staticOnly => false;
+
+    /// <summary>Offset of the shape from the object's origin, in the object's local frame before scale.</summary>
+    internal virtual Vector3 localCenter => Vector3.Zero;
+
+    /// <summary>False while there is nothing to build, such as a mesh collider without a mesh.</summary>
+    internal virtual bool hasShape => true;
+
+    /// <summary>Builds the shape in the collider's own frame, centred on <see cref="localCenter"/>, with the scale baked in.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Adds the raw shapes of a static-only collider (a triangle mesh) in the object's frame.</summary>
+    internal virtual void CreateStaticShapes(Vector3 scale, List<RigidBodyShape> into) => into.Add(CreateShape(scale));
+
+    internal bool Owns(RigidBodyShape shape) => shapes.Contains(shape);
+
+    /// <summary>Rebuilds the collider in its body after a change of its size or mesh.</summary>
+    protected void ShapeChanged() => link?.Rebuild();
+
+    internal override void EngineEnable() => PhysicsWorld.Of(gameObject.engine).AddCollider(this);
+    internal override void EngineDisable() => link?.world.RemoveCollider(this);
 }

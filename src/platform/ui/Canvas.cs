@@ -43,7 +43,7 @@ public sealed class Canvas : Component
         rectTransform = gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
         rectTransform.ownCanvas = this;
         system = UiSystem.Of(gameObject.engine);
-        Resize(system.screenSize);
+        Resize(UiSystem.screenSize);
     }
 
     internal override void EngineEnable() => system?.canvases.Add(this);

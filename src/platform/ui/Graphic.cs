@@ -54,5 +54,5 @@ public abstract class Graphic : Component
         return c with { a = c.a * drawnAlpha * groupAlpha };
     }
 
-    internal abstract void Draw(IUiPainter painter, Rect screen, float groupAlpha, bool groupInteractable, float pixelScale);
+    internal abstract void Draw(IPainter painter, Rect screen, float groupAlpha, bool groupInteractable, float pixelScale);
 }

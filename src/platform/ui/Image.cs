@@ -31,7 +31,7 @@ public sealed class Image : Graphic
         set => fill = Mathf.Clamp01(value);
     }
 
-    internal override void Draw(IUiPainter painter, Rect screen, float groupAlpha, bool groupInteractable, float pixelScale)
+    internal override void Draw(IPainter painter, Rect screen, float groupAlpha, bool groupInteractable, float pixelScale)
     {
         var tint = DrawColor(groupAlpha, groupInteractable);
         if (tint.a <= 0f) return;
@@ -40,7 +40,7 @@ public sealed class Image : Graphic
         if (type == ImageType.Filled && fillMethod == FillMethod.Radial360)
         {
             if (fill <= 0f) return;
-            painter.FillRadial(dest, OriginDegrees(), (fillClockwise ? 360f : -360f) * fill, tint, sprite?.texture, source);
+            painter.FillRadial(dest, fill, OriginDegrees(), fillClockwise, tint, sprite?.texture, source);
             return;
         }
         if (type == ImageType.Filled)
@@ -48,7 +48,7 @@ public sealed class Image : Graphic
             if (fill <= 0f) return;
             (dest, source) = Cut(dest, source);
         }
-        if (sprite is not null) painter.DrawTexture(sprite.texture, source, dest, tint);
+        if (sprite is not null) painter.DrawTexture(sprite.texture, dest, source, tint);
         else if (cornerRadius > 0f) painter.FillRoundedRect(dest, cornerRadius * pixelScale, tint);
         else painter.FillRect(dest, tint);
     }
@@ -63,10 +63,10 @@ public sealed class Image : Graphic
 
     float OriginDegrees() => fillOrigin switch
     {
-        FillOrigin.Right => 0f,
-        FillOrigin.Bottom => 90f,
-        FillOrigin.Left => 180f,
-        _ => 270f,
+        FillOrigin.Right => 90f,
+        FillOrigin.Bottom => 180f,
+        FillOrigin.Left => 270f,
+        _ => 0f,
     };
 
     /// <summary>The filled part of a horizontal or vertical fill, in both the destination and the texture.</summary>

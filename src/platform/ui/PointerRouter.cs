@@ -21,10 +21,10 @@ internal sealed class PointerRouter(UiSystem ui)
     readonly List<PointerState> states = new();
     readonly List<Track> tracks = new();
 
-    public void Run(IPointerSource? source)
+    public void Run(IPointerSource source)
     {
         states.Clear();
-        source?.Read(states);
+        source.Read(states);
         foreach (var track in tracks) track.seen = false;
         foreach (var state in states)
         {

@@ -63,7 +63,7 @@ public sealed class Text : Graphic
         measuredAt = -1f;
     }
 
-    internal override void Draw(IUiPainter painter, Rect screen, float groupAlpha, bool groupInteractable, float pixelScale)
+    internal override void Draw(IPainter painter, Rect screen, float groupAlpha, bool groupInteractable, float pixelScale)
     {
         var baseColor = DrawColor(groupAlpha, groupInteractable);
         if (baseColor.a <= 0f) return;
@@ -96,7 +96,7 @@ public sealed class Text : Graphic
 
     int SizeOf(in TextRun run) => run.size > 0 ? run.size : fontSize;
 
-    void Measure(IUiPainter painter, float pixelScale)
+    void Measure(IPainter painter, float pixelScale)
     {
         if (measuredAt == pixelScale && measuredSize == fontSize) return;
         measuredAt = pixelScale;

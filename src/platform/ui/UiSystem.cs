@@ -5,55 +5,47 @@ namespace Mordale.Platform;
 
 /// <summary>
 /// The widgets of one engine: canvases, fades, pointer events and drawing. At the start of each frame it
-/// advances fades and turns pointers into widget events; <see cref="drawStage"/> draws every canvas
-/// through <see cref="painter"/> when the renderer runs it after the 3D scene.
+/// follows the window size, advances fades and turns pointers into widget events; the renderer paints
+/// the canvases of the current engine after the 3D scene.
 /// </summary>
 public sealed class UiSystem
 {
     static readonly ConditionalWeakTable<Engine, UiSystem> Systems = new();
 
-    Vector2 screen = new(1280f, 720f);
     readonly PointerRouter router;
+    Vector2 screen;
 
     internal readonly List<Canvas> canvases = new();
     internal readonly FadeList fades = new();
 
-    public IPointerSource? pointerSource;
-    public IUiPainter? painter;
+    /// <summary>The pointers the widgets follow: the mouse and touches of <see cref="Input"/> unless replaced.</summary>
+    public IPointerSource pointerSource = new InputPointers();
 
     /// <summary>How far, in screen pixels, a pressed pointer moves before a drag begins.</summary>
     public float dragThreshold = 10f;
 
-    public IFrameStage drawStage { get; }
+    static UiSystem()
+    {
+        Draw2D.uiPasses.Add(new CurrentEnginePass());
+    }
 
     public static UiSystem Of(Engine engine) => Systems.GetValue(engine, static e => new UiSystem(e));
 
     UiSystem(Engine engine)
     {
         router = new PointerRouter(this);
-        engine.inputStages.Add(new Stage(RunInput));
-        drawStage = new Stage(() =>
-        {
-            if (painter is not null) Draw(painter);
-        });
+        screen = screenSize;
+        engine.inputStages.Add(new Stage(this));
     }
 
-    /// <summary>The window in pixels; the window owner sets it every frame, headless it stays 1280x720.</summary>
-    public Vector2 screenSize
-    {
-        get => screen;
-        set
-        {
-            if (value == screen) return;
-            screen = value;
-            foreach (var canvas in canvases) canvas.Resize(value);
-        }
-    }
+    /// <summary>The window in pixels, as <see cref="Screen"/> reports it.</summary>
+    public static Vector2 screenSize => new(Screen.width, Screen.height);
 
     public int activeFades => fades.count;
 
     void RunInput()
     {
+        FollowScreen();
         fades.Advance(Time.deltaTime, Time.unscaledDeltaTime);
         router.Run(pointerSource);
     }
@@ -84,13 +76,23 @@ public sealed class UiSystem
         return graphic is { enabled: true, raycastTarget: true } && rect.Contains(point) ? graphic : null;
     }
 
-    public void Draw(IUiPainter target)
+    /// <summary>Brings every canvas to the window's size; canvases created since read it themselves.</summary>
+    void FollowScreen()
     {
+        var now = screenSize;
+        if (now == screen) return;
+        screen = now;
+        foreach (var canvas in canvases) canvas.Resize(now);
+    }
+
+    public void Draw(IPainter target)
+    {
+        FollowScreen();
         SortCanvases();
         foreach (var canvas in canvases) DrawNode(target, canvas.transform, 1f, true);
     }
 
-    static void DrawNode(IUiPainter painter, Transform node, float alpha, bool interactable)
+    static void DrawNode(IPainter painter, Transform node, float alpha, bool interactable)
     {
         if (!node.gameObject.activeInHierarchy) return;
         var rect = node.gameObject.GetComponent<RectTransform>();
@@ -116,8 +118,17 @@ public sealed class UiSystem
         }
     }
 
-    sealed class Stage(Action run) : IFrameStage
+    sealed class Stage(UiSystem system) : IFrameStage
     {
-        public void Run() => run();
+        public void Run() => system.RunInput();
+    }
+
+    /// <summary>The one interface layer the renderer knows: the widgets of whichever engine is running.</summary>
+    sealed class CurrentEnginePass : IUiPass
+    {
+        public void Paint(IPainter painter)
+        {
+            if (Engine.HasCurrent && Systems.TryGetValue(Engine.Current, out var system)) system.Draw(painter);
+        }
     }
 }

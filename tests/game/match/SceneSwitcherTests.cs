@@ -2,7 +2,7 @@ namespace Mordale.Tests.Match;
 
 public class SceneSwitcherTests : IDisposable
 {
-    readonly GameFixture game = new();
+    readonly HeadlessScene game = new();
     readonly List<int> built = [];
 
     public SceneSwitcherTests()
@@ -19,44 +19,44 @@ public class SceneSwitcherTests : IDisposable
     [Fact]
     public void LoadsByNumberAndRefusesNumbersOutsideTheBuild()
     {
-        game.Engine.LoadSceneImmediately(1);
+        game.engine.LoadSceneImmediately(1);
 
         Assert.True(Utils.SceneSwitcher.NextScene());
-        game.Frames(1);
+        game.Step(1);
         Assert.Equal(2, SceneManager.activeScene!.buildIndex);
 
         Assert.False(Utils.SceneSwitcher.NextScene());
         Assert.False(Utils.SceneSwitcher.SetScene(-1));
         Assert.False(Utils.SceneSwitcher.SetScene(3, out var refused));
         Assert.Null(refused);
-        game.Frames(1);
+        game.Step(1);
         Assert.Equal([1, 2], built);
 
         Assert.True(Utils.SceneSwitcher.PrevScene(out var operation));
-        game.Frames(1);
+        game.Step(1);
         Assert.True(operation!.isDone);
         Utils.SceneSwitcher.ReloadScene();
-        game.Frames(1);
+        game.Step(1);
         Assert.Equal([1, 2, 1, 1], built);
     }
 
     [Fact]
     public void SwitcherMovesOnOnceAfterItsDelayOrEarlierWhenAsked()
     {
-        game.Engine.LoadSceneImmediately(0);
+        game.engine.LoadSceneImmediately(0);
         var switcher = new GameObject("switcher").AddComponent<SceneSwitcher>();
         switcher.delay = 1f;
 
-        game.RunFor(0.9f);
+        game.StepSeconds(0.9f);
         Assert.Equal(0, SceneManager.activeScene!.buildIndex);
-        game.RunFor(0.2f);
+        game.StepSeconds(0.2f);
         Assert.Equal(1, SceneManager.activeScene!.buildIndex);
 
         var early = new GameObject("early").AddComponent<SceneSwitcher>();
         early.delay = 5f;
-        game.Frames(1);
+        game.Step(1);
         early.Switch();
-        game.Frames(1);
+        game.Step(1);
         Assert.Equal(2, SceneManager.activeScene!.buildIndex);
         Assert.False(early.IsInvoking());
     }

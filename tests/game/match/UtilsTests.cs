@@ -2,7 +2,7 @@ namespace Mordale.Tests.Match;
 
 public class UtilsTests : IDisposable
 {
-    readonly GameFixture game = new();
+    readonly HeadlessScene game = new();
 
     public void Dispose() => game.Dispose();
 

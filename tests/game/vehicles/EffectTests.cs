@@ -28,7 +28,8 @@ public class EffectTests
     public void ShakeFallsOffWithDistanceFromTheListener(float distance, float added)
     {
         using var scene = new HeadlessScene();
-        var camObject = new GameObject("Main Camera") { tag = CameraFollow.MainCameraTag };
+        var camObject = new GameObject("Main Camera") { tag = Camera.mainTag };
+        camObject.AddComponent<Camera>();
         var cam = camObject.AddComponent<CameraFollow>();
         var effect = new GameObject("Blast").AddComponent<Effect>();
         effect.transform.position = cam.listener.transform.position + new Vector3(0f, 0f, distance);

@@ -159,14 +159,15 @@ public class ControlTests
         Assert.Equal(["Exception"], logged);
     }
 
-    sealed class TintSpy(Action<Color> seen) : IUiPainter
+    sealed class TintSpy(Action<Color> seen) : IPainter
     {
         public void FillRect(Rect rect, Color color) => seen(color);
         public void FillRoundedRect(Rect rect, float radius, Color color) => seen(color);
-        public void DrawTexture(IUiTexture texture, Rect source, Rect dest, Color tint) => seen(tint);
-        public void FillRadial(Rect dest, float startDegrees, float sweepDegrees, Color color, IUiTexture? texture, Rect source) => seen(color);
-        public void DrawText(string text, Vector2 position, float size, Color color) => seen(color);
-        public Vector2 MeasureText(string text, float size) => Vector2.Zero;
+        public void DrawLine(Vector2 from, Vector2 to, float width, Color color) => seen(color);
+        public void DrawTexture(Texture texture, Rect destination, Rect source, Color tint) => seen(tint);
+        public void FillRadial(Rect destination, float amount, float startDegrees, bool clockwise, Color color, Texture? texture = null, Rect source = default) => seen(color);
+        public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, FontStyle style = FontStyle.Normal) => seen(color);
+        public Vector2 MeasureText(ReadOnlySpan<char> text, float size, FontStyle style = FontStyle.Normal) => Vector2.Zero;
         public void PushScissor(Rect rect) { }
         public void PopScissor() { }
     }

@@ -54,12 +54,12 @@ public class GraphicTests
     [InlineData(FillMethod.Horizontal, FillOrigin.Left, 0.25f, "tex 0,0 16x16 -> 0,0 50x100")]
     [InlineData(FillMethod.Horizontal, FillOrigin.Right, 0.25f, "tex 48,0 16x16 -> 150,0 50x100")]
     [InlineData(FillMethod.Vertical, FillOrigin.Bottom, 0.5f, "tex 0,8 64x8 -> 0,50 200x50")]
-    [InlineData(FillMethod.Radial360, FillOrigin.Top, 0.75f, "radial 0,0 200x100 from=270 sweep=270")]
+    [InlineData(FillMethod.Radial360, FillOrigin.Top, 0.75f, "radial 0,0 200x100 amount=0.75 from=0 cw=True")]
     public void Fill_amount_shows_the_right_part_of_the_sprite(FillMethod method, FillOrigin origin, float amount, string expected)
     {
         var f = new UiFixture();
         var image = f.Widget<Image>("bar", new Rect(0f, 0f, 200f, 100f));
-        image.sprite = Sprite.Whole(new FakeTexture(64, 16));
+        image.sprite = Sprite.Whole(new Texture(64, 16));
         image.type = ImageType.Filled;
         image.fillMethod = method;
         image.fillOrigin = origin;
@@ -76,7 +76,7 @@ public class GraphicTests
     {
         var f = new UiFixture();
         var flag = f.Widget<Image>("flag", new Rect(0f, 0f, 40f, 40f));
-        flag.sprite = Sprite.Whole(new FakeTexture(256, 256));
+        flag.sprite = Sprite.Whole(new Texture(256, 256));
         flag.uvRect = new Rect(0.25f, 0.75f, 0.25f, 0.25f);
         var hp = f.Widget<Image>("hp", new Rect(0f, 0f, 40f, 40f));
         hp.type = ImageType.Filled;

@@ -49,7 +49,8 @@ public class LayoutTests
         parent.anchoredPosition = new Vector2(0f, 0f);
         Near(new Rect(350f, 250f, 50f, 50f), child.canvasRect);
 
-        f.ui.screenSize = new Vector2(2560f, 1440f);
+        Screen.SetResolution(2560, 1440);
+        f.Frame();
         Near(new Rect(700f, 500f, 100f, 100f), child.screenRect);
     }
 

@@ -14,9 +14,9 @@ sealed class UiFixture
 
     public UiFixture(int width = 1280, int height = 720)
     {
+        Screen.SetResolution(width, height);
         engine = new Engine(clock);
         ui = UiSystem.Of(engine);
-        ui.screenSize = new Vector2(width, height);
         ui.pointerSource = pointer;
         canvas = new GameObject("Canvas").AddComponent<Canvas>();
     }
@@ -70,25 +70,21 @@ sealed class HandPointer : IPointerSource
     }
 }
 
-sealed class RecordingPainter : IUiPainter
+sealed class RecordingPainter : IPainter
 {
     public readonly List<string> calls = new();
 
     public void FillRect(Rect rect, Color color) => calls.Add($"rect {R(rect)} a={color.a:0.##}");
     public void FillRoundedRect(Rect rect, float radius, Color color) => calls.Add($"round {R(rect)} r={radius:0.##}");
-    public void DrawTexture(IUiTexture texture, Rect source, Rect dest, Color tint) => calls.Add($"tex {R(source)} -> {R(dest)}");
-    public void FillRadial(Rect dest, float startDegrees, float sweepDegrees, Color color, IUiTexture? texture, Rect source)
-        => calls.Add($"radial {R(dest)} from={startDegrees:0.##} sweep={sweepDegrees:0.##}");
-    public void DrawText(string text, Vector2 position, float size, Color color) => calls.Add($"text '{text}' at {position.X:0.#},{position.Y:0.#} size={size:0.#}");
-    public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);
+    public void DrawLine(Vector2 from, Vector2 to, float width, Color color) => calls.Add("line");
+    public void DrawTexture(Texture texture, Rect destination, Rect source, Color tint) => calls.Add($"tex {R(source)} -> {R(destination)}");
+    public void FillRadial(Rect destination, float amount, float startDegrees, bool clockwise, Color color, Texture? texture = null, Rect source = default)
+        => calls.Add($"radial {R(destination)} amount={amount:0.##} from={startDegrees:0.##} cw={clockwise}");
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, FontStyle style = FontStyle.Normal)
+        => calls.Add($"text '{text}' at {position.X:0.#},{position.Y:0.#} size={size:0.#}");
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size, FontStyle style = FontStyle.Normal) => new(text.Length * size * 0.5f, size);
     public void PushScissor(Rect rect) => calls.Add($"clip {R(rect)}");
     public void PopScissor() => calls.Add("unclip");
 
     static string R(Rect r) => $"{r.x:0.##},{r.y:0.##} {r.width:0.##}x{r.height:0.##}";
-}
-
-sealed class FakeTexture(int width, int height) : IUiTexture
-{
-    public int width { get; } = width;
-    public int height { get; } = height;
 }

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 using RlMesh = Raylib_cs.Mesh;
 using RlImage = Raylib_cs.Image;
 

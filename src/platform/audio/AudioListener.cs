@@ -1,0 +1,14 @@
+namespace Mordale.Platform;
+
+/// <summary>The ears of the scene: 3D sources fade and pan by where they are from the latest enabled listener.</summary>
+public sealed class AudioListener : Component
+{
+    /// <summary>Level of everything heard, 0..1.</summary>
+    public static float volume { get; set; } = 1f;
+
+    /// <summary>While true no source advances or sounds.</summary>
+    public static bool pause { get; set; }
+
+    internal override void EngineEnable() => AudioSystem.Of(gameObject.engine).listeners.Add(this);
+    internal override void EngineDisable() => AudioSystem.Of(gameObject.engine).listeners.Remove(this);
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Mordale.Platform;
+
+/// <summary>
+/// One Jitter2 body and what it stands for: a <see cref="Rigidbody"/> with the colliders under it,
+/// or a single static collider. Keeps the body and the transform in step.
+/// </summary>
+internal sealed class BodyLink
+{
+    const float DefaultFriction = 0.6f;
+
+    // Scratch for rebuilds; the world is single-threaded.
+    static readonly List<RigidBodyShape> rawShapes = new();
+    static readonly List<(Collider collider, Vector3 position, Quaternion rotation)> placements = new();
+    static readonly List<RigidBodyShape> finalShapes = new();
+
+    public readonly PhysicsWorld world;
+    public readonly RigidBody body;
+    public readonly Transform transform;
+    public readonly Rigidbody? rigidbody;
+    public readonly List<Collider> colliders = new(1);
+
+    /// <summary>Where the body's origin (its centre of mass) sits, in the transform's rotated but unscaled frame.</summary>
+    public Vector3 centerOfMass;
+    public int syncedPose = int.MinValue;
+
+    public BodyLink(PhysicsWorld world, Transform transform, Rigidbody? rigidbody)
+    {
+        this.world = world;
+        this.transform = transform;
+        this.rigidbody = rigidbody;
+        body = world.jitter.CreateRigidBody();
+        body.Tag = this;
+        if (rigidbody is null) body.MotionType = MotionType.Static;
+    }
+
+    public bool isStatic => rigidbody is null;
+
+    public static Collider? ColliderOf(RigidBodyShape shape) => (shape.RigidBody?.Tag as BodyLink)?.Owner(shape);
+
+    Collider? Owner(RigidBodyShape shape)
+    {
+        if (colliders.Count == 1) return colliders[0];
+        for (var i = 0; i < colliders.Count; i++)
+            if (colliders[i].Owns(shape)) return colliders[i];
+        return null;
+    }
+
+    public void Wake()
+    {
+        if (!isStatic) body.SetActivationState(true);
+    }
+
+    /// <summary>Builds the body's shapes from its colliders, sets its mass and centre, and places it.</summary>
+    public void Rebuild()
+    {
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        PlaceShapes();
+        centerOfMass = rigidbody?.customCenterOfMass ?? WeightedCenter();
+        finalShapes.Clear();
+        for (var i = 0; i < placements.Count; i++)
+        {
+            var (collider, position, rotation) = placements[i];
+            var shape = Offset(rawShapes[i], position - centerOfMass, rotation);
+            collider.shapes.Add(shape);
+            finalShapes.Add(shape);
+        }
+        for (var i = 0; i < colliders.Count; i++)
+            if (colliders[i].staticOnly && colliders[i].hasShape)
+                colliders[i].CreateStaticShapes(colliders[i].transform.lossyScale, colliders[i].shapes);
+        for (var i = 0; i < colliders.Count; i++)
+            if (colliders[i].staticOnly) finalShapes.AddRange(colliders[i].shapes);
+        if (finalShapes.Count > 0) body.AddShapes(finalShapes, MassInertiaUpdateMode.Preserve);
+        if (rigidbody is not null) body.SetMassInertia(rigidbody.mass);
+        finalShapes.Clear();
+        rawShapes.Clear();
+        placements.Clear();
+        ApplyMaterial();
+        PushPose();
+        Wake();
+    }
+
+    public void ApplyMaterial()
+    {
+        PhysicMaterial? found = null;
+        for (var i = 0; i < colliders.Count && found is null; i++) found = colliders[i].material;
+        body.Friction = MathF.Max(0f, found?.friction ?? DefaultFriction);
+        body.Restitution = Math.Clamp(found?.bounciness ?? 0f, 0f, 1f);
+    }
+
+    /// <summary>Teleports the body to where its transform is.</summary>
+    public void PushPose()
+    {
+        var rotation = transform.rotation;
+        body.Position = (transform.position + rotation.Rotate(centerOfMass)).ToJitter();
+        body.Orientation = rotation.ToJitter();
+        syncedPose = transform.poseVersion;
+    }
+
+    /// <summary>Writes the body's pose to its transform after a step.</summary>
+    public void PullPose()
+    {
+        var rotation = body.Orientation.ToNumerics();
+        transform.SetPositionAndRotation(body.Position.ToNumerics() - rotation.Rotate(centerOfMass), rotation);
+        syncedPose = transform.poseVersion;
+    }
+
+    public bool poseChangedOutside => syncedPose != transform.poseVersion;
+
+    void PlaceShapes()
+    {
+        var origin = transform.position;
+        var inverse = Quaternion.Inverse(transform.rotation);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            collider.shapes.Clear();
+            if (collider.staticOnly || !collider.hasShape) continue;
+            var t = collider.transform;
+            var scale = t.lossyScale;
+            var rotation = Quaternion.Normalize(inverse * t.rotation);
+            var position = inverse.Rotate(t.position - origin) + rotation.Rotate(collider.localCenter * scale);
+            rawShapes.Add(collider.CreateShape(scale));
+            placements.Add((collider, position, rotation));
+        }
+    }
+
+    /// <summary>Mass-weighted centre of the solid shapes; triggers carry no mass.</summary>
+    Vector3 WeightedCenter()
+    {
+        if (rigidbody is null) return Vector3.Zero;
+        var sum = Vector3.Zero;
+        var total = 0f;
+        for (var i = 0; i < placements.Count; i++)
+        {
+            var (collider, position, rotation) = placements[i];
+            if (collider.isTrigger) continue;
+            rawShapes[i].CalculateMassInertia(out _, out var center, out var mass);
+            sum += (position + rotation.Rotate(center.ToNumerics())) * mass;
+            total += mass;
+        }
+        return total > 0f ? sum / total : Vector3.Zero;
+    }
+
+    static RigidBodyShape Offset(RigidBodyShape shape, Vector3 translation, Quaternion rotation)
+    {
+        var turned = MathF.Abs(rotation.W) < 0.99999f;
+        if (!turned && translation.LengthSquared() < 1e-10f) return shape;
+        var matrix = turned ? JMatrix.CreateFromQuaternion(rotation.ToJitter()) : JMatrix.Identity;
+        return new TransformedShape(shape, translation.ToJitter(), matrix);
+    }
+}

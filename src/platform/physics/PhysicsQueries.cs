@@ -1,0 +1,162 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Mordale.Platform;
+
+/// <summary>Rays, sweeps and overlaps against one world, filtered by layer mask and trigger policy, without allocating.</summary>
+internal sealed class PhysicsQueries
+{
+    readonly PhysicsWorld world;
+    readonly List<IDynamicTreeProxy> candidates = new();
+    readonly DynamicTree.RayCastFilterPre rayFilter;
+    readonly DynamicTree.SweepCastFilterPre sweepFilter;
+    int mask;
+    bool hitTriggers;
+    int stamp;
+
+    public PhysicsQueries(PhysicsWorld world)
+    {
+        this.world = world;
+        rayFilter = Accepts;
+        sweepFilter = Accepts;
+    }
+
+    DynamicTree tree => world.jitter.DynamicTree;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Begin(direction, maxDistance, layerMask, triggers, out var unit)) return false;
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(origin.ToJitter(), unit.ToJitter(), rayFilter, null, out var proxy, out var normal, out var lambda)
+            : tree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, rayFilter, null, out proxy, out normal, out lambda);
+        if (!found || proxy is not RigidBodyShape shape || BodyLink.ColliderOf(shape) is not { } collider) return false;
+        hit = new RaycastHit(collider, origin + unit * lambda, normal.ToNumerics(), lambda);
+        return true;
+    }
+
+    /// <summary>Every collider along the ray, nearest first, one hit each; returns how many went into the buffer.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, RaycastHit[] results)
+    {
+        if (!Begin(direction, maxDistance, layerMask, triggers, out var unit)) return 0;
+        var from = origin.ToJitter();
+        var along = unit.ToJitter();
+        candidates.Clear();
+        tree.Query(candidates, in from, in along);
+        var count = 0;
+        foreach (var proxy in candidates)
+        {
+            if (proxy is not RigidBodyShape shape || BodyLink.ColliderOf(shape) is not { } collider || !Accepts(collider)) continue;
+            if (!shape.RayCast(in from, in along, out var normal, out var lambda) || lambda > maxDistance) continue;
+            var hit = new RaycastHit(collider, origin + unit * lambda, normal.ToNumerics(), lambda);
+            if (collider.queryStamp == stamp) KeepNearer(results, count, hit);
+            else if (count < results.Length)
+            {
+                collider.queryStamp = stamp;
+                results[count++] = hit;
+            }
+        }
+        SortByDistance(results, count);
+        return count;
+    }
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Begin(direction, maxDistance, layerMask, triggers, out var unit)) return false;
+        var from = origin.ToJitter();
+        var along = unit.ToJitter();
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? tree.SweepCastSphere(radius, in from, in along, sweepFilter, null, out var proxy, out _, out var pointB, out var normal, out var lambda)
+            : tree.SweepCastSphere(radius, in from, in along, maxDistance, sweepFilter, null, out proxy, out _, out pointB, out normal, out lambda);
+        if (!found || proxy is not RigidBodyShape shape || BodyLink.ColliderOf(shape) is not { } collider) return false;
+        hit = new RaycastHit(collider, pointB.ToNumerics(), -normal.ToNumerics(), lambda);
+        return true;
+    }
+
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers, Collider[] results)
+    {
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var extent = new Vector3(radius);
+        return Overlap(ref sphere, center, Quaternion.Identity, extent, layerMask, triggers, results);
+    }
+
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, QueryTriggerInteraction triggers, Collider[] results)
+    {
+        var box = SupportPrimitives.CreateBox(halfExtents.ToJitter());
+        var m = Matrix4x4.CreateFromQuaternion(orientation);
+        var extent = new Vector3(
+            MathF.Abs(m.M11) * halfExtents.X + MathF.Abs(m.M21) * halfExtents.Y + MathF.Abs(m.M31) * halfExtents.Z,
+            MathF.Abs(m.M12) * halfExtents.X + MathF.Abs(m.M22) * halfExtents.Y + MathF.Abs(m.M32) * halfExtents.Z,
+            MathF.Abs(m.M13) * halfExtents.X + MathF.Abs(m.M23) * halfExtents.Y + MathF.Abs(m.M33) * halfExtents.Z);
+        return Overlap(ref box, center, orientation, extent, layerMask, triggers, results);
+    }
+
+    int Overlap<TShape>(ref TShape query, Vector3 center, Quaternion orientation, Vector3 extent, int layerMask, QueryTriggerInteraction triggers, Collider[] results)
+        where TShape : ISupportMappable
+    {
+        SetFilter(layerMask, triggers);
+        var bounds = new JBoundingBox((center - extent).ToJitter(), (center + extent).ToJitter());
+        candidates.Clear();
+        tree.Query(candidates, in bounds);
+        var queryPosition = center.ToJitter();
+        var queryOrientation = orientation.ToJitter();
+        var count = 0;
+        foreach (var proxy in candidates)
+        {
+            if (count == results.Length) break;
+            if (proxy is not RigidBodyShape shape || BodyLink.ColliderOf(shape) is not { } collider) continue;
+            if (collider.queryStamp == stamp || !Accepts(collider)) continue;
+            var body = shape.RigidBody;
+            var position = body.Position;
+            var rotation = body.Orientation;
+            if (!NarrowPhase.Overlap(in query, in shape, in queryOrientation, in rotation, in queryPosition, in position)) continue;
+            collider.queryStamp = stamp;
+            results[count++] = collider;
+        }
+        return count;
+    }
+
+    bool Begin(Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out Vector3 unit)
+    {
+        var length = direction.Length();
+        unit = length > 1e-12f ? direction / length : Vector3.Zero;
+        if (length <= 1e-12f || !(maxDistance > 0f)) return false;
+        SetFilter(layerMask, triggers);
+        return true;
+    }
+
+    void SetFilter(int layerMask, QueryTriggerInteraction triggers)
+    {
+        mask = layerMask;
+        hitTriggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && world.queriesHitTriggers);
+        stamp++;
+    }
+
+    bool Accepts(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape && BodyLink.ColliderOf(shape) is { } collider && Accepts(collider);
+
+    bool Accepts(Collider collider) => (mask & (1 << collider.layer)) != 0 && (hitTriggers || !collider.isTrigger);
+
+    static void KeepNearer(RaycastHit[] results, int count, in RaycastHit hit)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (results[i].collider != hit.collider) continue;
+            if (hit.distance < results[i].distance) results[i] = hit;
+            return;
+        }
+    }
+
+    static void SortByDistance(RaycastHit[] results, int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var hit = results[i];
+            var j = i - 1;
+            for (; j >= 0 && results[j].distance > hit.distance; j--) results[j + 1] = results[j];
+            results[j + 1] = hit;
+        }
+    }
+}

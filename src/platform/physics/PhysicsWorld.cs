@@ -1,0 +1,200 @@
+using System.Numerics;
+using Jitter2;
+
+namespace Mordale.Platform;
+
+/// <summary>
+/// An engine's Jitter2 world: bodies for rigidbodies and static colliders, the step that keeps them
+/// and their transforms in step, and the contacts and joint breaks it hands out after each step.
+/// </summary>
+internal sealed class PhysicsWorld : IPhysicsStep
+{
+    internal readonly World jitter = new();
+    internal readonly CollisionRules rules = new();
+    internal readonly PhysicsQueries queries;
+    readonly ContactEvents events;
+    readonly ContactTracker tracker;
+    readonly List<BodyLink> movingLinks = new();
+    readonly List<BodyLink> staticLinks = new();
+    readonly List<Joint> joints = new();
+    readonly List<Collider> scratch = new();
+    int nextColliderId;
+
+    public bool queriesHitTriggers = true;
+
+    static PhysicsWorld() => GameObject.layerChanged += OnLayerChanged;
+
+    PhysicsWorld(Engine engine)
+    {
+        events = new ContactEvents(engine);
+        tracker = new ContactTracker(jitter.NarrowPhaseFilter, events);
+        queries = new PhysicsQueries(this);
+        jitter.NarrowPhaseFilter = tracker;
+        jitter.BroadPhaseFilter = rules;
+        jitter.Gravity = new Vector3(0f, -9.81f, 0f).ToJitter();
+    }
+
+    /// <summary>The engine's world, made on first use.</summary>
+    public static PhysicsWorld Of(Engine engine)
+    {
+        if (engine.physics is PhysicsWorld world) return world;
+        world = new PhysicsWorld(engine);
+        engine.physics = world;
+        return world;
+    }
+
+    public Vector3 gravity
+    {
+        get => jitter.Gravity.ToNumerics();
+        set => jitter.Gravity = value.ToJitter();
+    }
+
+    public int bodyCount => movingLinks.Count + staticLinks.Count;
+    public int pendingEventCount => events.count;
+
+    public void Step(float seconds)
+    {
+        for (var i = 0; i < joints.Count; i++) joints[i].TryCreate(jitter);
+        for (var i = 0; i < movingLinks.Count; i++) movingLinks[i].rigidbody!.BeforeStep(seconds);
+        for (var i = 0; i < staticLinks.Count; i++)
+            if (staticLinks[i].poseChangedOutside) staticLinks[i].PushPose();
+        tracker.BeginStep();
+        jitter.Step(seconds, false);
+        for (var i = 0; i < movingLinks.Count; i++)
+        {
+            var link = movingLinks[i];
+            if (link.body.IsActive) link.PullPose();
+            link.rigidbody!.AfterStep();
+        }
+        tracker.EndStep();
+        CheckJoints(seconds / jitter.SubstepCount);
+    }
+
+    public void DispatchContacts() => events.Dispatch();
+
+    public void AddCollider(Collider collider)
+    {
+        if (collider.id == 0) collider.id = ++nextColliderId;
+        collider.layer = collider.gameObject.layer;
+        Attach(collider);
+    }
+
+    public void RemoveCollider(Collider collider)
+    {
+        Detach(collider);
+        rules.Forget(collider);
+    }
+
+    public void AddBody(Rigidbody rigidbody)
+    {
+        var link = new BodyLink(this, rigidbody.transform, rigidbody);
+        rigidbody.link = link;
+        rigidbody.Configure(link.body);
+        movingLinks.Add(link);
+        scratch.Clear();
+        rigidbody.gameObject.GetComponentsInChildren(scratch);
+        foreach (var collider in scratch)
+        {
+            if (collider.link is null || collider.staticOnly || FindRigidbody(collider.transform) != rigidbody) continue;
+            Detach(collider);
+            collider.link = link;
+            link.colliders.Add(collider);
+        }
+        link.Rebuild();
+    }
+
+    public void RemoveBody(Rigidbody rigidbody)
+    {
+        var link = rigidbody.link!;
+        for (var i = 0; i < joints.Count; i++)
+            if (joints[i].Uses(link)) joints[i].Release(jitter);
+        rigidbody.Remember(link.body);
+        movingLinks.Remove(link);
+        scratch.Clear();
+        scratch.AddRange(link.colliders);
+        foreach (var collider in scratch)
+        {
+            tracker.Forget(collider);
+            collider.link = null;
+            collider.shapes.Clear();
+        }
+        jitter.Remove(link.body);
+        rigidbody.link = null;
+        // What stays behind becomes static, or joins a body further up.
+        foreach (var collider in scratch)
+            if (collider.enabled && collider.gameObject.activeInHierarchy && !collider.gameObject.isDestroyed && !collider.isDestroyed)
+                Attach(collider);
+    }
+
+    public void AddJoint(Joint joint) => joints.Add(joint);
+
+    public void RemoveJoint(Joint joint)
+    {
+        joint.Release(jitter);
+        joints.Remove(joint);
+    }
+
+    void Attach(Collider collider)
+    {
+        var rigidbody = collider.staticOnly ? null : FindRigidbody(collider.transform);
+        var link = rigidbody?.link;
+        if (link is null)
+        {
+            link = new BodyLink(this, collider.transform, null);
+            staticLinks.Add(link);
+        }
+        collider.link = link;
+        link.colliders.Add(collider);
+        link.Rebuild();
+    }
+
+    void Detach(Collider collider)
+    {
+        var link = collider.link;
+        if (link is null) return;
+        tracker.Forget(collider);
+        link.colliders.Remove(collider);
+        collider.link = null;
+        collider.shapes.Clear();
+        if (link.isStatic && link.colliders.Count == 0)
+        {
+            jitter.Remove(link.body);
+            staticLinks.Remove(link);
+        }
+        else link.Rebuild();
+    }
+
+    static Rigidbody? FindRigidbody(Transform start)
+    {
+        for (var t = start; t is not null; t = t.parent)
+        {
+            var rigidbody = t.gameObject.GetComponent<Rigidbody>();
+            if (rigidbody?.link is not null) return rigidbody;
+        }
+        return null;
+    }
+
+    void CheckJoints(float substepSeconds)
+    {
+        for (var i = 0; i < joints.Count; i++)
+        {
+            var joint = joints[i];
+            if (!joint.CheckBreak(jitter, substepSeconds)) continue;
+            events.JointBreak(joint.gameObject, joint.currentForce);
+            EngineObject.Destroy(joint);
+        }
+    }
+
+    static void OnLayerChanged(GameObject gameObject)
+    {
+        if (gameObject.engine.physics is not PhysicsWorld world) return;
+        world.scratch.Clear();
+        gameObject.GetComponents(world.scratch);
+        foreach (var collider in world.scratch)
+        {
+            if (collider.link is null) continue;
+            collider.layer = gameObject.layer;
+            collider.link.Wake();
+        }
+    }
+}

@@ -1,0 +1,62 @@
+namespace Mordale.Tests.UI;
+
+public class TextRuleTests
+{
+    [Theory]
+    [InlineData(93.5f, "1:33")]
+    [InlineData(60f, "1:00")]
+    [InlineData(5.9f, "0:05")]
+    [InlineData(0.99f, "0:00")]
+    [InlineData(-0.3f, "0:00")]
+    public void RoundClockShowsMinutesAndTwoDigitSeconds(float gameTime, string shown)
+        => Assert.Equal(shown, new ClockText().For(gameTime));
+
+    [Fact]
+    public void RoundClockKeepsItsTextWithinASecond()
+    {
+        var clock = new ClockText();
+        var first = clock.For(42.9f);
+        Assert.Same(first, clock.For(42.1f));
+        Assert.Equal("0:41", clock.For(41.9f));
+    }
+
+    [Fact]
+    public void KillLogKeepsTheNewestLinesAndTrimsInPairs()
+    {
+        var log = "";
+        var counts = new List<int>();
+        for (var kill = 1; kill <= 9; kill++)
+        {
+            log = KillLogText.Add(log, $"k{kill}\n");
+            counts.Add(log.Split('\n').Count(p => p.Length > 0));
+        }
+        Assert.Equal([1, 2, 3, 4, 5, 5, 6, 5, 6], counts);
+        Assert.Equal("k9\nk8\nk7\nk6\nk5\nk4", log);
+    }
+
+    [Fact]
+    public void KillLogLineColoursBothNames()
+        => Assert.Equal("<color=#C33D3D>Ash</color> - <color=#3D45C3>Bo</color>\n", KillLogText.Line("#C33D3D", "Ash", "#3D45C3", "Bo"));
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(5, 1, 1)]
+    [InlineData(16, 0, 0)]
+    [InlineData(17, 1, 0)]
+    [InlineData(35, 3, 0)]
+    public void FlagCellRunsLeftToRightTopToBottomAndRepeatsEverySixteen(int entry, int column, int row)
+    {
+        string[] names = Enumerable.Range(0, 40).Select(i => $"n{i}").ToArray();
+        Assert.Equal((column, row), FlagCell.Of(names[entry], names));
+    }
+
+    [Fact]
+    public void FlagCellUsesTheFirstOccurrenceAndPutsUnknownNamesLeftOfTheTopRow()
+    {
+        string[] names = ["a", "b", "c", "d", "e", "b"];
+        Assert.Equal((1, 0), FlagCell.Of("b", names));
+        Assert.Equal((-1, 0), FlagCell.Of("zed", names));
+        Assert.Equal((-0.25f, 0.75f, 0.25f, 0.25f), FlagCell.UvOf(-1, 0));
+        Assert.Equal((0.5f, 0.25f, 0.25f, 0.25f), FlagCell.UvOf(2, 2));
+    }
+}
