@@ -2,7 +2,6 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
 using RlMesh = Raylib_cs.Mesh;
-using RlImage = Raylib_cs.Image;
 
 namespace Mordale.Platform;
 
