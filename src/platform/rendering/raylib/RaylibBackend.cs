@@ -38,8 +38,14 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
     public void DrawScene(in SceneFrame frame, IReadOnlyList<MeshRenderer> renderers)
     {
+        if (!frame.hasCamera)
+        {
+            // Interface-only screens: a plain backdrop, no scene to grade.
+            Raylib.ClearBackground(frame.skyHorizon.ToRaylib());
+            return;
+        }
         EnsureTarget(frame.targetWidth, frame.targetHeight);
-        if (frame.hasCamera && frame.shadows != ShadowQuality.Disable) DrawShadows(frame, renderers);
+        if (frame.shadows != ShadowQuality.Disable) DrawShadows(frame, renderers);
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(frame.skyHorizon.ToRaylib());
