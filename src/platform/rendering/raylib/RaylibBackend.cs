@@ -49,19 +49,16 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(frame.skyHorizon.ToRaylib());
-        if (frame.hasCamera)
-        {
-            Raylib.DrawRectangleGradientV(0, 0, frame.targetWidth, frame.targetHeight * 3 / 5, frame.skyTop.ToRaylib(), frame.skyHorizon.ToRaylib());
-            Begin3D(frame.view, frame.projection);
-            lit.SetFrame(frame, shadowMap.size);
-            DrawLit(frame, renderers, transparent: false);
-            Raylib.BeginBlendMode(BlendMode.Alpha);
-            Rlgl.DisableDepthMask();
-            DrawLit(frame, renderers, transparent: true);
-            Rlgl.EnableDepthMask();
-            Raylib.EndBlendMode();
-            End3D();
-        }
+        Raylib.DrawRectangleGradientV(0, 0, frame.targetWidth, frame.targetHeight * 3 / 5, frame.skyTop.ToRaylib(), frame.skyHorizon.ToRaylib());
+        Begin3D(frame.view, frame.projection);
+        lit.SetFrame(frame, shadowMap.size);
+        DrawLit(frame, renderers, transparent: false);
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        DrawLit(frame, renderers, transparent: true);
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+        End3D();
         Raylib.EndTextureMode();
 
         // The stretched picture covers the whole window, so the window is not cleared.
