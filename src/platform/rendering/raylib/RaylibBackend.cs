@@ -58,7 +58,7 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         }
         Raylib.EndTextureMode();
 
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // The stretched picture covers the whole window, so the window is not cleared.
         post.Set(frame);
         Raylib.BeginShaderMode(post.shader);
         var source = new Rectangle(0, 0, frame.targetWidth, -frame.targetHeight);
