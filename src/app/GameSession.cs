@@ -15,7 +15,8 @@ public sealed class GameSession
         Boot.Start(options.dataDir);
         DesktopServices.Install(options.dataDir);
         Haptic.Use(AndroidDevice.Desktop(options.headless ? null : new GamepadRumble()));
-        if (SceneManager.sceneCountInBuildSettings > 0) engine.LoadSceneImmediately(options.scene ?? 0);
+        GameScenes.Register();
+        engine.LoadSceneImmediately(options.scene ?? 0);
         return new GameSession();
     }
 }

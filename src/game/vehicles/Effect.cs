@@ -1,6 +1,6 @@
 namespace Mordale;
 
-/// <summary>A blast or flash: rolled at random when it appears, shakes the camera by distance, then plays its steps as a flip-book.</summary>
+/// <summary>A blast or flash: rolled at random when it appears, may hurt what is near, shakes the camera by distance, then plays its steps as a flip-book.</summary>
 public sealed class Effect : Behaviour
 {
     /// <summary>Beyond this distance from the listener a blast adds no shake.</summary>
@@ -8,12 +8,17 @@ public sealed class Effect : Behaviour
 
     public List<GameObject> steps = new();
     public float stepDelta;
+    public bool isDamage;
+    public Teams damageTeam = Teams.Other;
+    public float radius;
+    public float damage;
     public float shake;
     public float s;
 
     protected override void Start()
     {
         transform.localRotation = Quat.Euler(0f, 0f, Rng.Range(-180, 180));
+        if (isDamage) DamageMessage.SendInSphere(transform.position, radius, new DamageInfo(damage, damageTeam, null));
         if (shake > 0f) ShakeCamera();
     }
 

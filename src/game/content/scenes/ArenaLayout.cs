@@ -11,8 +11,10 @@ public static class ArenaLayout
 {
     /// <summary>Half the playable width and depth.</summary>
     public const float HalfSize = 100f;
-    public const float WallHeight = 10f;
+    public const float WallHeight = 6f;
     public const float WallThickness = 4f;
+    /// <summary>Floor outside the walls, so the camera never looks past the world's edge.</summary>
+    public const float Apron = 40f;
 
     /// <summary>Walkability grid over the whole floor, centred on the world origin.</summary>
     public static readonly Vector2 GridWorldSize = new(2f * HalfSize, 2f * HalfSize);
@@ -30,8 +32,8 @@ public static class ArenaLayout
     /// <summary>Spawn points of side Good in slot order, facing north; side Bad takes the mirror image.</summary>
     public static readonly Vector3[] GoodSpawns =
     [
-        new(0f, 0f, -88f), new(-20f, 0f, -88f), new(20f, 0f, -88f), new(-40f, 0f, -88f), new(40f, 0f, -88f),
-        new(-10f, 0f, -76f), new(10f, 0f, -76f), new(-30f, 0f, -76f), new(30f, 0f, -76f), new(-50f, 0f, -76f),
+        new(0f, 0f, -76f), new(-20f, 0f, -76f), new(20f, 0f, -76f), new(-40f, 0f, -76f), new(40f, 0f, -76f),
+        new(-10f, 0f, -64f), new(10f, 0f, -64f), new(-30f, 0f, -64f), new(30f, 0f, -64f), new(-50f, 0f, -64f),
     ];
 
     public static readonly ArenaBlock[] TallBlocks = MirroredBlocks(
@@ -40,7 +42,7 @@ public static class ArenaLayout
         new(new(-22f, TallHeight / 2, 22f), new(8f, TallHeight, 8f), 45f),
         new(new(60f, TallHeight / 2, 20f), new(14f, TallHeight, 22f)),
         new(new(-60f, TallHeight / 2, 20f), new(14f, TallHeight, 22f)),
-        new(new(30f, TallHeight / 2, 58f), new(10f, TallHeight, 6f)),
+        new(new(30f, TallHeight / 2, 52f), new(10f, TallHeight, 6f)),
     ]);
 
     public static readonly ArenaBlock[] LowBlocks = MirroredBlocks(

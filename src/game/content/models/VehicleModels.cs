@@ -1,0 +1,68 @@
+namespace Mordale;
+
+/// <summary>
+/// Registers, for every catalogue entry, the arena vehicle under "Models/Vehicles/" and the garage's display
+/// model under "Models/Menu/", both by the entry's model key and painted in the entry's team colour.
+/// </summary>
+public static class VehicleModels
+{
+    const float Mass = 1500f;
+
+    public static void Register()
+    {
+        EffectModels.Register();
+        foreach (var entry in DataBase.vehicles)
+        {
+            var look = VehicleLooks.For(entry.Model);
+            Resources.Register(VehicleDefinition.PrefabFolder + entry.Model, new Template(entry.Model, () => Vehicle(look, entry)));
+            Resources.Register(VehicleDefinition.MenuPrefabFolder + entry.Model, new Template(entry.Model, () => Display(look, entry)));
+        }
+    }
+
+    static GameObject Display(VehicleLook look, VehicleDefinition entry)
+    {
+        var root = new GameObject(entry.Model);
+        VehicleShape.Build(root.transform, look, entry.IsTank, TeamPalette.Of(entry.Team));
+        return root;
+    }
+
+    static GameObject Vehicle(VehicleLook look, VehicleDefinition entry)
+    {
+        var root = new GameObject(entry.Model)
+        {
+            tag = entry.Team == Teams.Bad ? Mordale.Vehicle.BadGuysTag : Mordale.Vehicle.GoodGuysTag,
+            layer = GameLayers.Vehicles,
+        };
+        var parts = VehicleShape.Build(root.transform, look, entry.IsTank, TeamPalette.Of(entry.Team));
+
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = Mass;
+        // The vehicle sets its own velocity every step; it rides at its spawn height and the wheel rays follow the ground.
+        body.useGravity = false;
+        body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        var box = root.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, parts.clearance + look.hullSize.Y * 0.5f, 0f);
+        box.size = new Vector3(parts.width, look.hullSize.Y, look.hullSize.Z);
+        EngineSounds.Attach(root, entry.IsTank);
+
+        var vehicle = root.AddComponent<Vehicle>();
+        vehicle.hull = parts.hull;
+        vehicle.hullShakeKoeff = entry.IsTank ? 0.03f : 0.02f;
+        vehicle.hullShakeTime = entry.IsTank ? 30f : 40f;
+        vehicle.wheelRadius = look.wheelRadius;
+        vehicle.wheelRayLength = look.wheelRadius + (entry.IsTank ? 2.5f : 1.5f);
+        vehicle.wheels.AddRange(parts.wheels);
+        vehicle.steerWheels.AddRange(parts.steerWheels);
+        vehicle.marks.AddRange(parts.marks);
+        vehicle.fire = EffectModels.Fire;
+        vehicle.destruction = EffectModels.VehicleExplosion;
+        vehicle.playerIndicator = parts.indicator;
+
+        var aim = parts.turret.gameObject.AddComponent<Aim>();
+        aim.vehicle = vehicle;
+        aim.turretSpeed = look.turretSpeed;
+        aim.weapon = new Weapon(ShellModels.Shell, look.projVel, new List<Transform>(parts.muzzles), EffectModels.MuzzleFlash, look.spread, look.shaking);
+        vehicle.aim = aim;
+        return root;
+    }
+}

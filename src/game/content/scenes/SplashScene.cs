@@ -1,0 +1,14 @@
+namespace Mordale;
+
+/// <summary>Build scene 0: a short pause on start-up, then the garage.</summary>
+public static class SplashScene
+{
+    public const int BuildIndex = 0;
+    public const float Delay = 1.5f;
+
+    public static void Build()
+    {
+        PlainView.Build(new Color(0.08f, 0.09f, 0.12f, 1f));
+        new GameObject("Splash").AddComponent<SceneSwitcher>().delay = Delay;
+    }
+}

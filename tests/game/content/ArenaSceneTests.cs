@@ -1,0 +1,64 @@
+namespace Mordale.Tests.Content;
+
+public class ArenaSceneTests : IDisposable
+{
+    readonly HeadlessScene scene = new();
+
+    public ArenaSceneTests()
+    {
+        GameScenes.Register();
+        scene.engine.LoadSceneImmediately(ArenaScene.BuildIndex);
+        scene.Step();
+    }
+
+    public void Dispose() => scene.Dispose();
+
+    static List<GameObject> Tagged(string tag)
+    {
+        var found = new List<GameObject>();
+        GameObject.FindGameObjectsWithTag(tag, found);
+        return found;
+    }
+
+    [Fact]
+    public void MarksTenSpawnPointsPerSideFacingTheEnemyAndTheSharedPoints()
+    {
+        var good = Tagged("GoodGuysSpawn");
+        var bad = Tagged("BadGuysSpawn");
+        Assert.Equal(10, good.Count);
+        Assert.Equal(10, bad.Count);
+        Assert.All(good, p => Assert.True(p.transform.forward.Z > 0.99f));
+        Assert.All(bad, p => Assert.True(p.transform.forward.Z < -0.99f));
+        Assert.Equal(ArenaLayout.Waypoints.Length, Tagged("Waypoint").Count);
+        Assert.Equal(ArenaLayout.SlowdownZones.Length, Tagged("Slowdown").Count);
+        Assert.All(Tagged("Slowdown"), z => Assert.True(z.GetComponent<BoxCollider>()!.isTrigger));
+    }
+
+    [Fact]
+    public void GroundCatchesWheelRaysAndCoverBlocksSight()
+    {
+        Assert.Equal("Vehicles", LayerMask.LayerToName(GameLayers.Vehicles));
+        Assert.Equal("Ground", LayerMask.LayerToName(GameLayers.Ground));
+
+        Assert.True(Physics.Raycast(new Vector3(5f, 3f, -60f), Vec3.down, out var hit, 5f, Utils.GroundMask));
+        Assert.Equal(0f, hit.point.Y, 3);
+        Assert.Equal(GameLayers.Ground, hit.collider!.gameObject.layer);
+
+        var cover = ArenaLayout.TallBlocks[2].center;
+        Assert.True(Physics.Linecast(cover + new Vector3(-20f, 0f, 0f), cover + new Vector3(20f, 0f, 0f), Utils.GroundMask));
+        // mud slows vehicles down but neither stops a shot nor a probe
+        var mud = ArenaLayout.SlowdownZones[0].center;
+        Assert.False(Physics.Linecast(mud + new Vector3(0f, 0f, -12f), mud + new Vector3(0f, 0f, 12f), Utils.GroundMask | Utils.CheckMask));
+    }
+
+    [Fact]
+    public void TheWallsCloseTheArena()
+    {
+        foreach (var direction in new[] { Vec3.forward, Vec3.back, Vec3.right, Vec3.left })
+        {
+            // at this height only the outer walls stand in the way
+            Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), direction, out var hit, 150f, Utils.CheckMask));
+            Assert.Equal(ArenaLayout.HalfSize, hit.distance, 2);
+        }
+    }
+}
