@@ -15,6 +15,8 @@ public sealed class HUD : Behaviour
     public static HUD? instance { get; private set; }
 
     readonly Action gameStartChat;
+    Joy moveJoy = null!;
+    CameraFollow? cam;
     Image hp = null!;
     Text nameText = null!;
     bool firing;
@@ -34,6 +36,7 @@ public sealed class HUD : Behaviour
     protected override void Awake()
     {
         instance = this;
+        moveJoy = gameObject.AddComponent<Joy>();
         hp = gameObject.AddComponent<Image>();
         hp.type = ImageType.Filled;
         nameText = gameObject.AddComponent<Text>();
@@ -41,8 +44,24 @@ public sealed class HUD : Behaviour
 
     protected override void Start()
     {
+        cam = CameraFollow.OnMainCamera();
         pause = true;
         Invoke(gameStartChat, CountdownTime);
+    }
+
+    /// <summary>During play the player's hands reach the vehicle: the stick drives it, the fire control shoots.</summary>
+    protected override void Update()
+    {
+        Fire(Controls.fire);
+        var player = Vehicle.player;
+        if (GameController.GameState != GameStates.Game || !player.Alive()) return;
+        if (cam is not null)
+        {
+            var view = cam.transform;
+            var vehicle = player!.transform;
+            (player.forward, player.steerDir) = StickDriving.Inputs(moveJoy.Value, view.forward, view.right, vehicle.forward, vehicle.up);
+        }
+        if (firing && player!.Aim is { } aim) aim.Fire();
     }
 
     void GameStartChat()
