@@ -18,6 +18,9 @@ public static class ReliabilityVerbs
             case "save-loop":
                 SaveLoopChild.Run(args.Length > 1 ? args[1] : throw new ArgumentException("save-loop needs a data folder"));
                 return true;
+            case "render-frames":
+                code = RenderFrames.Run(Size(600), args.Length > 2 ? args[2] : null);
+                return true;
             default:
                 return false;
         }

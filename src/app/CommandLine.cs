@@ -18,7 +18,7 @@ public static class CommandLine
         var rounds = WholeNumber("--rounds", "headless: play N arena rounds through their results screen, then exit (default 1)", 1);
         var report = new Option<string>("--report") { Description = "write a JSON report; \"-\" for standard output", HelpName = "FILE" };
         var autopilot = new Option<bool>("--autopilot") { Description = "in the window: the bot driver drives the player's vehicle" };
-        var scene = WholeNumber("--scene", "start at build scene N", 0);
+        var scene = WholeNumber("--scene", "start at build scene N (0 splash, 1 garage, 2 arena)", 0, ArenaScene.BuildIndex);
         var frames = WholeNumber("--frames", "exit after N frames", 1);
         var screenshot = new Option<string>("--screenshot") { Description = "with --frames: write a PNG of the last frame before exiting", HelpName = "FILE" };
         var size = new Option<(int width, int height)?>("--size")
@@ -84,7 +84,7 @@ public static class CommandLine
         return null;
     }
 
-    static Option<int?> WholeNumber(string name, string description, int minimum)
+    static Option<int?> WholeNumber(string name, string description, int minimum, int maximum = int.MaxValue)
         => new(name)
         {
             Description = description,
@@ -92,10 +92,13 @@ public static class CommandLine
             CustomParser = result =>
             {
                 var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
-                if (int.TryParse(text, out var value) && value >= minimum) return value;
-                result.AddError(minimum == int.MinValue
-                    ? $"{name} wants a whole number, not '{text}'"
-                    : $"{name} wants a whole number of at least {minimum}, not '{text}'");
+                if (int.TryParse(text, out var value) && value >= minimum && value <= maximum) return value;
+                result.AddError((minimum, maximum) switch
+                {
+                    (int.MinValue, _) => $"{name} wants a whole number, not '{text}'",
+                    (_, int.MaxValue) => $"{name} wants a whole number of at least {minimum}, not '{text}'",
+                    _ => $"{name} wants a whole number from {minimum} to {maximum}, not '{text}'",
+                });
                 return null;
             },
         };

@@ -38,14 +38,19 @@ public static class Program
     static int RunWindow(GameOptions options)
     {
         var engine = new Engine(new RealClock());
-        GameSession.Start(options, engine);
         var result = WindowHost.Run(engine, new WindowOptions
         {
             width = options.width,
             height = options.height,
             frames = options.frames ?? 0,
             screenshotPath = options.screenshot,
+            opened = () =>
+            {
+                AudioDevice.TryOpen();
+                GameSession.Start(options, engine);
+            },
         });
+        AudioDevice.Close();
         if (result.ok) return 0;
         Console.Error.WriteLine($"mordale: {result.message}");
         return 3;

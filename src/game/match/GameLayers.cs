@@ -8,12 +8,17 @@ public static class GameLayers
     public const int Vehicles = 8;
     public const int Ground = 9;
 
-    static GameLayers()
+    // The layers are constants, so reading one never runs a static constructor: name them explicitly.
+    public static void Name()
     {
         LayerMask.SetLayerName(Vehicles, "Vehicles");
         LayerMask.SetLayerName(Ground, "Ground");
     }
 
-    /// <summary>The mask of the named layers, once the game's own layers carry their names.</summary>
-    public static int Mask(params string[] names) => LayerMask.GetMask(names);
+    /// <summary>The mask of the named layers, naming the game's own layers first.</summary>
+    public static int Mask(params string[] names)
+    {
+        Name();
+        return LayerMask.GetMask(names);
+    }
 }

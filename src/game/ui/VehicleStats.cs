@@ -3,10 +3,6 @@ namespace Mordale;
 /// <summary>The garage's three stat numbers of a catalogue model; later models get a small bonus per step.</summary>
 public readonly record struct VehicleStats(int durability, int firepower, int maneuverability)
 {
-    public const int MaxDurability = 200;
-    public const int MaxFirepower = 400;
-    public const int MaxManeuverbility = 100;
-
     public static VehicleStats Of(int index, VehicleDefinition vehicle)
     {
         float d = Math.Max(index - 1, 0);
@@ -14,8 +10,4 @@ public readonly record struct VehicleStats(int durability, int firepower, int ma
         var firepower = (int)(vehicle.DamageRadius * (vehicle.Damage * (vehicle.RateOfFire / 60f)) + 2f * d);
         return new VehicleStats(durability, firepower, (int)vehicle.MaxSpeed);
     }
-
-    public float durabilityFill => durability / (float)MaxDurability;
-    public float firepowerFill => firepower / (float)MaxFirepower;
-    public float maneuverabilityFill => maneuverability / (float)MaxManeuverbility;
 }

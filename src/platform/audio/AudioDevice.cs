@@ -16,6 +16,11 @@ public static class AudioDevice
     public static bool TryOpen()
     {
         if (output is not null) return true;
+        if (!SoundServerLikely())
+        {
+            Log.Info("no audio device: sound is off");
+            return false;
+        }
         try
         {
             Raylib.InitAudioDevice();
@@ -32,6 +37,16 @@ public static class AudioDevice
             Log.Info($"no audio device: sound is off ({e.GetType().Name})");
             return false;
         }
+    }
+
+    // Without a sound card or a sound server the native library only prints pages of errors before failing.
+    static bool SoundServerLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return Directory.Exists("/dev/snd")
+            || Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 }
+            || (runtime is { Length: > 0 } && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
     }
 
     public static void Close()

@@ -57,6 +57,7 @@ internal sealed class PhysicsQueries
                 collider.queryStamp = stamp;
                 results[count++] = hit;
             }
+            else ReplaceFarthest(results, hit, stamp);
         }
         SortByDistance(results, count);
         return count;
@@ -147,6 +148,19 @@ internal sealed class PhysicsQueries
             if (hit.distance < results[i].distance) results[i] = hit;
             return;
         }
+    }
+
+    /// <summary>A full buffer keeps the nearest hits.</summary>
+    static void ReplaceFarthest(RaycastHit[] results, in RaycastHit hit, int stamp)
+    {
+        if (results.Length == 0) return;
+        var farthest = 0;
+        for (var i = 1; i < results.Length; i++)
+            if (results[i].distance > results[farthest].distance) farthest = i;
+        if (results[farthest].distance <= hit.distance) return;
+        results[farthest].collider.queryStamp = stamp - 1;
+        hit.collider.queryStamp = stamp;
+        results[farthest] = hit;
     }
 
     static void SortByDistance(RaycastHit[] results, int count)

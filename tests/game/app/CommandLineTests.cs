@@ -21,6 +21,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--frames", "1.5")]
     [InlineData("--rounds", "-3")]
     [InlineData("--scene", "x")]
+    [InlineData("--scene", "9")]
     [InlineData("--size", "1280")]
     [InlineData("--size", "axb")]
     [InlineData("--size", "10x10")]

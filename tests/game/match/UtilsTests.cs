@@ -69,4 +69,20 @@ public class UtilsTests : IDisposable
         for (var i = 0; i < 104; i++) drawn.Add(Utils.DrawNickname(drawn.ToList()));
         Assert.Equal(104, drawn.Count);
     }
+
+    [Fact]
+    public void PlayAudioPlaysOnceFlatAndCleansUpASecondAfterTheClip()
+    {
+        var clip = AudioClip.Create("reward", new float[Synth.SampleRate / 2]);
+        Utils.PlayAudio(clip, 0.5f, 1.2f);
+
+        var go = GameObject.Find("reward_source")!;
+        var source = go.GetComponent<AudioSource>()!;
+        Assert.True(source.isPlaying);
+        Assert.Equal((0f, 0.5f, 1.2f), (source.spatialBlend, source.volume, source.pitch));
+        game.StepSeconds(1.4f);
+        Assert.True(go.Alive());
+        game.StepSeconds(0.2f);
+        Assert.False(go.Alive());
+    }
 }

@@ -5,6 +5,7 @@ public static class GameScenes
 {
     public static void Register()
     {
+        GameLayers.Name();
         SceneManager.AddToBuild(SplashScene.BuildIndex, "Splash", SplashScene.Build);
         SceneManager.AddToBuild(GarageScene.BuildIndex, "Garage", GarageScene.Build);
         SceneManager.AddToBuild(ArenaScene.BuildIndex, "Arena", ArenaScene.Build);

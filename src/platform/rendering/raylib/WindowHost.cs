@@ -14,6 +14,9 @@ public sealed record WindowOptions
 
     /// <summary>With <see cref="frames"/>: a PNG of the last frame, written before the window closes.</summary>
     public string? screenshotPath { get; init; }
+
+    /// <summary>Runs once the window, input and drawing are in place, before the first frame: the program loads its first scene here.</summary>
+    public Action? opened { get; init; }
 }
 
 public enum WindowExit { Closed, Quit, FramesDone, NoDisplay }
@@ -54,6 +57,7 @@ public static class WindowHost
         ScreenCapture.available = true;
         try
         {
+            options.opened?.Invoke();
             var (exit, frames) = Loop(engine, options, gpuTimer);
             return new WindowResult(exit, frames, "");
         }

@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Mordale;
+global using Mordale.Platform;

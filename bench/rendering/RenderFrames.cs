@@ -1,0 +1,66 @@
+using Mordale.Platform;
+
+namespace Mordale.Bench;
+
+/// <summary>
+/// Frame times of the arena test scene in a real window (run under Xvfb in CI):
+/// "render-frames [frames] [screenshot.png]", unthrottled, after a short warm-up.
+/// </summary>
+public static class RenderFrames
+{
+    const int warmUp = 30;
+
+    sealed class Recorder : Behaviour
+    {
+        public double[] samples = [];
+        public int count;
+        public double[] cpu = [], gpu = [];
+        readonly FrameTiming[] latest = new FrameTiming[1];
+
+        protected override void Update()
+        {
+            if (Time.frameCount <= warmUp || count >= samples.Length) return;
+            samples[count] = Time.unscaledDeltaTime * 1000.0;
+            FrameTimingManager.CaptureFrameTimings();
+            if (FrameTimingManager.GetLatestTimings(1, latest) == 1)
+            {
+                cpu[count] = latest[0].cpuFrameTime;
+                gpu[count] = latest[0].gpuFrameTime;
+            }
+            count++;
+        }
+    }
+
+    public static int Run(int frames, string? screenshot)
+    {
+        var engine = new Engine(new RealClock());
+        Application.targetFrameRate = 0;
+        QualitySettings.SetQualityLevel(QualitySettings.names.Count - 1);
+        DynamicResolution.ResizeBuffers(1f, 1f);
+        ArenaTestScene.Build();
+        var recorder = new GameObject("Recorder").AddComponent<Recorder>();
+        recorder.samples = new double[frames];
+        recorder.cpu = new double[frames];
+        recorder.gpu = new double[frames];
+        var result = WindowHost.Run(engine, new WindowOptions { frames = frames + warmUp + 1, screenshotPath = screenshot });
+        if (!result.ok)
+        {
+            Console.Error.WriteLine(result.message);
+            return 3;
+        }
+        var n = recorder.count;
+        Console.WriteLine($"arena test scene, {Screen.width}x{Screen.height}, render scale 1, shadows {QualitySettings.shadows}, {RenderScene.Of(engine).renderers.Count} renderers, {n} frames");
+        Console.WriteLine($"frame time    median {Percentile(recorder.samples, n, 0.5):F2} ms   p99 {Percentile(recorder.samples, n, 0.99):F2} ms");
+        Console.WriteLine($"cpu time      median {Percentile(recorder.cpu, n, 0.5):F2} ms");
+        Console.WriteLine($"gpu time      median {Percentile(recorder.gpu, n, 0.5):F2} ms ({FrameTimingManager.gpuTimeSource})");
+        return 0;
+    }
+
+    static double Percentile(double[] values, int count, double q)
+    {
+        if (count == 0) return 0;
+        var sorted = values[..count];
+        Array.Sort(sorted);
+        return sorted[Math.Min(count - 1, (int)Math.Ceiling(q * count) - 1)];
+    }
+}

@@ -1,0 +1,33 @@
+namespace Mordale;
+
+/// <summary>One score pop-up line: fades in on the real clock, holds, fades out and removes itself.</summary>
+public sealed class LogItem : Behaviour
+{
+    public const string TemplatePath = "UI/LogItem";
+    public const float DestroyTime = 2.0f;
+
+    static Template? template;
+
+    public Text text = null!;
+
+    public static LogItem CreateInstance(string text, Transform parent)
+    {
+        template ??= Resources.Load<Template>(TemplatePath) ?? throw new InvalidOperationException($"no template at {TemplatePath}");
+        var line = Instantiate(template).GetComponent<LogItem>()!;
+        line.text.text = text;
+        line.transform.SetParent(parent, false);
+        line.transform.localScale = Vector3.One;
+        return line;
+    }
+
+    protected override void Start() => StartCoroutine(Show());
+
+    IEnumerator<Wait> Show()
+    {
+        text.SetDrawnAlpha(0f);
+        text.CrossFadeAlpha(1f, 0.25f, true);
+        Destroy(gameObject, DestroyTime);
+        yield return Wait.Seconds(1.4f);
+        text.CrossFadeAlpha(0f, 0.5f, true);
+    }
+}

@@ -1,0 +1,168 @@
+namespace Mordale;
+
+/// <summary>
+/// The garage: level, experience and money; the catalogue one model at a time with a turning preview and
+/// three stat bars; buying, playing and the vibration switch.
+/// </summary>
+public sealed class Menu : Behaviour
+{
+    public const int MaxDurability = 200;
+    public const int MaxFirepower = 400;
+    public const int MaxManeuverbility = 100;
+    public const int ArenaScene = 2;
+
+    static readonly Vector3 PreviewPosition = new(-3.5f, 0f, 0f);
+    static readonly Quaternion PreviewRotation = Quat.Euler(0f, 150f, 0f);
+
+    public Text level = null!;
+    public Slider exp = null!;
+    public Text money = null!;
+    public Text vehicleName = null!;
+    public GameObject prevButton = null!, nextButton = null!;
+    public Image durabilitySlider = null!, firepowerSlider = null!, maneuverabilitySlider = null!;
+    public Text durabilityText = null!, firepowerText = null!, maneuverabilityText = null!;
+    public GameObject locked = null!;
+    public GameObject? levelLock;
+    public Text? vehicleLevel;
+    public GameObject moneyLock = null!;
+    public Text vehiclePrice = null!;
+    public Button buyButton = null!, playButton = null!;
+    public Toggle vibrationToggle = null!;
+    public SoundContainer soundContainer = null!;
+
+    public GameObject? menuPrefab;
+    public bool first = true;
+    public readonly float[] sliderValues = new float[3], targetSliderValues = new float[3];
+    public readonly int[] textValues = new int[3], targetTextValues = new int[3];
+
+    Coroutine stats;
+    Image[] bars = null!;
+    Text[] labels = null!;
+
+    protected override void Awake()
+    {
+        bars = [durabilitySlider, firepowerSlider, maneuverabilitySlider];
+        labels = [durabilityText, firepowerText, maneuverabilityText];
+    }
+
+    protected override void OnEnable()
+    {
+        Game.onVehicleChanged += OnVehicleChanged;
+        Game.onProgressChanged += OnProgressChanged;
+        OnVehicleChanged(Game.SelectedVehicle, DataBase.Vehicle(Game.SelectedVehicle));
+        OnProgressChanged();
+    }
+
+    protected override void OnDisable()
+    {
+        Game.onVehicleChanged -= OnVehicleChanged;
+        Game.onProgressChanged -= OnProgressChanged;
+    }
+
+    protected override void Start()
+    {
+        level.text = "<size=18>LVL.</size> " + Digits.Of(Game.Level);
+        exp.maxValue = Game.Level < Game.MaxLevel ? Game.LevelExps[Game.Level] : Game.LevelExps[Game.MaxLevel - 1] + 100;
+        exp.minValue = Game.LevelExps[Game.Level - 1];
+        exp.value = Game.Exp;
+        vibrationToggle.isOn = !Config.Vibration;
+    }
+
+    protected override void Update()
+    {
+        // Keyboard and pad stand in for the buttons.
+        if ((Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A)) && prevButton.activeSelf) ChangeVehicle(-1);
+        if ((Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D)) && nextButton.activeSelf) ChangeVehicle(1);
+        if ((Input.GetKeyDown(KeyCode.Return) || Controls.firePressed) && playButton.interactable) Play();
+        if (Input.GetKeyDown(KeyCode.B) && buyButton.interactable) BuyVehicle();
+    }
+
+    public void ChangeVehicle(int change)
+    {
+        Click();
+        Game.SelectedVehicle += change;
+    }
+
+    public void BuyVehicle()
+    {
+        soundContainer.PlaySound("buy");
+        Haptic.Vibrate(20, 20, ImpactKind.Light);
+        Game.BuyVehicle(Game.SelectedVehicle);
+    }
+
+    public void Play()
+    {
+        Click();
+        Utils.SceneSwitcher.SetScene(ArenaScene);
+    }
+
+    public void OnVibrationChange()
+    {
+        if (Time.timeSinceLevelLoad < 0.5f) return;
+        Click();
+        Config.Vibration = !vibrationToggle.isOn;
+    }
+
+    public void OnProgressChanged()
+    {
+        money.text = Digits.Of(Game.Money) + "$";
+        OnVehicleChanged(Game.SelectedVehicle, DataBase.Vehicle(Game.SelectedVehicle));
+    }
+
+    public void OnVehicleChanged(int index, VehicleDefinition vehicle)
+    {
+        prevButton.SetActive(Game.SelectedVehicle > 0);
+        nextButton.SetActive(Game.SelectedVehicle < DataBase.VehiclesCount - 1);
+        vehicleName.text = vehicle.DisplayName.ToUpperInvariant();
+        if (menuPrefab.Alive()) Destroy(menuPrefab);
+        var forSale = !Game.UnlockedVehicle(index);
+        moneyLock.SetActive(forSale);
+        if (forSale) vehiclePrice.text = Digits.Of(vehicle.Price) + "$";
+        locked.SetActive(moneyLock.activeSelf);
+        buyButton.interactable = moneyLock.activeSelf && Game.Money >= vehicle.Price;
+        menuPrefab = vehicle.MenuPrefab is { } model ? Instantiate(model, PreviewPosition, PreviewRotation) : null;
+        if (stats.isRunning) StopCoroutine(stats);
+        stats = StartCoroutine(UpdateVehicleStats(index, vehicle, first));
+        first = false;
+        playButton.interactable = !locked.activeSelf;
+    }
+
+    IEnumerator<Wait> UpdateVehicleStats(int index, VehicleDefinition vehicle, bool fast)
+    {
+        var t = fast ? 1f : 0f;
+        const float step = 0.05f;
+        for (var i = 0; i < 3; i++)
+        {
+            sliderValues[i] = bars[i].fillAmount;
+            textValues[i] = int.Parse(labels[i].text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        var target = VehicleStats.Of(index, vehicle);
+        targetTextValues[0] = target.durability;
+        targetTextValues[1] = target.firepower;
+        targetTextValues[2] = target.maneuverability;
+        targetSliderValues[0] = target.durability / (float)MaxDurability;
+        targetSliderValues[1] = target.firepower / (float)MaxFirepower;
+        targetSliderValues[2] = target.maneuverability / (float)MaxManeuverbility;
+        while (t < 1f)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                bars[i].fillAmount = Mathf.Lerp(sliderValues[i], targetSliderValues[i], t);
+                labels[i].text = Mathf.Lerp(textValues[i], targetTextValues[i], t).ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+            }
+            t += step;
+            yield return Wait.EndOfFrame;
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            bars[i].fillAmount = targetSliderValues[i];
+            labels[i].text = Digits.Of(targetTextValues[i]);
+        }
+    }
+
+    void Click()
+    {
+        soundContainer.PlaySound("click");
+        Haptic.Vibrate(10, 10, ImpactKind.Light);
+    }
+}

@@ -1,0 +1,51 @@
+namespace Mordale;
+
+/// <summary>Background music for the whole run: one player survives every scene, and each ended track is followed by a different one.</summary>
+public sealed class Music : Behaviour
+{
+    public static Music? Instance { get; private set; }
+    public static int index;
+
+    public List<AudioClip> clips = new();
+    public AudioSource src = null!;
+
+    protected override void Awake()
+    {
+        if (Instance.Alive())
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(gameObject);
+        index = Rng.Range(0, clips.Count);
+        PlayCurrent();
+    }
+
+    protected override void Update()
+    {
+        if (Instance != this || src.isPlaying) return;
+        var r = Rng.Range(0, clips.Count);
+        while (clips.Count >= 2 && r == index) r = Rng.Range(0, clips.Count);
+        index = r;
+        PlayCurrent();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Back to a fresh run of the app.</summary>
+    internal static void ResetState()
+    {
+        Instance = null;
+        index = 0;
+    }
+
+    void PlayCurrent()
+    {
+        src.clip = clips[index];
+        src.Play();
+    }
+}

@@ -1,0 +1,82 @@
+namespace Mordale.Platform.Tests.Physics;
+
+public sealed class ContactTests
+{
+    readonly PhysicsFixture f = new();
+    readonly MeshCollider ground;
+
+    public ContactTests()
+    {
+        ContactLog.journal.Clear();
+        ground = f.MeshGround();
+        ground.gameObject.AddComponent<ContactLog>();
+    }
+
+    [Fact]
+    public void Both_objects_hear_of_a_collision_once_with_the_other_collider_and_the_contact()
+    {
+        var ball = f.Ball("ball", new Vector3(0, 2, 0));
+        ball.gameObject.AddComponent<ContactLog>();
+        f.Steps(100);
+
+        Assert.Equal(["ground hit ball", "ball hit ground"], ContactLog.journal);
+        // The last one delivered was the ball's: its normal points up, away from the ground.
+        Assert.True(ContactLog.lastNormal.Y > 0.99f);
+        Assert.True(ContactLog.lastVelocity.Y < -5f);
+        Assert.Equal(0f, ContactLog.lastCollision!.GetContact(0).point.Y, 1);
+        Assert.Same(ball.gameObject, ContactLog.lastCollision.GetContact(0).thisCollider.gameObject);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Ignored_pairs_and_layers_pass_through_each_other(bool ignorePair, bool ignoreLayers)
+    {
+        var ball = f.Ball("ball", new Vector3(0, 2, 0));
+        ball.gameObject.layer = 8;
+        if (ignorePair) Platform.Physics.IgnoreCollision(ball, ground);
+        if (ignoreLayers) Platform.Physics.IgnoreLayerCollision(8, 0);
+        f.Steps(50);
+
+        Assert.True(ball.transform.position.Y < -2f);
+        Assert.Empty(ContactLog.journal);
+    }
+
+    [Fact]
+    public void Collisions_come_back_when_ignoring_stops()
+    {
+        var ball = f.Ball("ball", new Vector3(0, 2, 0));
+        Platform.Physics.IgnoreCollision(ball, ground);
+        Platform.Physics.IgnoreCollision(ball, ground, false);
+        f.Steps(150);
+
+        Assert.Equal(0.5f, ball.transform.position.Y, 1);
+        Assert.False(Platform.Physics.GetIgnoreCollision(ball, ground));
+    }
+
+    [Fact]
+    public void Destroying_and_spawning_in_a_contact_callback_is_safe()
+    {
+        var shell = f.Ball("shell", new Vector3(0, 1, 0), 0.1f);
+        shell.gameObject.AddComponent<Exploding>();
+        f.Steps(60);
+
+        Assert.Empty(f.exceptions);
+        Assert.False(shell.gameObject.Alive());
+        Assert.NotNull(GameObject.Find("blast"));
+        Assert.Equal(["ground hit shell"], ContactLog.journal);
+    }
+
+    sealed class Exploding : Behaviour
+    {
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            Destroy(gameObject);
+            var blast = new GameObject("blast");
+            blast.transform.position = transform.position;
+            blast.AddComponent<SphereCollider>().radius = 3f;
+            // The contact is still here for others to read after the destroy.
+            Assert.Equal("ground", collision.gameObject.name);
+        }
+    }
+}

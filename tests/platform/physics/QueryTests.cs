@@ -1,0 +1,129 @@
+using static Mordale.Platform.Physics;
+
+namespace Mordale.Platform.Tests.Physics;
+
+public sealed class QueryTests
+{
+    const int Vehicles = 8;
+    readonly PhysicsFixture f = new();
+
+    public QueryTests()
+    {
+        f.MeshGround();
+        f.Box("near", new Vector3(0, 1, 5), Vector3.One, body: true);
+        f.Box("far", new Vector3(0, 1, 10), Vector3.One).gameObject.layer = Vehicles;
+        f.Box("zone", new Vector3(0, 1, 3), Vector3.One, trigger: true);
+    }
+
+    [Theory]
+    [InlineData(AllLayers, QueryTriggerInteraction.Ignore, 50f, "near", 4.5f)]
+    [InlineData(AllLayers, QueryTriggerInteraction.Collide, 50f, "zone", 2.5f)]
+    [InlineData(AllLayers, QueryTriggerInteraction.UseGlobal, 50f, "zone", 2.5f)]
+    [InlineData(1 << Vehicles, QueryTriggerInteraction.Collide, 50f, "far", 9.5f)]
+    [InlineData(AllLayers, QueryTriggerInteraction.Ignore, 4f, null, 0f)]
+    [InlineData(1 << 5, QueryTriggerInteraction.Collide, 50f, null, 0f)]
+    public void A_ray_reports_the_nearest_collider_its_mask_and_trigger_policy_let_through(int mask, QueryTriggerInteraction triggers, float length, string? expected, float distance)
+    {
+        var found = Raycast(new Vector3(0, 1, 0), Vector3.UnitZ * 3f, out var hit, length, mask, triggers);
+
+        Assert.Equal(expected is not null, found);
+        if (expected is null) return;
+        Assert.Equal(expected, hit.collider.name);
+        Assert.Equal(expected, hit.gameObject.name);
+        Assert.Equal(distance, hit.distance, 3);
+        Assert.Equal(new Vector3(0, 1, distance), hit.point);
+        Assert.Equal(-Vector3.UnitZ, hit.normal);
+        Assert.Equal(expected == "near", hit.rigidbody is not null);
+    }
+
+    [Fact]
+    public void Queries_leave_triggers_out_when_told_to_by_default()
+    {
+        queriesHitTriggers = false;
+        Assert.True(Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit));
+        Assert.Equal("near", hit.collider.name);
+        Assert.Equal(2, OverlapSphere(new Vector3(0, 1, 4), 1.2f).Length);
+    }
+
+    [Fact]
+    public void A_ray_down_hits_the_triangle_mesh_with_an_upward_normal()
+    {
+        Assert.True(Raycast(new Vector3(30, 5, -40), new Vector3(0, -1, 0), out var hit, 10f));
+        Assert.Equal("ground", hit.collider.name);
+        Assert.Equal(new Vector3(30, 0, -40), hit.point);
+        Assert.Equal(Vector3.UnitY, hit.normal);
+    }
+
+    [Fact]
+    public void Raycast_into_a_buffer_reports_each_collider_once_nearest_first_up_to_its_size()
+    {
+        var hits = new RaycastHit[8];
+        var count = RaycastNonAlloc(new Vector3(0, 1, -2), Vector3.UnitZ, hits);
+        Assert.Equal(["zone", "near", "far"], hits[..count].Select(h => h.collider.name));
+        Assert.Equal([4.5f, 6.5f, 11.5f], hits[..count].Select(h => MathF.Round(h.distance, 3)));
+
+        var small = new RaycastHit[1];
+        Assert.Equal(1, RaycastNonAlloc(new Vector3(0, 1, -2), Vector3.UnitZ, small, 100f, AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal("near", small[0].collider.name);
+    }
+
+    [Theory]
+    [InlineData(1f, 12f, true)]
+    [InlineData(4f, 12f, false)]
+    [InlineData(1f, 9f, false)]
+    public void A_line_is_blocked_only_by_what_lies_between_its_ends(float endY, float endZ, bool blocked)
+        => Assert.Equal(blocked, Linecast(new Vector3(0, 1, 7), new Vector3(0, endY, endZ)));
+
+    [Theory]
+    [InlineData(0, 1, 5, 0.4f, "near")]
+    [InlineData(0, 1.5f, 6.4f, 1f, "near")]
+    [InlineData(0, 1.5f, 7.6f, 1f, "")]
+    [InlineData(0, 1.5f, 4, 1f, "near zone")]
+    [InlineData(20, 0.5f, 20, 1f, "ground")]
+    [InlineData(0, 1, 7.5f, 3f, "far ground near")]
+    public void A_sphere_finds_exactly_the_colliders_it_touches_each_once(float x, float y, float z, float radius, string expected)
+    {
+        var found = OverlapSphere(new Vector3(x, y, z), radius).Select(c => c.name).Order();
+        Assert.Equal(expected.Split(' ', StringSplitOptions.RemoveEmptyEntries).Order(), found);
+    }
+
+    [Fact]
+    public void Overlap_queries_respect_the_mask_and_the_buffer()
+    {
+        var buffer = new Collider[1];
+        Assert.Equal(1, OverlapSphereNonAlloc(new Vector3(0, 1, 7.5f), 3f, buffer, 1 << Vehicles));
+        Assert.Equal("far", buffer[0].name);
+        Assert.Equal(1, OverlapSphereNonAlloc(new Vector3(0, 1, 7.5f), 3f, buffer));
+    }
+
+    [Theory]
+    [InlineData(0f, "")]
+    [InlineData(45f, "near")]
+    public void A_turned_box_reaches_where_an_upright_one_does_not(float yaw, string expected)
+    {
+        // Half-extents 2.9 x 0.1: upright it stops short of the body 4 to the side; turned 45 degrees its end reaches it.
+        var found = OverlapBox(new Vector3(-2.1f, 1, 7.1f), new Vector3(2.9f, 0.1f, 0.1f), Quat.Euler(0, yaw, 0), AllLayers, QueryTriggerInteraction.Ignore);
+        Assert.Equal(expected, string.Join(" ", found.Select(c => c.name)));
+    }
+
+    [Fact]
+    public void A_sphere_cast_stops_where_the_sphere_first_touches()
+    {
+        Assert.True(SphereCast(new Vector3(0, 1, 0), 0.5f, Vector3.UnitZ, out var hit, 50f, AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal("near", hit.collider.name);
+        Assert.Equal(4f, hit.distance, 2);
+        Assert.Equal(4.5f, hit.point.Z, 2);
+        Assert.Equal(-1f, hit.normal.Z, 2);
+    }
+
+    [Fact]
+    public void Layer_masks_come_from_layer_names()
+    {
+        LayerMask.SetLayerName(Vehicles, "Vehicles");
+        LayerMask.SetLayerName(9, "Ground");
+        Assert.Equal(1 | 1 << 9, LayerMask.GetMask("Default", "Ground"));
+        Assert.Equal(1 << Vehicles, LayerMask.GetMask("Vehicles", "nothing"));
+        Assert.Equal(-1, LayerMask.NameToLayer("nothing"));
+        Assert.Equal("Ground", LayerMask.LayerToName(9));
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Mordale.Platform;
+
+namespace Mordale.Platform.Tests.Rendering;
+
+public sealed class MeshBuilderTests
+{
+    public static TheoryData<string> Shapes => new() { "box", "wedge", "cylinder", "cone", "rock", "mirrored append" };
+
+    static Mesh Build(string shape)
+    {
+        var b = new MeshBuilder();
+        switch (shape)
+        {
+            case "box": b.Box(Vector3.Zero, new Vector3(2f, 1f, 3f), Color.white); break;
+            case "wedge": b.Wedge(Vector3.Zero, Vector3.One, Color.white); break;
+            case "cylinder": b.Cylinder(Vector3.Zero, 1f, 2f, 9, Color.white); break;
+            case "cone": b.Cone(Vector3.Zero, 1f, 0f, 2f, 7, Color.white); break;
+            case "rock": b.Sphere(Vector3.Zero, Vector3.One, 7, 4, Color.white, 0.2f, 3); break;
+            case "mirrored append":
+                var box = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.white).Build();
+                b.Append(box, Matrix4x4.CreateScale(-1f, 1f, 1f));
+                break;
+        }
+        return b.Build(shape);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void EveryFaceOfAClosedShapePointsOutwards(string shape)
+    {
+        var mesh = Build(shape);
+        Assert.True(mesh.triangleCount > 0);
+        var center = Vector3.Zero;
+        for (var i = 0; i < mesh.vertexCount; i++) center += mesh.GetVertex(i) / mesh.vertexCount;
+        for (var t = 0; t < mesh.triangleCount; t++)
+        {
+            var centroid = (mesh.GetVertex(t * 3) + mesh.GetVertex(t * 3 + 1) + mesh.GetVertex(t * 3 + 2)) / 3f;
+            Assert.True(Vector3.Dot(mesh.GetFaceNormal(t), centroid - center) > 0f, $"{shape}: triangle {t} faces inwards");
+        }
+    }
+
+    [Fact]
+    public void FaceColoursAndPlacementCarryThroughAppend()
+    {
+        var part = new MeshBuilder().Box(Vector3.Zero, Vector3.One, FaceColors.TopAndSides(Color.red, Color.blue)).Build();
+        var model = new MeshBuilder().Append(part, MeshBuilder.Pose(new Vector3(0f, 5f, 0f)), new Color(0.5f, 1f, 1f)).Build();
+        Assert.Equal(12, model.triangleCount);
+        Assert.Equal(4.5f, model.boundsMin.Y, 0.0001f);
+        var top = Enumerable.Range(0, 12).First(t => model.GetFaceNormal(t).Y > 0.99f);
+        var color = model.GetFaceColor(top);
+        Assert.Equal(0.5f, color.r, 0.01f);
+        Assert.Equal(0f, color.b, 0.01f);
+    }
+}

@@ -1,0 +1,30 @@
+using Mordale.Platform;
+
+namespace Mordale.Platform.Tests.Rendering;
+
+public sealed class WindowHostTests
+{
+    [Fact]
+    public void WithoutADisplayTheWindowRefusesWithOneLineNamingTheWayOut()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        try
+        {
+            var result = WindowHost.Run(new Engine(new SimulatedClock()), new WindowOptions());
+            Assert.Equal(WindowExit.NoDisplay, result.exit);
+            Assert.False(result.ok);
+            Assert.DoesNotContain('\n', result.message);
+            Assert.Contains("--headless", result.message);
+            Assert.Contains("xvfb-run", result.message);
+            Assert.True(Application.isHeadless);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+}
