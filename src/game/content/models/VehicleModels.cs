@@ -52,6 +52,9 @@ public static class VehicleModels
         if (look.isTank) AddTracks(vehicle, look);
         else AddWheels(vehicle, look);
         vehicle.aim = AddTurret(vehicle, look, clearance + size.Y, team);
+        var bot = root.AddComponent<AIBehaviour>();
+        bot.vehicle = vehicle;
+        bot.aim = vehicle.aim;
         vehicle.playerIndicator = Indicator(root.transform, MathF.Max(width, size.Z) * 0.6f);
         return root;
     }

@@ -8,6 +8,7 @@ public static class ArenaScene
     public static void Build()
     {
         ArenaGeometry.Build();
+        PathGrid.Create(new Vector3(0f, ArenaLayout.GridHeight, 0f), ArenaLayout.GridWorldSize, ArenaLayout.NodeRadius, LayerMask.GetMask("Default"));
         ArenaView.Build();
     }
 }
