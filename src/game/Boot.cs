@@ -17,5 +17,6 @@ public static class Boot
         Config.Load();
         CatalogueFiles.Register(contentFolder);
         DataBase.Init();
+        VehicleModels.Register();
     }
 }

@@ -23,7 +23,7 @@ public static class EffectModels
     public static readonly Template Fire = new("Fire", () =>
     {
         var fire = new GameObject("Fire");
-        Parts.Mesh(fire, Mesh("Fire", () => new MeshBuilder()
+        Parts.Mesh(fire, ModelMeshes.Get("Fire", () => new MeshBuilder()
             .Cone(new Vector3(0f, 0.6f, 0f), 0.6f, 0f, 1.4f, 6, Flame)
             .Cone(new Vector3(0.3f, 0.4f, 0.2f), 0.35f, 0f, 0.9f, 5, Color.yellow)), unlit: true);
         return fire;
@@ -43,7 +43,7 @@ public static class EffectModels
         return new Template(name, () =>
         {
             var aura = new GameObject(name);
-            Parts.Mesh(aura, Mesh(name, () => new MeshBuilder().Cylinder(new Vector3(0f, 0.08f, 0f), 4.2f, 0.1f, 16, Color.white)), material);
+            Parts.Mesh(aura, ModelMeshes.Get(name, () => new MeshBuilder().Cylinder(new Vector3(0f, 0.08f, 0f), 4.2f, 0.1f, 16, Color.white)), material);
             return aura;
         });
     }
@@ -59,20 +59,11 @@ public static class EffectModels
         {
             var index = i;
             var part = new GameObject($"{name}{i}", root.transform);
-            Parts.Mesh(part, Mesh($"{name}{i}", () => step(index)), unlit: true);
+            Parts.Mesh(part, ModelMeshes.Get($"{name}{i}", () => step(index)), unlit: true);
             part.SetActive(false);
             effect.steps.Add(part);
         }
         if (lifetime > 0f) EngineObject.Destroy(root, lifetime);
         return root;
-    }
-
-    static readonly Dictionary<string, Mesh> meshes = new();
-
-    /// <summary>Meshes are built once and shared by every copy of a template.</summary>
-    internal static Mesh Mesh(string key, Func<MeshBuilder> build)
-    {
-        if (!meshes.TryGetValue(key, out var mesh)) meshes[key] = mesh = build().Build(key);
-        return mesh;
     }
 }

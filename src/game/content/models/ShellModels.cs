@@ -5,14 +5,14 @@ public static class ShellModels
 {
     public static readonly Template Shell = new("Shell", () =>
     {
-        var shell = new GameObject("Shell") { layer = Math.Max(0, LayerMask.NameToLayer(LayerMask.IgnoreRaycastLayer)) };
+        var shell = new GameObject("Shell") { layer = GameLayers.IgnoreRaycast };
         var body = shell.AddComponent<Rigidbody>();
         body.mass = 5f;
         body.useGravity = false;
         body.drag = 0f;
         shell.AddComponent<SphereCollider>().radius = 0.3f;
         shell.AddComponent<Projectile>().explo = EffectModels.ShellExplosion;
-        Parts.Mesh(shell, EffectModels.Mesh("shell", () => new MeshBuilder().Sphere(Vector3.Zero, new Vector3(0.25f, 0.25f, 0.5f), 6, 4, Color.yellow)), unlit: true);
+        Parts.Mesh(shell, ModelMeshes.Get("shell", () => new MeshBuilder().Sphere(Vector3.Zero, new Vector3(0.25f, 0.25f, 0.5f), 6, 4, Color.yellow)), unlit: true);
         return shell;
     });
 }

@@ -38,24 +38,27 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
     public void DrawScene(in SceneFrame frame, IReadOnlyList<MeshRenderer> renderers)
     {
+        if (!frame.hasCamera)
+        {
+            // Interface-only screens: a plain backdrop, no scene to grade.
+            Raylib.ClearBackground(frame.skyHorizon.ToRaylib());
+            return;
+        }
         EnsureTarget(frame.targetWidth, frame.targetHeight);
-        if (frame.hasCamera && frame.shadows != ShadowQuality.Disable) DrawShadows(frame, renderers);
+        if (frame.shadows != ShadowQuality.Disable) DrawShadows(frame, renderers);
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(frame.skyHorizon.ToRaylib());
-        if (frame.hasCamera)
-        {
-            Raylib.DrawRectangleGradientV(0, 0, frame.targetWidth, frame.targetHeight * 3 / 5, frame.skyTop.ToRaylib(), frame.skyHorizon.ToRaylib());
-            Begin3D(frame.view, frame.projection);
-            lit.SetFrame(frame, shadowMap.size);
-            DrawLit(frame, renderers, transparent: false);
-            Raylib.BeginBlendMode(BlendMode.Alpha);
-            Rlgl.DisableDepthMask();
-            DrawLit(frame, renderers, transparent: true);
-            Rlgl.EnableDepthMask();
-            Raylib.EndBlendMode();
-            End3D();
-        }
+        Raylib.DrawRectangleGradientV(0, 0, frame.targetWidth, frame.targetHeight * 3 / 5, frame.skyTop.ToRaylib(), frame.skyHorizon.ToRaylib());
+        Begin3D(frame.view, frame.projection);
+        lit.SetFrame(frame, shadowMap.size);
+        DrawLit(frame, renderers, transparent: false);
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        DrawLit(frame, renderers, transparent: true);
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+        End3D();
         Raylib.EndTextureMode();
 
         // The stretched picture covers the whole window, so the window is not cleared.

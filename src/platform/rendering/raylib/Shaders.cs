@@ -147,10 +147,10 @@ static class Shaders
                     {
                         vec3 t = texture(texture0, uv + disc[i] * texel * radius * float(ring) * 0.5).rgb;
                         sum += t;
-                        glow += max(t - 0.72, 0.0);
+                        glow += max(t - 0.8, 0.0);
                     }
                 if (blurRadius > 0.0) c = sum / 17.0;
-                c += glow / 16.0 * bloom * 2.5;
+                c += glow / 16.0 * bloom * 1.2;
             }
             c *= exposure * colorFilter;
             c = (c - 0.5) * contrast + 0.5;

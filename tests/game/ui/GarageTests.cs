@@ -1,0 +1,153 @@
+using Mordale.Tests.Match;
+
+namespace Mordale.Tests.UI;
+
+public class GarageTests : IDisposable
+{
+    readonly SaveFolder folder = new();
+    readonly HeadlessScene scene = new();
+    readonly List<int> vehicleEvents = new();
+    int progressEvents;
+    Menu menu = null!;
+
+    public GarageTests()
+    {
+        Music.ResetState();
+        folder.Start();
+        Catalogue.Use(
+            Entry("Warden", 0, hp: 100, armor: 20, rateOfFire: 30, damage: 40, radius: 3, speed: 40),
+            Entry("Jackal", 0, hp: 90, armor: 10, rateOfFire: 60, damage: 10, radius: 2, speed: 55),
+            Entry("Hornet", 300, hp: 100, armor: 20, rateOfFire: 30, damage: 40, radius: 3, speed: 40),
+            Entry("Brute", 900, hp: 100, armor: 20, rateOfFire: 30, damage: 40, radius: 3, speed: 40));
+        Game.onVehicleChanged += OnVehicle;
+        Game.onProgressChanged += OnProgress;
+    }
+
+    public void Dispose()
+    {
+        Game.onVehicleChanged -= OnVehicle;
+        Game.onProgressChanged -= OnProgress;
+        scene.Dispose();
+        folder.Dispose();
+    }
+
+    void OnVehicle(int index, VehicleDefinition _) => vehicleEvents.Add(index);
+    void OnProgress() => progressEvents++;
+
+    static VehicleDefinition Entry(string name, int price, float hp, float armor, int rateOfFire, float damage, float radius, float speed)
+    {
+        var json = $$"""{ "displayName": "{{name}}", "price": {{price}}, "model": "{{name.ToLowerInvariant()}}", "hp": {{hp}}, "armor": {{armor}}, "rateOfFire": {{rateOfFire}}, "damage": {{damage}}, "damageRadius": {{radius}}, "maxSpeed": {{speed}} }""";
+        Assert.True(VehicleDefinition.TryParse(json, out var entry, out var error), error);
+        return entry!;
+    }
+
+    void OpenGarage()
+    {
+        SceneManager.AddToBuild(0, "Splash", () => { });
+        SceneManager.AddToBuild(GarageScene.BuildIndex, "Garage", GarageScene.Build);
+        SceneManager.AddToBuild(Menu.ArenaScene, "Arena", () => { });
+        scene.engine.LoadSceneImmediately(GarageScene.BuildIndex);
+        menu = GameObject.Find("Menu")!.GetComponent<Menu>()!;
+        scene.Step();
+    }
+
+    (string, string, string) StatTexts() => (menu.durabilityText.text, menu.firepowerText.text, menu.maneuverabilityText.text);
+
+    [Fact]
+    public void FirstModelShowsItsStatsAtOnceAndLaterOnesAnimateOverTwentyFrames()
+    {
+        OpenGarage();
+        Assert.Equal(("120", "60", "40"), StatTexts());
+        Assert.Equal(0.15f, menu.firepowerSlider.fillAmount, 4);
+        Assert.Equal("<size=18>LVL.</size> 1", menu.level.text);
+        Assert.Equal((0f, 100f), (menu.exp.minValue, menu.exp.maxValue));
+
+        Game.SelectedVehicle = 3;
+        Assert.Equal("BRUTE", menu.vehicleName.text);
+        scene.Step(10);
+        var midway = int.Parse(menu.durabilityText.text);
+        Assert.InRange(midway, 121, 129);
+
+        // A second change starts from what is on screen; only one animation runs.
+        Game.SelectedVehicle = 2;
+        scene.Step();
+        Assert.InRange(int.Parse(menu.durabilityText.text), 124, midway + 1);
+        scene.Step(20);
+        Assert.Equal(("125", "62", "40"), StatTexts());
+        Assert.Equal(0.625f, menu.durabilitySlider.fillAmount, 4);
+        Game.SelectedVehicle = 3;
+        scene.Step(21);
+        Assert.Equal(("130", "64", "40"), StatTexts());
+        Assert.Equal(0.65f, menu.durabilitySlider.fillAmount, 4);
+    }
+
+    [Fact]
+    public void PagingShowsTheModelWithItsPriceAndButtonsAndTellsListeners()
+    {
+        OpenGarage();
+        Assert.False(menu.prevButton.activeSelf);
+        Assert.True(menu.nextButton.activeSelf);
+        Assert.False(menu.moneyLock.activeSelf);
+        Assert.True(menu.playButton.interactable);
+
+        menu.ChangeVehicle(1);
+        menu.ChangeVehicle(1);
+        Assert.Equal(2, Game.SelectedVehicle);
+        Assert.Equal([1, 2], vehicleEvents.TakeLast(2));
+        Assert.True(menu.prevButton.activeSelf && menu.locked.activeSelf && menu.moneyLock.activeSelf);
+        Assert.Equal("300$", menu.vehiclePrice.text);
+        Assert.False(menu.buyButton.interactable);
+        Assert.False(menu.playButton.interactable);
+
+        menu.ChangeVehicle(1);
+        Assert.False(menu.nextButton.activeSelf);
+    }
+
+    [Fact]
+    public void MoneyEqualToThePriceBuysTheModelAndUnlocksPlay()
+    {
+        OpenGarage();
+        Game.Money = 300;
+        Game.SelectedVehicle = 2;
+        Assert.True(menu.buyButton.interactable);
+        var before = progressEvents;
+        menu.buyButton.onClick.Invoke();
+
+        Assert.True(Game.UnlockedVehicle(2));
+        Assert.Equal(before + 1, progressEvents);
+        Assert.Equal("0$", menu.money.text);
+        Assert.False(menu.moneyLock.activeSelf || menu.locked.activeSelf || menu.buyButton.interactable);
+        Assert.True(menu.playButton.interactable);
+        Assert.Equal("buy", menu.soundContainer.source.clip!.name);
+
+        menu.BuyVehicle();
+        Assert.Equal(before + 1, progressEvents);
+    }
+
+    [Fact]
+    public void VibrationSwitchIsStoredButNotDuringTheFirstHalfSecond()
+    {
+        OpenGarage();
+        Assert.False(menu.vibrationToggle.isOn);
+        menu.vibrationToggle.isOn = true;
+        Assert.True(Config.Vibration);
+
+        scene.StepSeconds(0.5f);
+        menu.vibrationToggle.isOn = false;
+        menu.vibrationToggle.isOn = true;
+        Assert.False(Config.Vibration);
+        Assert.Equal("click", menu.soundContainer.source.clip!.name);
+        SaveLoad.Init(folder.Path);
+        Config.Load();
+        Assert.False(Config.Vibration);
+    }
+
+    [Fact]
+    public void PlayLoadsTheArena()
+    {
+        OpenGarage();
+        menu.playButton.onClick.Invoke();
+        scene.Step();
+        Assert.Equal(Menu.ArenaScene, SceneManager.activeScene!.buildIndex);
+    }
+}

@@ -1,0 +1,166 @@
+namespace Mordale.Tests;
+
+public class VehicleDamageTests : IDisposable
+{
+    readonly VehicleRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Theory]
+    [InlineData(Teams.Good, 200f, 0)]
+    [InlineData(Teams.Bad, 170f, 1)]
+    [InlineData(Teams.Other, 170f, 1)]
+    public void OnlyHitsOfAnotherSideOrOfEverySideCount(Teams attacker, float hp, int recorded)
+    {
+        var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero);
+
+        tank.Damage(VehicleRig.Hit(40f, attacker));
+
+        Assert.Equal(hp, tank.HP);
+        Assert.Equal(recorded, tank.LastHit.Count);
+    }
+
+    [Theory]
+    [InlineData(false, 40f, 30f)]
+    [InlineData(true, 40f, 14f)]
+    [InlineData(true, 1000f, 200f)]
+    public void ArmourTakesItsShareOfEveryHit(bool armourUpgrade, float damage, float lost)
+    {
+        var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero);
+        tank.Damage(VehicleRig.Hit(60f, Teams.Bad));
+        if (armourUpgrade) tank.Upgrade(1);
+        var before = tank.HP;
+
+        tank.Damage(VehicleRig.Hit(damage, Teams.Bad));
+
+        Assert.Equal(MathF.Min(lost, before), before - tank.HP, 3);
+    }
+
+    [Fact]
+    public void ArmourOfAHundredOrMoreTurnsHitsIntoRepairsUpToTheMaximum()
+    {
+        DataBase.vehicles[VehicleRig.GoodTank] = Rigged(armor: 120);
+        var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero);
+        tank.Upgrade(1);
+
+        tank.Damage(VehicleRig.Hit(40f, Teams.Bad));
+
+        Assert.Equal(200f, tank.HP);
+    }
+
+    static VehicleDefinition Rigged(int armor)
+    {
+        var json = $$"""{ "team": "Good", "model": "warden", "hp": 200, "armor": {{armor}} }""";
+        Assert.True(VehicleDefinition.TryParse(json, out var entry, out var error), error);
+        return entry!;
+    }
+
+    [Fact]
+    public void AttackersAreRememberedNewestFirstThreeAtMost()
+    {
+        var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero);
+        var cars = Enumerable.Range(0, 4).Select(i => rig.Spawn(VehicleRig.BadCar, new Vector3(20f * i, 0f, 40f))).ToArray();
+
+        foreach (var _ in Enumerable.Range(0, 3)) tank.Damage(VehicleRig.Hit(1f, Teams.Bad, cars[0]));
+        Assert.Equal([cars[0]], tank.LastHit);
+
+        foreach (var car in cars) tank.Damage(VehicleRig.Hit(1f, Teams.Bad, car));
+        Assert.Equal([cars[3], cars[2], cars[1]], tank.LastHit);
+
+        tank.Damage(VehicleRig.Hit(1f, Teams.Other));
+        Assert.Equal([null, cars[3], cars[2]], tank.LastHit);
+    }
+
+    [Fact]
+    public void HealIsRefusedAtFullHealthAndStopsAtTheMaximum()
+    {
+        var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero);
+        Assert.False(tank.Heal(50f));
+        Assert.Equal(200f, tank.HP);
+
+        tank.Damage(VehicleRig.Hit(40f, Teams.Bad));
+        Assert.True(tank.Heal(500f));
+        Assert.Equal(200f, tank.HP);
+    }
+
+    [Fact]
+    public void DiesOnceHoweverManyHitsArriveInTheFrame()
+    {
+        var wrecks = 0;
+        var tank = rig.Spawn(VehicleRig.GoodTank, new Vector3(5f, 0f, 5f));
+        tank.destruction = new Template("Wreck", () => { wrecks++; return new GameObject("Wreck"); });
+        var trail = tank.marks[0];
+        rig.scene.Step();
+
+        tank.Damage(VehicleRig.Hit(266.67f, Teams.Bad));
+        tank.Damage(VehicleRig.Hit(500f, Teams.Bad));
+        tank.Damage(VehicleRig.Hit(500f, Teams.Other));
+        Assert.Equal(0f, tank.HP);
+        Assert.Equal(1, wrecks);
+        Assert.Equal([null], tank.LastHit);
+        rig.scene.Step();
+
+        Assert.False(tank.Alive());
+        Assert.DoesNotContain(tank, Vehicle.vehicles);
+        // The trails stay behind on the ground for a while.
+        Assert.True(trail.gameObject.Alive());
+        Assert.Null(trail.parent);
+    }
+
+    [Fact]
+    public void HealthReachingExactlyZeroKills()
+    {
+        var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero);
+        tank.Damage(VehicleRig.Hit(800f / 3f, Teams.Bad));
+        rig.scene.Step();
+        Assert.False(tank.Alive());
+    }
+
+    [Theory]
+    [InlineData(VehicleRig.BadCar, VehicleRig.GoodTank, 178f, 0.89f)]
+    [InlineData(VehicleRig.BadCar, VehicleRig.BadCar, 200f, 1f)]
+    [InlineData(VehicleRig.GoodTank, VehicleRig.BadCar, 200f, 1f)]
+    [InlineData(VehicleRig.GoodTank, VehicleRig.GoodCar, 200f, 1f)]
+    public void GoodBotsAreWeakenedOnlyWhenThePlayerPlaysBad(int selected, int bot, float hp, float multiplier)
+    {
+        Game.SelectedVehicle = selected;
+        var vehicle = rig.Spawn(bot, Vector3.Zero);
+        rig.scene.Step();
+
+        Assert.Equal(hp, vehicle.HP, 3);
+        Assert.Equal(1f, vehicle.HPRatio, 3);
+        Assert.Equal(multiplier, vehicle.Aim!.damageMultiplier);
+    }
+
+    [Fact]
+    public void ThePlayersOwnVehicleIsNeverWeakened()
+    {
+        Game.SelectedVehicle = VehicleRig.BadCar;
+        var player = rig.SpawnPlayer(VehicleRig.BadCar, Vector3.Zero);
+        rig.scene.Step();
+
+        Assert.Equal(200f, player.HP);
+        Assert.Equal(1f, player.Aim!.damageMultiplier);
+        Assert.Equal(Vehicle.PlayerNickname, player.nickname);
+        Assert.Same(player, Vehicle.player);
+        Assert.Same(player.Aim.transform, rig.cam!.Target);
+        Assert.True(player.playerIndicator!.activeSelf);
+    }
+
+    [Fact]
+    public void ThePlayerFeelsTheUnreducedHitInTheCameraShake()
+    {
+        var player = rig.SpawnPlayer(VehicleRig.GoodTank, Vector3.Zero);
+        player.Damage(VehicleRig.Hit(4f, Teams.Bad));
+        Assert.Equal(0.4f, rig.cam!.shake, 4);
+        Assert.Equal(197f, player.HP);
+    }
+
+    [Fact]
+    public void EveryVehicleDrawsANameNobodyElseCarries()
+    {
+        var names = Enumerable.Range(0, 20).Select(i => rig.Spawn(i % 3, new Vector3(10f * i, 0f, 0f)).nickname).ToList();
+        Assert.Equal(20, names.Distinct().Count());
+        Assert.All(names, name => Assert.Contains(name, Utils.BotNicknames));
+    }
+}
