@@ -10,5 +10,6 @@ public static class ArenaScene
         ArenaGeometry.Build();
         PathGrid.Create(new Vector3(0f, ArenaLayout.GridHeight, 0f), ArenaLayout.GridWorldSize, ArenaLayout.NodeRadius, LayerMask.GetMask("Default"));
         ArenaView.Build();
+        Autopilot.PlaceIfEnabled();
     }
 }
