@@ -13,21 +13,9 @@ public static class ArenaScene
         match.AddComponent<GameController>().mainLevel = level.transform;
         match.AddComponent<Spawner>().mask = GameLayers.Mask("Vehicles");
         new GameObject("HUD").AddComponent<HUD>();
-        PathGrid();
+        PathGrid.Create(new Vector3(0f, ArenaLayout.GridHeight, 0f), ArenaLayout.GridWorldSize, ArenaLayout.NodeRadius, GameLayers.Mask("Default"));
 
         ArenaView.Build();
-    }
-
-    /// <summary>The bots' walkability grid over the whole floor, with the path search and its request queue beside it.</summary>
-    static void PathGrid()
-    {
-        var paths = new GameObject("Path Grid");
-        paths.transform.position = new Vector3(0f, ArenaLayout.GridHeight, 0f);
-        var grid = paths.AddComponent<Grid>();
-        grid.unwalkableMask = GameLayers.Mask("Default");
-        grid.gridWorldSize = ArenaLayout.GridWorldSize;
-        grid.nodeRadius = ArenaLayout.NodeRadius;
-        paths.AddComponent<Pathfinding>();
-        paths.AddComponent<PathRequestManager>();
+        Autopilot.PlaceIfEnabled();
     }
 }
