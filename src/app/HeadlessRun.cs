@@ -20,11 +20,12 @@ public sealed class HeadlessRun(GameOptions options)
         Autopilot.enabled = true;
         var session = GameSession.Start(options, engine);
         var report = new Report { progressBefore = ProgressSnapshot.Capture() };
+        using var recorder = new RoundRecorder(report.rounds);
         var watch = Stopwatch.StartNew();
 
         var limit = options.frames ?? FrameLimit;
         var frames = 0;
-        while (frames < limit && !engine.quitRequested && !session.finished)
+        while (frames < limit && !engine.quitRequested && !session.finished && recorder.count < options.rounds)
         {
             clock.Advance(FrameSeconds);
             engine.RunFrame();
