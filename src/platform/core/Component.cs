@@ -10,6 +10,8 @@ public abstract class Component : EngineObject
     internal bool notifiedEnabled;
     internal long sequence;
 
+    internal bool isAttached => owner is not null;
+
     public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform transform => gameObject.transform;
     public string tag => gameObject.tag;

@@ -221,7 +221,7 @@ public sealed partial class Engine
     void Unregister(GameObject gameObject)
     {
         var index = gameObject.registryIndex;
-        if (index < 0) return;
+        if (index < 0 || index >= objects.Count || objects[index] != gameObject) return;
         var last = objects[^1];
         objects[index] = last;
         last.registryIndex = index;

@@ -22,7 +22,14 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? target, float delay)
     {
         if (!target.Alive()) return;
-        Engine.Current.ScheduleDestroy(target!, delay);
+        // The object's own engine removes it, even when a static reference outlived that engine.
+        var owner = target switch
+        {
+            GameObject gameObject => gameObject.engine,
+            Component { isAttached: true } component => component.gameObject.engine,
+            _ => Engine.Current,
+        };
+        owner.ScheduleDestroy(target!, delay);
     }
 
     public static void DontDestroyOnLoad(GameObject target) => target.transform.root.gameObject.keepAcrossLoads = true;

@@ -225,4 +225,18 @@ public class LifecycleTests
         world.Step();
         Assert.Null(GameObject.FindWithTag("GoodGuys"));
     }
+
+    [Fact]
+    public void AnObjectOutlivingItsEngineIsRemovedByThatEngineNotTheCurrentOne()
+    {
+        var stale = new GameObject("from an earlier run");
+        var next = new EngineFixture();
+        var kept = new GameObject("current");
+
+        EngineObject.Destroy(stale);
+        next.Step();
+
+        Assert.True(kept.Alive());
+        Assert.Equal(1, next.engine.objectCount);
+    }
 }

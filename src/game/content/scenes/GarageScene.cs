@@ -10,8 +10,8 @@ public static class GarageScene
     public static void Build()
     {
         var camera = new GameObject("Main Camera") { tag = Camera.mainTag };
-        camera.transform.position = new Vector3(-1.7f, 2.3f, -7.6f);
-        camera.transform.LookAt(new Vector3(-1.7f, 0.7f, 0f));
+        camera.transform.position = new Vector3(-1.9f, 3.4f, -11f);
+        camera.transform.LookAt(new Vector3(-1.9f, 0.5f, 0f));
         var view = camera.AddComponent<Camera>();
         view.backgroundColor = Backdrop;
         view.fieldOfView = 40f;
@@ -32,14 +32,14 @@ public static class GarageScene
     static void Stage()
     {
         var floor = new GameObject("Floor");
-        floor.AddComponent<MeshRenderer>().mesh = new MeshBuilder().Plane(new Vector2(60f, 60f), new Color(0.16f, 0.18f, 0.23f)).Build("GarageFloor");
+        floor.AddComponent<MeshRenderer>().mesh = new MeshBuilder().Plane(new Vector2(400f, 400f), new Color(0.16f, 0.18f, 0.23f)).Build("GarageFloor");
         floor.GetComponent<MeshRenderer>()!.material = new Material(Color.white);
 
         var podium = new GameObject("Podium");
         podium.transform.position = new Vector3(-3.5f, -0.15f, 0f);
         var builder = new MeshBuilder()
-            .Cylinder(new Vector3(0f, 0f, 0f), 3.2f, 0.3f, 40, new Color(0.26f, 0.29f, 0.36f), new Color(0.34f, 0.38f, 0.46f))
-            .Cylinder(new Vector3(0f, 0.16f, 0f), 3.0f, 0.02f, 40, new Color(1f, 0.62f, 0.1f));
+            .Cylinder(new Vector3(0f, -0.05f, 0f), 3.25f, 0.1f, 48, new Color(1f, 0.62f, 0.1f))
+            .Cylinder(new Vector3(0f, 0.05f, 0f), 3.0f, 0.3f, 48, new Color(0.26f, 0.29f, 0.36f), new Color(0.34f, 0.38f, 0.46f));
         var renderer = podium.AddComponent<MeshRenderer>();
         renderer.mesh = builder.Build("Podium");
         renderer.material = new Material(Color.white);

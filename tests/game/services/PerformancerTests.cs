@@ -1,0 +1,239 @@
+namespace Mordale.Tests.Services;
+
+public sealed class PerformancerTests : IDisposable
+{
+    readonly HeadlessScene scene = new();
+    readonly int targetFrameRate = Application.targetFrameRate;
+    readonly ShadowQuality shadows = QualitySettings.shadows;
+
+    public PerformancerTests()
+    {
+        Performancer.ResetState();
+        Application.persistentDataPath = scene.dataFolder;
+        DynamicResolution.ResizeBuffers(1f, 1f);
+    }
+
+    public void Dispose()
+    {
+        Performancer.ResetState();
+        Application.targetFrameRate = targetFrameRate;
+        QualitySettings.shadows = shadows;
+        SystemInfo.graphicsTier = GraphicsTier.Tier3;
+        DynamicResolution.ResizeBuffers(1f, 1f);
+        scene.Dispose();
+    }
+
+    static Performancer Create() => new GameObject("Performancer").AddComponent<Performancer>();
+
+    string SavePath(string file) => Path.Combine(scene.dataFolder, "save", file);
+
+    /// <summary>Frames of <paramref name="seconds"/> each, with the platform reporting the given times from now on.</summary>
+    void Run(Performancer monitor, double cpu, double gpu, int frames, float seconds = HeadlessScene.FrameTime)
+    {
+        monitor.frameTimings[0] = new FrameTiming { cpuFrameTime = cpu, gpuFrameTime = gpu };
+        scene.Step(frames, seconds);
+    }
+
+    [Theory]
+    [InlineData(8.3, 12.0, 0.5f, 16.6f / 20.3f)]
+    [InlineData(5.0, 5.0, 0.5f, 1f)]
+    [InlineData(60.0, 0.0, 0.5f, 0.5f)]
+    [InlineData(30.0, 0.0, 0.25f, 16.6f / 30f)]
+    [InlineData(30.0, 0.0, 0.7f, 0.7f)]
+    [InlineData(0.0, 0.0, 0.5f, 1f)]
+    public void RenderScaleFollowsTheMeasuredFrameWithinTheMinimum(double cpu, double gpu, float minimum, float expected)
+    {
+        Performancer.androidMinScreenScale = minimum;
+        var monitor = Create();
+
+        Run(monitor, cpu, gpu, frames: 5);
+
+        Assert.Equal(cpu + gpu, Performancer.FrameTime, 6);
+        Assert.Equal(expected, monitor.widthScale, 5);
+        Assert.Equal(expected, monitor.heightScale, 5);
+        Assert.Equal(Math.Max(expected, DynamicResolution.minimumScale), DynamicResolution.widthScaleFactor, 5);
+    }
+
+    [Fact]
+    public void ScaleGoesDownQuicklyAndUpSlowlyOnTheGameClock()
+    {
+        var monitor = Create();
+        var changes = new List<(float time, float scale)>();
+        void Watch(double cpu, double gpu, int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                var before = monitor.widthScale;
+                Run(monitor, cpu, gpu, 1);
+                if (monitor.widthScale == before) continue;
+                changes.Add((Time.time, monitor.widthScale));
+                return;
+            }
+        }
+
+        Watch(20.0, 0.0, 10);
+        Watch(25.0, 0.0, 30);
+        Watch(5.0, 0.0, 30);
+        Time.timeScale = 0f;
+        Watch(60.0, 0.0, 100);
+        var frozenDelay = monitor.delay;
+        Time.timeScale = 1f;
+        Watch(60.0, 0.0, 60);
+
+        Assert.Equal([16.6f / 20f, 16.6f / 25f, 1f, 0.5f], changes.Select(c => c.scale).ToArray(), new ToleranceComparer(1e-5f));
+        Assert.InRange(changes[1].time - changes[0].time, Performancer.DelayAfterReduction, 0.3f);
+        Assert.InRange(changes[2].time - changes[1].time, Performancer.DelayAfterReduction, 0.3f);
+        Assert.InRange(frozenDelay, Performancer.DelayAfterIncrease - 0.05f, Performancer.DelayAfterIncrease);
+        Assert.InRange(changes[3].time - changes[2].time, Performancer.DelayAfterIncrease, 0.8f);
+    }
+
+    sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
+        public int GetHashCode(float value) => 0;
+    }
+
+    [Fact]
+    public void RecordingGetsTheRateOfOneFrameOnceASecondAfterWhatEarlierRunsLeft()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SavePath("fpsRecording.csv"))!);
+        File.WriteAllText(SavePath("fpsRecording.csv"), "30,\n");
+        var monitor = Create();
+
+        scene.Step(50, 0.04f);
+        scene.Step(1, 0.1f);
+        scene.Step(40, 0.04f);
+
+        Assert.Equal("30,\n25,\n25,\n10,\n25,\n", File.ReadAllText(SavePath("fpsRecording.csv")));
+        Assert.Equal(25, monitor.framerate);
+    }
+
+    [Fact]
+    public void RecordingRollsOverAtItsCapInsteadOfGrowingForever()
+    {
+        var path = Path.Combine(scene.dataFolder, "save", "rate.csv");
+        var recording = new FrameRateRecording(path, capBytes: 8);
+
+        foreach (var rate in new[] { 30, 31, 32, 33, 34 }) recording.Append(rate);
+
+        Assert.Equal("32,\n33,\n", File.ReadAllText(recording.previousPath));
+        Assert.Equal("34,\n", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void RecordingThatCannotBeWrittenIsLoggedOnce()
+    {
+        File.WriteAllText(Path.Combine(scene.dataFolder, "save"), "a file where the folder should be");
+        Create();
+
+        scene.Step(100, 0.04f);
+
+        Assert.Single(scene.log, l => l.kind == "Error" && l.message.Contains("fpsRecording.csv"));
+        Assert.Empty(scene.Exceptions);
+    }
+
+    [Fact]
+    public void LogIsWrittenWholeOnPauseAndFocusLossOnly()
+    {
+        var monitor = Create();
+        scene.Step();
+        Log.Warning("low fuel");
+        Log.Exception(new InvalidOperationException("no turret"));
+        var logFile = SavePath("log.txt");
+
+        scene.engine.NotifyApplicationPause(false);
+        scene.engine.NotifyApplicationFocus(true);
+        Assert.False(File.Exists(logFile));
+
+        scene.engine.NotifyApplicationPause(true);
+        var lines = File.ReadAllText(logFile).Split('\n');
+        Assert.Equal("low fuel -  - Warning", lines[0]);
+        Assert.StartsWith("InvalidOperationException: no turret - ", lines[1]);
+        Assert.EndsWith(" - Exception", lines[^2]);
+        Assert.Equal("", lines[^1]);
+
+        Log.Info("later");
+        scene.engine.NotifyApplicationFocus(false);
+        Assert.EndsWith("later -  - Log\n", File.ReadAllText(logFile));
+        Assert.Equal(3, monitor.log.Count);
+    }
+
+    [Fact]
+    public void LogOffCollectsAndWritesNothing()
+    {
+        var monitor = Create();
+        monitor.saveLog = false;
+
+        Log.Info("ignored");
+        scene.engine.NotifyApplicationPause(true);
+
+        Assert.Empty(monitor.log);
+        Assert.False(File.Exists(SavePath("log.txt")));
+    }
+
+    [Fact]
+    public void LogKeepsTheNewestLinesUpToItsCapacity()
+    {
+        var lines = new LogLines(3);
+        foreach (var line in new[] { "a", "b", "c", "d", "e" }) lines.Add(line);
+
+        Assert.Equal(["c", "d", "e"], lines);
+    }
+
+    [Fact]
+    public void OneMonitorSurvivesSceneLoadsAndLaterCopiesRemoveThemselves()
+    {
+        var created = new List<Performancer>();
+        SceneManager.AddToBuild(1, "garage", () => created.Add(Create()));
+        SceneManager.AddToBuild(2, "arena", () => created.Add(Create()));
+        scene.engine.LoadSceneImmediately(1);
+        var first = Performancer.Instance;
+
+        SceneManager.LoadScene(2);
+        scene.Step(2);
+        SceneManager.LoadScene(1);
+        scene.Step(2);
+        Log.Info("once");
+
+        Assert.Same(first, Performancer.Instance);
+        Assert.True(first.Alive());
+        Assert.Equal([true, false, false], created.Select(p => p.Alive()));
+        Assert.Single(first!.log, l => l.StartsWith("once"));
+    }
+
+    [Theory]
+    [InlineData(GraphicsTier.Tier1, ShadowQuality.Disable)]
+    [InlineData(GraphicsTier.Tier2, ShadowQuality.All)]
+    public void StartCapsTheFrameRateAndSwitchesShadowsOffOnTheWeakestTier(GraphicsTier tier, ShadowQuality expected)
+    {
+        SystemInfo.graphicsTier = tier;
+        QualitySettings.shadows = ShadowQuality.All;
+        Application.targetFrameRate = 60;
+
+        Create();
+
+        Assert.Equal(30, Application.targetFrameRate);
+        Assert.Equal(expected, QualitySettings.shadows);
+    }
+
+    [Fact]
+    public void OverlayShowsTheSampledRateInTheCorner()
+    {
+        var painter = new RecordingPainter();
+        var previous = Draw2D.painter;
+        Draw2D.painter = painter;
+        try
+        {
+            Create();
+            scene.Step(1, 0.04f);
+            scene.engine.RunOverlay();
+        }
+        finally
+        {
+            Draw2D.painter = previous;
+        }
+
+        var (text, position, size, style) = Assert.Single(painter.texts);
+        Assert.Equal(("25", new Vector2(55f, 20f), 20f, FontStyle.Bold), (text, position, size, style));
+    }
+}
