@@ -49,9 +49,7 @@ public sealed class Props : Behaviour, IDamageable
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (delay > 0f || !onCollision) return;
-        var other = collision.gameObject;
-        if (other.CompareTag(Vehicle.GoodGuysTag) || other.CompareTag(Vehicle.BadGuysTag)) Break();
+        if (delay <= 0f && onCollision && VehicleDestruction.IsLiveVehicle(collision.gameObject)) Break();
     }
 
     void Break()

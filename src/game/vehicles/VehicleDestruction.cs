@@ -78,9 +78,12 @@ public sealed class VehicleDestruction : Behaviour, IDamageable
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        var other = collision.gameObject;
-        if (other.CompareTag(Vehicle.GoodGuysTag) || other.CompareTag(Vehicle.BadGuysTag)) BlowApart();
+        if (IsLiveVehicle(collision.gameObject)) BlowApart();
     }
+
+    /// <summary>The vehicle that just died here is on its way out and does not count.</summary>
+    internal static bool IsLiveVehicle(GameObject other)
+        => !other.isDestroyed && (other.CompareTag(Vehicle.GoodGuysTag) || other.CompareTag(Vehicle.BadGuysTag));
 
     void BlowApart()
     {
