@@ -17,6 +17,7 @@ public sealed class HeadlessRun(GameOptions options)
         var clock = new SimulatedClock();
         var engine = new Engine(clock);
         engine.inputStages.Add(new InputStage(new ScriptedInput()));
+        Autopilot.enabled = true;
         var session = GameSession.Start(options, engine);
         var report = new Report { progressBefore = ProgressSnapshot.Capture() };
         var watch = Stopwatch.StartNew();

@@ -1,17 +1,30 @@
+using Mordale.Tests.Match;
+
 namespace Mordale.Tests.Content;
 
 public class ArenaSceneTests : IDisposable
 {
-    readonly HeadlessScene scene = new();
+    readonly MatchWorld world;
 
     public ArenaSceneTests()
     {
-        GameScenes.Register();
-        scene.engine.LoadSceneImmediately(ArenaScene.BuildIndex);
-        scene.Step();
+        GameLayers.Name();
+        world = new MatchWorld(arena: ArenaScene.Build);
+        world.scene.Step();
     }
 
-    public void Dispose() => scene.Dispose();
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void TheRoundStartsWithTwentyVehiclesAndNothingThrown()
+    {
+        Assert.Equal(20, Vehicle.vehicles.Count);
+        Assert.Equal(10, Vehicle.vehicles.Count(v => v.Team == Teams.Good));
+        Assert.Empty(world.scene.Exceptions);
+        var turn = GameObject.Find("Level")!.transform.localEulerAngles.Y;
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(turn, 0f)) < 0.01f || MathF.Abs(Mathf.DeltaAngle(turn, 180f)) < 0.01f, $"turned by {turn}");
+        Assert.DoesNotContain(world.scene.log, l => l.kind == "Error");
+    }
 
     static List<GameObject> Tagged(string tag)
     {
@@ -60,5 +73,15 @@ public class ArenaSceneTests : IDisposable
             Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), direction, out var hit, 150f, Utils.CheckMask));
             Assert.Equal(ArenaLayout.HalfSize, hit.distance, 2);
         }
+    }
+
+    [Fact]
+    public void ThePathGridKeepsCoverOutAndTheMarkedPointsOpen()
+    {
+        var grid = Grid.Instance!;
+        Assert.Equal((50, 50), (grid.GridSizeX, grid.GridSizeY));
+        Assert.All(ArenaLayout.TallBlocks.Concat(ArenaLayout.LowBlocks), b => Assert.False(grid.NodeFromWorldPoint(b.center).walkable));
+        var open = ArenaLayout.GoodSpawns.Concat(ArenaLayout.GoodSpawns.Select(ArenaLayout.Opposite)).Concat(ArenaLayout.Waypoints);
+        Assert.All(open, p => Assert.True(grid.NodeFromWorldPoint(p).walkable, $"{p} is blocked"));
     }
 }

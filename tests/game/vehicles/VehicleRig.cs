@@ -63,13 +63,7 @@ sealed class VehicleRig : IDisposable
 
     public static DamageInfo Hit(float damage, Teams team, Vehicle? from = null) => new(damage, team, from);
 
-    public void Dispose()
-    {
-        // Vehicles of this engine never get their disable call; the registry must not carry them into the next test.
-        Vehicle.vehicles.Clear();
-        Vehicle.player = null;
-        scene.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 }
 
 /// <summary>Something that takes hits whatever the team, like a prop, and remembers them.</summary>

@@ -63,6 +63,10 @@ public static class VehicleModels
         aim.turretSpeed = look.turretSpeed;
         aim.weapon = new Weapon(ShellModels.Shell, look.projVel, new List<Transform>(parts.muzzles), EffectModels.MuzzleFlash, look.spread, look.shaking);
         vehicle.aim = aim;
+
+        var bot = root.AddComponent<AIBehaviour>();
+        bot.vehicle = vehicle;
+        bot.aim = aim;
         return root;
     }
 }

@@ -1,13 +1,21 @@
 namespace Mordale;
 
-/// <summary>Build scene 2: the arena and the view of the follow camera.</summary>
+/// <summary>Build scene 2: the arena, its round services and the view of the follow camera.</summary>
 public static class ArenaScene
 {
     public const int BuildIndex = 2;
 
     public static void Build()
     {
-        ArenaGeometry.Build();
+        var level = ArenaGeometry.Build();
+
+        var match = new GameObject("Match");
+        match.AddComponent<GameController>().mainLevel = level.transform;
+        match.AddComponent<Spawner>().mask = GameLayers.Mask("Vehicles");
+        new GameObject("HUD").AddComponent<HUD>();
+        PathGrid.Create(new Vector3(0f, ArenaLayout.GridHeight, 0f), ArenaLayout.GridWorldSize, ArenaLayout.NodeRadius, GameLayers.Mask("Default"));
+
         ArenaView.Build();
+        Autopilot.PlaceIfEnabled();
     }
 }

@@ -1,0 +1,167 @@
+namespace Mordale;
+
+public enum GameStates
+{
+    Pre = 0,
+    Game = 1,
+    End = 2,
+}
+
+public delegate void OnGameEnded();
+
+/// <summary>
+/// One round between the two sides: countdown, play, end, the scores and the participant records.
+/// The round state is static so that vehicles, the spawner and the interface read it without a reference.
+/// </summary>
+[RunOrder(ArenaRunOrder.Controller)]
+public sealed partial class GameController : Behaviour
+{
+    public const float RoundTime = 90f;
+    public const int MaxScore = 25;
+    public const int WinExp = 30;
+    public const int LoseExp = 15;
+    public const int FragExp = 5;
+    public const int AssistExp = 3;
+    public const int MVPExp = 10;
+    public const int WinMoney = 40;
+    public const int LoseMoney = 20;
+    public const int FragMoney = 8;
+    public const int AssistMoney = 4;
+    public const int MVPMoney = 12;
+
+    const float CountdownTime = 3.5f;
+    const int Slots = 20;
+
+    static List<PlayerInfo> players = new();
+    static int goodScore;
+    static int badScore;
+    static int PlayerLevel;
+
+    /// <summary>The root of the arena's geometry, turned round on every other round at random.</summary>
+    public Transform? mainLevel;
+
+    public static IReadOnlyList<PlayerInfo> Players => players;
+    public static GameStates GameState { get; private set; }
+    public static float GameTime { get; private set; }
+    public static bool Won { get; private set; }
+
+    public static event OnGameEnded? onGameEnded;
+
+    /// <summary>Frozen once the round has ended.</summary>
+    public static int GoodScore
+    {
+        get => goodScore;
+        set { if (GameState != GameStates.End) goodScore = value; }
+    }
+
+    public static int BadScore
+    {
+        get => badScore;
+        set { if (GameState != GameStates.End) badScore = value; }
+    }
+
+    public static PlayerInfo Player
+    {
+        get
+        {
+            foreach (var record in players)
+                if (record.IsPlayer) return record;
+            throw new InvalidOperationException("no participant is marked as the player yet");
+        }
+    }
+
+    protected override void Awake()
+    {
+        players = new List<PlayerInfo>(Slots);
+        for (var i = 0; i < Slots; i++) players.Add(new PlayerInfo());
+        PlayerLevel = Game.Level;
+        var turns = Rng.Range(0, 2);
+        if (mainLevel is not null) mainLevel.localRotation = Quat.Euler(0f, turns * 180f, 0f);
+    }
+
+    protected override void Start()
+    {
+        GameState = GameStates.Pre;
+        BadScore = 0;
+        GoodScore = 0;
+        GameTime = RoundTime + CountdownTime;
+        Game.Games += 1;
+        RoundEvents.LevelStart();
+    }
+
+    protected override void Update()
+    {
+        if (GameTime <= RoundTime && GameState == GameStates.Pre) GameState = GameStates.Game;
+        if (GameState != GameStates.End && GameTime > 0f) GameTime -= Time.deltaTime;
+        if (GameState == GameStates.Game && (GameTime <= 0f || goodScore >= MaxScore || badScore >= MaxScore)) EndRound();
+    }
+
+    void EndRound()
+    {
+        GameState = GameStates.End;
+        var side = DataBase.Vehicle(Game.SelectedVehicle).Team;
+        Won = goodScore == badScore || (side == Teams.Good ? goodScore > badScore : badScore > goodScore);
+        RoundEvents.LevelFinish(RoundTime - GameTime, Won);
+        onGameEnded?.Invoke();
+    }
+
+    /// <summary>The lowest slot whose vehicle is this very one, destroyed or not.</summary>
+    public static PlayerInfo? GetPlayerByVehicle(Vehicle? vehicle)
+    {
+        if (vehicle is null) return null;
+        foreach (var record in players)
+            if (ReferenceEquals(record.Vehicle, vehicle)) return record;
+        return null;
+    }
+
+    /// <summary>Counts one death during play: the point for the other side, the frag of the latest attacker, assists of the others.</summary>
+    public static void Kill(Vehicle vehicle)
+    {
+        if (GameState != GameStates.Game) return;
+        if (vehicle.VehicleDefinition.Team == Teams.Good) BadScore += 1;
+        else GoodScore += 1;
+
+        var victim = GetPlayerByVehicle(vehicle);
+        if (victim is null) return;
+        victim.Deaths += 1;
+
+        var attackers = vehicle.LastHit;
+        if (attackers.Count == 0) return;
+        var killer = GetPlayerByVehicle(attackers[0]);
+        if (killer is not null) killer.Frags += 1;
+        for (var i = 1; i < attackers.Count; i++)
+        {
+            if (!attackers[i].Alive()) continue;
+            var helper = GetPlayerByVehicle(attackers[i]);
+            if (helper is not null) helper.Assists += 1;
+        }
+    }
+
+    /// <summary>The player has the best frags plus assists; ties go to the lower slot.</summary>
+    public static bool PlayerIsMVP
+    {
+        get
+        {
+            PlayerInfo? best = null;
+            foreach (var record in players)
+                if (best is null || record.Frags + record.Assists > best.Frags + best.Assists) best = record;
+            return best is not null && best.IsPlayer;
+        }
+    }
+
+    public static int PlayerScore()
+    {
+        var player = Player;
+        var score = (Won ? WinExp : LoseExp) + FragExp * player.Frags + AssistExp * player.Assists;
+        return Won && PlayerIsMVP ? score + MVPExp : score;
+    }
+
+    public static int PlayerMoney()
+    {
+        var player = Player;
+        var money = (Won ? WinMoney : LoseMoney) + FragMoney * player.Frags + AssistMoney * player.Assists;
+        if (Won && PlayerIsMVP) money += MVPMoney;
+        if (Game.Level > PlayerLevel) money += Game.LevelMoney[PlayerLevel];
+        return money;
+    }
+}

@@ -1,0 +1,110 @@
+namespace Mordale;
+
+/// <summary>Fills both sides at the start of a round, brings destroyed vehicles back, and calls in the crate helicopter.</summary>
+[RunOrder(ArenaRunOrder.Spawner)]
+public sealed class Spawner : Behaviour
+{
+    public const float HeliDelay = 30f;
+
+    public static float RespawnTime = 2.5f;
+    public static Spawner? Instance { get; private set; }
+
+    /// <summary>Layers that make a spawn point count as occupied.</summary>
+    public LayerMask mask;
+    public Template? heli;
+    public SpawnPoint[] badGuysSpawns = [];
+    public SpawnPoint[] goodGuysSpawns = [];
+
+    readonly Action heliNow;
+    readonly SpawnPointPicker picker = new();
+
+    public Spawner() => heliNow = Heli;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        badGuysSpawns = Gather("BadGuysSpawn");
+        goodGuysSpawns = Gather("GoodGuysSpawn");
+        SpawnHeli();
+
+        var players = GameController.Players;
+        var playerSide = DataBase.Vehicle(Game.SelectedVehicle).Team;
+        for (var i = 0; i < goodGuysSpawns.Length; i++)
+        {
+            if (i > 0)
+            {
+                Spawn(Teams.Good, false, i, players[i]);
+                Spawn(Teams.Bad, false, i, players[i + 10]);
+            }
+            else if (playerSide != Teams.Good)
+            {
+                Spawn(Teams.Bad, true, 0, players[10]);
+                players[10].IsPlayer = true;
+                Spawn(Teams.Good, false, 0, players[0]);
+            }
+            else
+            {
+                Spawn(Teams.Bad, false, 0, players[10]);
+                players[0].IsPlayer = true;
+                Spawn(Teams.Good, true, 0, players[0]);
+            }
+        }
+    }
+
+    static SpawnPoint[] Gather(string tag)
+    {
+        var found = new List<GameObject>();
+        GameObject.FindGameObjectsWithTag(tag, found);
+        return found.Select(p => new SpawnPoint(p.transform.position, p.transform.rotation)).ToArray();
+    }
+
+    public void RequestRespawn(Teams team, bool isPlayer, GameController.PlayerInfo? player)
+    {
+        if (GameController.GameState == GameStates.End) return;
+        var index = Rng.Range(0, PointsOf(team).Length);
+        StartCoroutine(Respawn(team, isPlayer, index, player));
+    }
+
+    IEnumerator<Wait> Respawn(Teams team, bool isPlayer, int index, GameController.PlayerInfo? player)
+    {
+        yield return Wait.Seconds(RespawnTime);
+        Spawn(team, isPlayer, index, player);
+    }
+
+    /// <summary>Each call adds one more helicopter, 30 seconds ahead.</summary>
+    public void SpawnHeli()
+    {
+        if (GameController.GameState == GameStates.End) return;
+        Invoke(heliNow, HeliDelay);
+    }
+
+    void Heli()
+    {
+        HUD.instance?.ChatSend("INCOMING CRATE!");
+        if (heli is not null) Instantiate(heli, Vector3.Zero, Quaternion.Identity);
+    }
+
+    SpawnPoint[] PointsOf(Teams team) => team == Teams.Good ? goodGuysSpawns : badGuysSpawns;
+
+    void Spawn(Teams team, bool isPlayer, int index, GameController.PlayerInfo? player)
+    {
+        var model = isPlayer ? DataBase.Vehicle(Game.SelectedVehicle) : BotModels.Draw(team);
+        var point = picker.Pick(PointsOf(team), index, mask);
+        var prefab = model.Prefab;
+        if (prefab is null)
+        {
+            Log.Error($"no vehicle template for model \"{model.Model}\"");
+            return;
+        }
+        var vehicle = Instantiate(prefab, point.position, point.rotation).GetComponent<Vehicle>();
+        if (vehicle is null)
+        {
+            Log.Error($"the template of \"{model.Model}\" carries no vehicle");
+            return;
+        }
+        vehicle.VehicleDefinition = model;
+        if (isPlayer) vehicle.SetToPlayer();
+        if (player is not null) player.Vehicle = vehicle;
+    }
+}

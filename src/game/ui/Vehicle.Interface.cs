@@ -1,0 +1,26 @@
+namespace Mordale;
+
+// What the arena's interface shows of the player's vehicle, and the countdown hold every vehicle obeys.
+public sealed partial class Vehicle
+{
+    static HUD? Hud => HUD.instance.Alive() ? HUD.instance : null;
+
+    partial void ReadCountdownHold(ref bool hold) => hold |= Hud?.pause ?? false;
+
+    partial void ShowPlayerHP(float ratio)
+    {
+        if (Hud is { } hud) hud.HP.fillAmount = ratio;
+    }
+
+    partial void ShowPlayerName(string displayName)
+    {
+        if (Hud is { } hud) hud.NameText.text = displayName;
+    }
+
+    partial void ShowDamage(float damage) => Hud?.Damage(damage);
+    partial void ShowHitMarker() => Hud?.Hit();
+    partial void ShowKillMarker() => Hud?.Kill();
+    partial void ShowKillLog(Vehicle killer) => Hud?.KillLog(killer, this);
+    partial void ShowUpgrade(int type) => Hud?.Upgrade(type);
+    partial void HideUpgrade() => Hud?.StopUpgrade();
+}

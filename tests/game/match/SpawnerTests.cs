@@ -1,0 +1,125 @@
+namespace Mordale.Tests.Match;
+
+public class SpawnerTests
+{
+    [Theory]
+    [InlineData(Teams.Good, 0)]
+    [InlineData(Teams.Bad, 10)]
+    public void FillsBothSidesWithThePlayerInTheFirstSlotOfItsSide(Teams side, int playerSlot)
+    {
+        using var world = new MatchWorld(side);
+        world.scene.Step();
+
+        Assert.Equal(20, Vehicle.vehicles.Count);
+        Assert.Same(GameController.Players[playerSlot], GameController.Player);
+        Assert.Single(GameController.Players, p => p.IsPlayer);
+        Assert.False(world.VehicleOf(playerSlot).AI);
+        Assert.Same(Vehicle.player, world.VehicleOf(playerSlot));
+        for (var slot = 0; slot < 20; slot++)
+        {
+            var team = slot < 10 ? Teams.Good : Teams.Bad;
+            Assert.Equal(team, world.VehicleOf(slot).VehicleDefinition.Team);
+            Assert.Equal(slot < 10 ? -50f : 50f, world.VehicleOf(slot).transform.position.Z, 3);
+        }
+        Assert.Equal(side, world.VehicleOf(playerSlot).VehicleDefinition.Team);
+    }
+
+    [Fact]
+    public void FewerSpawnPointsLeaveTheRemainingSlotsEmpty()
+    {
+        using var world = new MatchWorld(spawnsPerSide: 6);
+        world.scene.Step();
+
+        Assert.Equal(12, Vehicle.vehicles.Count);
+        Assert.All(GameController.Players.Skip(6).Take(4).Concat(GameController.Players.Skip(16)), p => Assert.Null(p.Vehicle));
+    }
+
+    [Fact]
+    public void ADestroyedVehicleComesBackTwoAndAHalfSecondsLaterAtAFreePointOfItsSide()
+    {
+        using var world = new MatchWorld();
+        world.RunUntilClock(85f);
+        var victim = world.VehicleOf(13);
+        world.Hit(victim, world.VehicleOf(2), 1000f);
+        world.scene.Step();
+        Assert.False(victim.Alive());
+        Assert.Equal(19, Vehicle.vehicles.Count);
+
+        world.scene.StepSeconds(Spawner.RespawnTime - 2 * HeadlessScene.FrameTime);
+        Assert.Same(victim, world.Record(13).Vehicle);
+        world.scene.Step(2);
+
+        var back = world.VehicleOf(13);
+        Assert.NotSame(victim, back);
+        Assert.True(back.AI);
+        Assert.Equal(Teams.Bad, back.VehicleDefinition.Team);
+        Assert.Equal(50f, back.transform.position.Z, 3);
+        // every other point of side Bad is taken by its first occupant, so it lands where the victim stood
+        Assert.Equal(30f, back.transform.position.X, 3);
+        Assert.Equal(20, Vehicle.vehicles.Count);
+    }
+
+    [Fact]
+    public void ThePlayerComesBackAsThePlayerEvenAfterTheEndButNoNewDeathIsAccepted()
+    {
+        using var world = new MatchWorld();
+        world.RunUntilClock(1f);
+        world.Hit(world.VehicleOf(0), world.VehicleOf(10), 1000f);
+        world.RunUntilClock(0f);
+        world.scene.Step();
+        Assert.Equal(GameStates.End, GameController.GameState);
+
+        world.scene.StepSeconds(1.6f);
+        Assert.False(world.VehicleOf(0).AI);
+        Assert.Same(Vehicle.player, world.VehicleOf(0));
+
+        var late = world.VehicleOf(4);
+        world.Hit(late, world.VehicleOf(10), 1000f);
+        world.scene.StepSeconds(3f);
+        Assert.Same(late, world.Record(4).Vehicle);
+        Assert.Equal(19, Vehicle.vehicles.Count);
+    }
+
+    [Fact]
+    public void WhenEveryPointOfTheSideIsTakenTheRespawnUsesTheLeastCrowdedOne()
+    {
+        using var world = new MatchWorld(spawnsPerSide: 2);
+        world.RunUntilClock(85f);
+        world.Hit(world.VehicleOf(1), world.VehicleOf(10), 1000f);
+        world.VehicleOf(10).transform.position = new Vector3(0f, 0f, -50f);
+        world.VehicleOf(11).transform.position = new Vector3(10f, 0f, -50f);
+
+        world.scene.StepSeconds(Spawner.RespawnTime + 0.1f);
+
+        var back = world.VehicleOf(1);
+        Assert.True(back.Alive());
+        Assert.Equal(new Vector3(10f, 0f, -50f), back.transform.position);
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(3, true)]
+    public void FourHighLevelModelsOfASideOnTheFieldKeepItsNextBotsLow(int onField, bool highPossible)
+    {
+        using var world = new MatchWorld(spawnsPerSide: 0);
+        world.scene.Step();
+        var high = DataBase.Vehicle(MatchWorld.BadHigh);
+        for (var i = 0; i < onField; i++)
+            EngineObject.Instantiate(high.Prefab!, new Vector3(i * 10f, 0f, 0f), Quaternion.Identity).GetComponent<Vehicle>()!.VehicleDefinition = high;
+
+        var draws = Enumerable.Range(0, 200).Select(_ => BotModels.Draw(Teams.Bad)).ToList();
+
+        Assert.All(draws, m => Assert.Equal(Teams.Bad, m.Team));
+        Assert.Equal(highPossible, draws.Any(m => m.UnlockLevel > BotModels.HighLevel));
+    }
+
+    [Fact]
+    public void TheFirstCrateIsAnnouncedThirtySecondsAfterTheSetUp()
+    {
+        using var world = new MatchWorld();
+        world.scene.StepSeconds(29.9f);
+        Assert.NotEqual("INCOMING CRATE!", HUD.instance!.chatText);
+        world.scene.StepSeconds(0.2f);
+        Assert.Equal("INCOMING CRATE!", HUD.instance.chatText);
+    }
+}
