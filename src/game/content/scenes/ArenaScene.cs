@@ -12,10 +12,10 @@ public static class ArenaScene
         var match = new GameObject("Match");
         match.AddComponent<GameController>().mainLevel = level.transform;
         match.AddComponent<Spawner>().mask = GameLayers.Mask("Vehicles");
-        new GameObject("HUD").AddComponent<HUD>();
         PathGrid();
 
         ArenaView.Build();
+        ArenaInterface.Build();
     }
 
     /// <summary>The bots' walkability grid over the whole floor, with the path search and its request queue beside it.</summary>
