@@ -28,7 +28,6 @@ public sealed partial class Vehicle : Behaviour, IDamageable
     public float hullShakeKoeff;
     public float hullShakeTime;
     public List<Transform> marks = new();
-    public NameDisplay? nameDisplay;
     public GameObject? playerIndicator;
     public float steer;
     public float steerDir;
