@@ -67,6 +67,7 @@ public static class VehicleModels
         var bot = root.AddComponent<AIBehaviour>();
         bot.vehicle = vehicle;
         bot.aim = aim;
+        vehicle.aiBehaviour = bot;
         return root;
     }
 }
