@@ -87,7 +87,6 @@ public sealed partial class GameController : Behaviour
         GameTime = RoundTime + CountdownTime;
         Game.Games += 1;
         RoundEvents.LevelStart();
-        RoundTally.Begin();
     }
 
     protected override void Update()
@@ -118,7 +117,6 @@ public sealed partial class GameController : Behaviour
     /// <summary>Counts one death during play: the point for the other side, the frag of the latest attacker, assists of the others.</summary>
     public static void Kill(Vehicle vehicle)
     {
-        RoundTally.Killed();
         if (GameState != GameStates.Game) return;
         if (vehicle.VehicleDefinition.Team == Teams.Good) BadScore += 1;
         else GoodScore += 1;

@@ -104,7 +104,6 @@ public sealed class Spawner : Behaviour
             return;
         }
         vehicle.VehicleDefinition = model;
-        RoundTally.Spawned();
         if (isPlayer) vehicle.SetToPlayer();
         if (player is not null) player.Vehicle = vehicle;
     }

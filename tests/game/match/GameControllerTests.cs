@@ -36,7 +36,6 @@ public class GameControllerTests : IDisposable
         world.scene.Step();
         Assert.Equal((0, 0, 0), (GameController.GoodScore, GameController.BadScore, world.Record(1).Deaths));
         Assert.Equal(0, world.Record(11).Frags);
-        Assert.Equal(1, RoundTally.Kills);
     }
 
     [Fact]
@@ -66,10 +65,6 @@ public class GameControllerTests : IDisposable
 
         GameController.GoodScore = 7;
         Assert.Equal(0, GameController.GoodScore);
-        var summary = RoundSummary.Capture();
-        Assert.Equal((0, 0, true, "Good", 20, 0), (summary.GoodScore, summary.BadScore, summary.Won, summary.PlayerTeam, summary.VehiclesSpawned, summary.Kills));
-        Assert.Equal(GameController.WinExp + GameController.MVPExp, summary.ExpEarned);
-        Assert.InRange(summary.SimulatedSeconds, 93.5, 93.6);
 
         void Count() => ended++;
     }

@@ -57,7 +57,6 @@ public class SpawnerTests
         // every other point of side Bad is taken by its first occupant, so it lands where the victim stood
         Assert.Equal(30f, back.transform.position.X, 3);
         Assert.Equal(20, Vehicle.vehicles.Count);
-        Assert.Equal((21, 1), (RoundTally.VehiclesSpawned, RoundTally.Kills));
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public static class VehicleModels
         vehicle.steerWheels.AddRange(parts.steerWheels);
         vehicle.marks.AddRange(parts.marks);
         vehicle.fire = EffectModels.Fire;
-        vehicle.destruction = EffectModels.VehicleExplosion;
+        vehicle.destruction = WreckModels.For(look, entry);
         vehicle.playerIndicator = parts.indicator;
 
         var aim = parts.turret.gameObject.AddComponent<Aim>();

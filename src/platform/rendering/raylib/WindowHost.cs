@@ -44,6 +44,7 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         Application.isHeadless = false;
+        SystemInfo.graphicsTier = GraphicsTierProbe.Detect();
 
         var fonts = new FontCache();
         var backend = new RaylibBackend(fonts);
