@@ -13,6 +13,7 @@ public static class ArenaScene
         match.AddComponent<GameController>().mainLevel = level.transform;
         match.AddComponent<Spawner>().mask = GameLayers.Mask("Vehicles");
         new GameObject("HUD").AddComponent<HUD>();
+        ArenaContent.Place();
         PathGrid.Create(new Vector3(0f, ArenaLayout.GridHeight, 0f), ArenaLayout.GridWorldSize, ArenaLayout.NodeRadius, GameLayers.Mask("Default"));
 
         ArenaView.Build();
