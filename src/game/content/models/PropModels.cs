@@ -84,9 +84,13 @@ public static class PropModels
         return barrel;
     });
 
+    /// <summary>
+    /// Out of every ray: bots feel no props and drive through them, and the path grid leaves their cells open,
+    /// so a broken prop leaves no stale obstacle. Shells still burst on them by contact.
+    /// </summary>
     static GameObject Prop(string name, float hp, Template debris, Mesh mesh)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(name) { layer = GameLayers.IgnoreRaycast };
         Parts.Mesh(go, mesh);
         var prop = go.AddComponent<Props>();
         prop.hp = hp;

@@ -68,6 +68,7 @@ public static class VehicleModels
         bot.vehicle = vehicle;
         bot.aim = aim;
         vehicle.aiBehaviour = bot;
+        if (entry.SelfDestructDistance > 0f) root.AddComponent<Suicide>().minDist = entry.SelfDestructDistance;
         return root;
     }
 }

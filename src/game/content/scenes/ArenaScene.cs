@@ -13,6 +13,7 @@ public static class ArenaScene
         var match = new GameObject("Match");
         match.AddComponent<GameController>().mainLevel = level.transform;
         match.AddComponent<Spawner>().mask = GameLayers.Mask("Vehicles");
+        ArenaContent.Place();
         // The bots' walkability grid over the whole floor, with the path search and its request queue beside it.
         PathGrid.Create(new Vector3(0f, ArenaLayout.GridHeight, 0f), ArenaLayout.GridWorldSize, ArenaLayout.NodeRadius, GameLayers.Mask("Default"));
 
