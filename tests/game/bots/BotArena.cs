@@ -9,20 +9,26 @@ sealed class BotArena : IDisposable
     public const float HalfSize = 100f;
     public readonly HeadlessScene scene = new();
     readonly Template shell = new("Shell", () => new GameObject("Shell"));
+    GameObject? paths;
 
     public BotArena()
     {
         GameLayers.Name();
         Vehicle.vehicles.Clear();
         Vehicle.player = null;
-        DataBase.vehicles = [Definition(Teams.Good, isTank: true)];
+        // Whatever an earlier test left selected names a Good entry.
+        DataBase.vehicles = Enumerable.Repeat(Definition(Teams.Good, isTank: true), ProgressData.VehicleSlots).ToArray();
         var ground = new GameObject("Ground") { layer = GameLayers.Ground };
         var box = ground.AddComponent<BoxCollider>();
         box.size = new Vector3(2f * HalfSize, 2f, 2f * HalfSize);
         box.center = new Vector3(0f, -1f, 0f);
-        // The grid is laid at its first frame: blocks placed before the first step count as obstacles.
-        PathGrid.Create(Vector3.Zero with { Y = 2.5f }, new Vector2(2f * HalfSize, 2f * HalfSize), 2f, LayerMask.GetMask("Default"));
+        // An interface whose countdown is over: the round is on.
+        HudLayout.Build();
+        scene.StepSeconds(HUD.CountdownTime + 0.1f);
     }
+
+    /// <summary>Starts a fresh countdown hold, as a new round does.</summary>
+    public HUD Countdown() => HudLayout.Build();
 
     public static VehicleDefinition Definition(Teams team, bool isTank)
     {
@@ -49,6 +55,8 @@ sealed class BotArena : IDisposable
     /// <summary>A bot facing +z; started once its catalogue entry is set, as the spawner does.</summary>
     public AIBehaviour Bot(Vector3 position, Teams team = Teams.Good, bool isTank = true, bool moves = false, float? turretSpeed = null)
     {
+        // The grid is laid at its first frame, so the blocks placed before the first bot are its obstacles.
+        paths ??= PathGrid.Create(Vector3.Zero with { Y = 2.5f }, new Vector2(2f * HalfSize, 2f * HalfSize), 2f, LayerMask.GetMask("Default"));
         var go = new GameObject("Bot")
         {
             layer = GameLayers.Vehicles,

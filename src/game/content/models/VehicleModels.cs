@@ -67,6 +67,7 @@ public static class VehicleModels
         var bot = root.AddComponent<AIBehaviour>();
         bot.vehicle = vehicle;
         bot.aim = aim;
+        vehicle.aiBehaviour = bot;
         if (entry.SelfDestructDistance > 0f) root.AddComponent<Suicide>().minDist = entry.SelfDestructDistance;
         return root;
     }
