@@ -17,6 +17,7 @@ public sealed class GameSession(RoundRunner? rounds)
         DesktopServices.Install(options.dataDir);
         Haptic.Use(AndroidDevice.Desktop(options.headless ? null : new GamepadRumble()));
         GameScenes.Register();
+        if (options.devtools) Quillfen.DevTools.Install();
         rounds?.Start();
         engine.LoadSceneImmediately(options.scene ?? 0);
         return new GameSession(rounds);

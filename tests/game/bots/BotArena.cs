@@ -23,12 +23,12 @@ sealed class BotArena : IDisposable
         box.size = new Vector3(2f * HalfSize, 2f, 2f * HalfSize);
         box.center = new Vector3(0f, -1f, 0f);
         // An interface whose countdown is over: the round is on.
-        new GameObject("HUD").AddComponent<HUD>();
+        HudLayout.Build();
         scene.StepSeconds(HUD.CountdownTime + 0.1f);
     }
 
     /// <summary>Starts a fresh countdown hold, as a new round does.</summary>
-    public HUD Countdown() => new GameObject("HUD").AddComponent<HUD>();
+    public HUD Countdown() => HudLayout.Build();
 
     public static VehicleDefinition Definition(Teams team, bool isTank)
     {
