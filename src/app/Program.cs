@@ -47,6 +47,7 @@ public static class Program
             opened = () =>
             {
                 AudioDevice.TryOpen();
+                if (options.autopilot) AutopilotInput.Install(engine);
                 GameSession.Start(options, engine);
             },
         });

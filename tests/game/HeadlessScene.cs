@@ -37,6 +37,8 @@ public sealed class HeadlessScene : IDisposable
 
     public void Dispose()
     {
+        // Statics that outlive a test (the HUD, the spawner, the player's vehicle) must read as gone in the next one.
+        engine.DestroyAllNow();
         Log.messageReceived -= Record;
         Directory.Delete(dataFolder, recursive: true);
     }

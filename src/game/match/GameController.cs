@@ -122,7 +122,8 @@ public sealed partial class GameController : Behaviour
         else GoodScore += 1;
 
         var victim = GetPlayerByVehicle(vehicle);
-        if (victim is not null) victim.Deaths += 1;
+        if (victim is null) return;
+        victim.Deaths += 1;
 
         var attackers = vehicle.LastHit;
         if (attackers.Count == 0) return;

@@ -8,6 +8,7 @@ public sealed partial class AdManager
     {
         if (Instance.Alive())
         {
+            enabled = false;
             Destroy(gameObject);
             return;
         }

@@ -54,6 +54,8 @@ public sealed class Performancer : Behaviour
     {
         if (Instance.Alive())
         {
+            // Removal waits for the end of the frame; until then the copy must not run.
+            enabled = false;
             Destroy(gameObject);
             return;
         }

@@ -13,6 +13,7 @@ public sealed class Music : Behaviour
     {
         if (Instance.Alive())
         {
+            enabled = false;
             Destroy(gameObject);
             return;
         }

@@ -55,6 +55,19 @@ public sealed partial class Engine
         catch (Exception e) { Log.Exception(e); }
     }
 
+    /// <summary>Destroys every object now, those kept across loads too, so nothing of this engine reads as alive afterwards.</summary>
+    public void DestroyAllNow()
+    {
+        for (var i = objects.Count - 1; i >= 0; i--)
+        {
+            if (i >= objects.Count) continue;
+            if (objects[i].transform.parent is null) destroyQueue.Add(objects[i]);
+        }
+        for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        delayedDestroys.Clear();
+    }
+
     /// <summary>Loads a scene now, outside any frame: the program's first scene, and tests.</summary>
     public void LoadSceneImmediately(int buildIndex)
     {

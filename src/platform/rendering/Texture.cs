@@ -27,6 +27,13 @@ public sealed class Texture
     internal ReadOnlySpan<Color32> data => pixels;
     internal int gpuSlot = -1;
 
+    /// <summary>Row <paramref name="y"/> (from the top) for copying blocks of pixels; <see cref="Apply"/> after writing.</summary>
+    public Span<Color32> GetRow(int y)
+    {
+        if ((uint)y >= (uint)height) throw new ArgumentOutOfRangeException(nameof(y), $"row {y} is outside {width}x{height}");
+        return pixels.AsSpan(y * width, width);
+    }
+
     public Color GetPixel(int x, int y) => pixels[Index(x, y)].ToColor();
     public void SetPixel(int x, int y, Color color) => pixels[Index(x, y)] = Color32.From(color);
 

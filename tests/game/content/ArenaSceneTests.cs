@@ -21,6 +21,8 @@ public class ArenaSceneTests : IDisposable
         Assert.Equal(20, Vehicle.vehicles.Count);
         Assert.Equal(10, Vehicle.vehicles.Count(v => v.Team == Teams.Good));
         Assert.Empty(world.scene.Exceptions);
+        var turn = GameObject.Find("Level")!.transform.localEulerAngles.Y;
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(turn, 0f)) < 0.01f || MathF.Abs(Mathf.DeltaAngle(turn, 180f)) < 0.01f, $"turned by {turn}");
         Assert.DoesNotContain(world.scene.log, l => l.kind == "Error");
     }
 

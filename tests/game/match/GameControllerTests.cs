@@ -128,6 +128,19 @@ public class GameControllerTests : IDisposable
     }
 
     [Fact]
+    public void AVehicleWithoutARecordStillGivesThePoint()
+    {
+        world.RunUntilClock(80f);
+        var stranger = world.VehicleOf(14);
+        world.Record(14).Vehicle = null;
+
+        world.Hit(stranger, world.VehicleOf(1), 1000f);
+
+        Assert.Equal(1, GameController.GoodScore);
+        Assert.Equal(0, GameController.Players.Sum(p => p.Deaths + p.Frags));
+    }
+
+    [Fact]
     public void FragsAndAssistsAnnounceOnlyARaise()
     {
         var record = new GameController.PlayerInfo();

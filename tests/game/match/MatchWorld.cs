@@ -89,6 +89,8 @@ sealed class MatchWorld : IDisposable
 
     public void Dispose()
     {
+        // the selection is program-wide: leave the first catalogue entry chosen, as a fresh start does
+        Game.SelectedVehicle = 0;
         SdkServices.Analytics = new RecordingAnalytics();
         SdkServices.Attribution = new RecordingAttribution();
         Resources.Clear();

@@ -55,7 +55,7 @@ public static class VehicleModels
         vehicle.steerWheels.AddRange(parts.steerWheels);
         vehicle.marks.AddRange(parts.marks);
         vehicle.fire = EffectModels.Fire;
-        vehicle.destruction = EffectModels.VehicleExplosion;
+        vehicle.destruction = WreckModels.For(look, entry);
         vehicle.playerIndicator = parts.indicator;
 
         var aim = parts.turret.gameObject.AddComponent<Aim>();
@@ -63,6 +63,12 @@ public static class VehicleModels
         aim.turretSpeed = look.turretSpeed;
         aim.weapon = new Weapon(ShellModels.Shell, look.projVel, new List<Transform>(parts.muzzles), EffectModels.MuzzleFlash, look.spread, look.shaking);
         vehicle.aim = aim;
+
+        var bot = root.AddComponent<AIBehaviour>();
+        bot.vehicle = vehicle;
+        bot.aim = aim;
+        vehicle.aiBehaviour = bot;
+        if (entry.SelfDestructDistance > 0f) root.AddComponent<Suicide>().minDist = entry.SelfDestructDistance;
         return root;
     }
 }

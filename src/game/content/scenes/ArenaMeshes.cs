@@ -59,7 +59,7 @@ public sealed class ArenaMeshes
         var floor = light ? FloorLight : FloorDark;
         var baseDepth = ArenaLayout.HalfSize - 40f;
         if (MathF.Abs(center.X) > 70f || MathF.Abs(center.Z) < baseDepth) return floor;
-        return Color.Lerp(floor, center.Z < 0f ? TeamPalette.Good : TeamPalette.Bad, 0.35f);
+        return Color.Lerp(floor, center.Z < 0f ? TeamPalette.Good : TeamPalette.Bad, 0.2f);
     }
 
     Mesh Box(Vector3 size, int kind, Color top, Color sides)

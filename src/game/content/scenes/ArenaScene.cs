@@ -7,27 +7,18 @@ public static class ArenaScene
 
     public static void Build()
     {
+        PerformanceMonitor.Place();
         var level = ArenaGeometry.Build();
 
         var match = new GameObject("Match");
         match.AddComponent<GameController>().mainLevel = level.transform;
         match.AddComponent<Spawner>().mask = GameLayers.Mask("Vehicles");
-        PathGrid();
+        ArenaContent.Place();
+        // The bots' walkability grid over the whole floor, with the path search and its request queue beside it.
+        PathGrid.Create(new Vector3(0f, ArenaLayout.GridHeight, 0f), ArenaLayout.GridWorldSize, ArenaLayout.NodeRadius, GameLayers.Mask("Default"));
 
         ArenaView.Build();
         ArenaInterface.Build();
-    }
-
-    /// <summary>The bots' walkability grid over the whole floor, with the path search and its request queue beside it.</summary>
-    static void PathGrid()
-    {
-        var paths = new GameObject("Path Grid");
-        paths.transform.position = new Vector3(0f, ArenaLayout.GridHeight, 0f);
-        var grid = paths.AddComponent<Grid>();
-        grid.unwalkableMask = GameLayers.Mask("Default");
-        grid.gridWorldSize = ArenaLayout.GridWorldSize;
-        grid.nodeRadius = ArenaLayout.NodeRadius;
-        paths.AddComponent<Pathfinding>();
-        paths.AddComponent<PathRequestManager>();
+        Autopilot.PlaceIfEnabled();
     }
 }

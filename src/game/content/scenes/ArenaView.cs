@@ -14,6 +14,7 @@ public static class ArenaView
         var view = camera.AddComponent<Camera>();
         view.fieldOfView = 50f;
         view.backgroundColor = new Color(0.55f, 0.7f, 0.86f, 1f);
+        camera.AddComponent<AudioListener>();
         var follow = camera.AddComponent<CameraFollow>();
         follow.offset = -rotation.Rotate(Vec3.forward) * CameraDistance;
         follow.shakeKoeff = 1f;

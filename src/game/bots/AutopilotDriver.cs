@@ -1,0 +1,46 @@
+namespace Mordale;
+
+/// <summary>
+/// Each frame, turns what the bot's rules want of the player's vehicle into a pad stick and the fire button
+/// of the scripted input, read by the next frame like any player's hands.
+/// </summary>
+public sealed class AutopilotDriver : Behaviour
+{
+    readonly PilotControls controls = new();
+    ScriptedInput? input;
+
+    protected override void Awake()
+    {
+        input = InstalledInput.Scripted();
+        if (input is null) Log.Warning("autopilot: no scripted input to drive; the player's vehicle is left alone");
+    }
+
+    protected override void LateUpdate()
+    {
+        if (input is null) return;
+        var state = input.state;
+        var player = Vehicle.player;
+        var bot = player.Alive() ? player!.GetComponent<AIBehaviour>() : null;
+        var view = Camera.main?.transform;
+        if (bot is null || view is null)
+        {
+            state.gamepadStick = Vector2.Zero;
+            state.SetButton(GamepadButton.South, false);
+            return;
+        }
+        if (!bot.PilotedBy(controls)) bot.Pilot(controls);
+        var body = player!.transform;
+        var stick = AutopilotStick.For(controls.forward, controls.steerDir, view.forward, view.right, body.forward, body.up);
+        state.gamepadConnected = true;
+        state.gamepadStick = PadTravel(stick);
+        state.SetButton(GamepadButton.South, controls.fire);
+    }
+
+    /// <summary>The raw pad position that reads back as <paramref name="stick"/> through the pad's dead zone.</summary>
+    static Vector2 PadTravel(Vector2 stick)
+    {
+        var length = stick.Length();
+        if (length == 0f) return Vector2.Zero;
+        return stick / length * (Controls.gamepadDeadZone + (1f - Controls.gamepadDeadZone) * length);
+    }
+}

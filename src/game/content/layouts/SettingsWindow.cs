@@ -1,0 +1,95 @@
+namespace Mordale;
+
+/// <summary>
+/// The graphics settings window: shadows, anti-aliasing and textures with arrows either way, the lowest
+/// render scale on a slider and the 30 fps limit on a toggle. The garage and the pause window open it.
+/// </summary>
+public static class SettingsWindow
+{
+    const float Width = 560f, Height = 470f;
+    const float RowTop = 84f, RowStep = 62f, ControlX = 270f;
+
+    static readonly Color PanelColor = new(0.07f, 0.09f, 0.13f, 0.97f);
+    static readonly Color Well = new(0.17f, 0.21f, 0.28f);
+    static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
+
+    /// <summary>Builds the window (hidden) under <paramref name="parent"/>, a widget of a canvas, or on a canvas of its own.</summary>
+    public static Settings Build(Transform? parent = null)
+    {
+        var root = parent ?? Ui.Canvas("SettingsCanvas", 50).transform;
+        var settings = Ui.Fill(root, "Settings").gameObject.AddComponent<Settings>();
+        var window = Ui.Fill(settings.transform, "Window").gameObject;
+        var dim = Ui.Fill(window.transform, "Dim").gameObject.AddComponent<Image>();
+        dim.color = Dim;
+
+        var panel = Ui.Box(window.transform, "Panel", PanelColor, Ui.Center, new Vector2(Width, Height), Vector2.Zero, 14f);
+        var p = panel.transform;
+        Ui.Label(p, "Title", "GRAPHICS", 28, TextAnchor.MiddleLeft, Ui.TopLeft, new Vector2(300f, 40f), new Vector2(32f, 22f), Ui.Gold);
+        Ui.Box(p, "Rule", Ui.PanelEdge, Ui.TopLeft, new Vector2(Width - 64f, 2f), new Vector2(32f, 66f));
+
+        settings.window = window;
+        settings.shadowQualityText = ArrowRow(p, 0, "Shadows", settings.ChangeShadowQuality);
+        settings.antiAliasingText = ArrowRow(p, 1, "Anti-aliasing", settings.ChangeAntiAliasing);
+        settings.textureQualityText = ArrowRow(p, 2, "Textures", settings.ChangeTextureQuality);
+        (settings.screenScaleSlider, settings.screenScaleValue) = ScaleRow(p, 3, settings);
+        settings.limitFrameRateToggle = LimitRow(p, 4, settings);
+        Ui.Button(p, "Close", "CLOSE", 20, Well, Ui.TopLeft, new Vector2(160f, 44f), new Vector2(Width - 192f, Height - 68f), settings.OpenWindow);
+
+        window.SetActive(false);
+        return settings;
+    }
+
+    /// <summary>Shows the window under <paramref name="parent"/>, building it the first time; a second call hides it again.</summary>
+    public static Settings Open(Transform? parent = null)
+    {
+        var settings = parent?.gameObject.GetComponentInChildren<Settings>(includeInactive: true) ?? Build(parent);
+        settings.OpenWindow();
+        return settings;
+    }
+
+    static Vector2 At(float x, int row, float dy = 0f) => new(x, RowTop + row * RowStep + dy);
+
+    static void Caption(Transform panel, int row, string caption)
+        => Ui.Label(panel, caption, caption, 22, TextAnchor.MiddleLeft, Ui.TopLeft, new Vector2(220f, 44f), At(32f, row));
+
+    static Text ArrowRow(Transform panel, int row, string caption, Action<int> change)
+    {
+        Caption(panel, row, caption);
+        var arrow = new Vector2(44f, 44f);
+        Ui.Button(panel, "Less", "<", 24, Well, Ui.TopLeft, arrow, At(ControlX, row), () => change(-1));
+        Ui.Box(panel, "Value Well", Well with { a = 0.5f }, Ui.TopLeft, new Vector2(152f, 44f), At(ControlX + 52f, row), 8f);
+        var value = Ui.Label(panel, "Value", "", 22, TextAnchor.MiddleCenter, Ui.TopLeft, new Vector2(152f, 44f), At(ControlX + 52f, row), Ui.Accent);
+        Ui.Button(panel, "More", ">", 24, Well, Ui.TopLeft, arrow, At(ControlX + 212f, row), () => change(+1));
+        return value;
+    }
+
+    static (Slider, Text) ScaleRow(Transform panel, int row, Settings settings)
+    {
+        Caption(panel, row, "Lowest render scale");
+        var track = Ui.Box(panel, "Scale Slider", Well, Ui.TopLeft, new Vector2(184f, 12f), At(ControlX, row, 16f), 6f);
+        track.raycastTarget = true;
+        var fill = Ui.Box(track.transform, "Fill", Ui.Accent, Ui.TopLeft, Vector2.Zero, Vector2.Zero, 6f);
+        var handle = Ui.Box(track.transform, "Handle", Color.white, Ui.Center, new Vector2(16f, 16f), Vector2.Zero, 6f);
+
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle.rectTransform;
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.onValueChanged.AddListener(_ => settings.ChangeMinScale());
+        var value = Ui.Label(panel, "Scale Value", "", 22, TextAnchor.MiddleCenter, Ui.TopLeft, new Vector2(60f, 44f), At(ControlX + 196f, row), Ui.Accent);
+        return (slider, value);
+    }
+
+    static Toggle LimitRow(Transform panel, int row, Settings settings)
+    {
+        Caption(panel, row, "Limit to 30 FPS");
+        var box = Ui.Box(panel, "Limit Toggle", Well, Ui.TopLeft, new Vector2(36f, 36f), At(ControlX, row, 4f), 8f);
+        box.raycastTarget = true;
+        var check = Ui.Box(box.transform, "Check", Ui.Accent, Ui.Center, new Vector2(20f, 20f), Vector2.Zero, 4f);
+        var toggle = box.gameObject.AddComponent<Toggle>();
+        toggle.graphic = check;
+        toggle.onValueChanged.AddListener(_ => settings.ChangeLimitFrameRate());
+        return toggle;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Globalization;
+
+namespace Mordale;
+
+/// <summary>
+/// The graphics settings window and the values it changes. The values live in the engine's quality settings
+/// and the performance monitor for the rest of the run; nothing is stored.
+/// </summary>
+public sealed class Settings : Behaviour
+{
+    static readonly string[] ShadowNames = ["Disable", "HardOnly", "All"];
+    static readonly string[] TextureNames = ["Full", "Half", "Quarter", "Eighth"];
+    static readonly int[] SampleCounts = [0, 2, 4, 8];
+
+    public GameObject? window;
+    public Text? shadowQualityText;
+    public Text? antiAliasingText;
+    public Text? textureQualityText;
+    public Slider? screenScaleSlider;
+    public Text? screenScaleValue;
+    public Toggle? limitFrameRateToggle;
+
+    public static Settings? current { get; private set; }
+    public static bool SettingsInitialized { get; private set; }
+
+    static int shadowQualityIndex;
+    static int antiAliasing;
+    static int textureQuality;
+    static bool limitFrameRate = true;
+
+    public static int ShadowQualityIndex
+    {
+        get { EnsureLoaded(); return shadowQualityIndex; }
+        private set
+        {
+            shadowQualityIndex = value < 0 ? 2 : value >= 3 ? 0 : value;
+            UpdateSettings();
+        }
+    }
+
+    public static int AntiAliasing
+    {
+        get { EnsureLoaded(); return antiAliasing; }
+        private set
+        {
+            antiAliasing = Wrap4(value);
+            UpdateSettings();
+        }
+    }
+
+    public static int TextureQuality
+    {
+        get { EnsureLoaded(); return textureQuality; }
+        private set
+        {
+            textureQuality = Wrap4(value);
+            UpdateSettings();
+        }
+    }
+
+    public static bool LimitFrameRate
+    {
+        get { EnsureLoaded(); return limitFrameRate; }
+        private set
+        {
+            limitFrameRate = value;
+            UpdateSettings();
+        }
+    }
+
+    public static float MinScreenScale
+    {
+        get => Performancer.androidMinScreenScale;
+        private set
+        {
+            Performancer.androidMinScreenScale = Mathf.Clamp01(value);
+            UpdateSettings();
+        }
+    }
+
+    public static int IntToAntiAliasing(int index) => index is >= 1 and <= 3 ? SampleCounts[index] : 0;
+
+    public static int AntiAliasingToInt(int samples) => samples switch
+    {
+        2 => 1,
+        4 => 2,
+        8 => 3,
+        _ => 0,
+    };
+
+    public static string TextureToName(int quality) => quality is >= 1 and <= 3 ? TextureNames[quality] : TextureNames[0];
+
+    public static string ShadowToName(int index) => ShadowNames[index];
+
+    bool shown => window is not null && window.activeSelf;
+
+    public void OpenWindow()
+    {
+        current = this;
+        UpdateUI();
+        window?.SetActive(!window.activeSelf);
+    }
+
+    public void ChangeShadowQuality(int i) => ShadowQualityIndex = ShadowQualityIndex + i;
+    public void ChangeAntiAliasing(int i) => AntiAliasing = AntiAliasing + i;
+    public void ChangeTextureQuality(int i) => TextureQuality = TextureQuality + i;
+
+    public void ChangeMinScale()
+    {
+        if (shown && screenScaleSlider is not null) MinScreenScale = screenScaleSlider.value;
+    }
+
+    public void ChangeLimitFrameRate()
+    {
+        if (shown && limitFrameRateToggle is not null) LimitFrameRate = limitFrameRateToggle.isOn;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (current == this) current = null;
+    }
+
+    static int Wrap4(int value) => value < 0 ? 3 : value > 3 ? 0 : value;
+
+    static void EnsureLoaded()
+    {
+        if (!SettingsInitialized) LoadSettings();
+    }
+
+    static void LoadSettings()
+    {
+        shadowQualityIndex = (int)QualitySettings.shadows;
+        antiAliasing = AntiAliasingToInt(QualitySettings.antiAliasing);
+        textureQuality = QualitySettings.masterTextureLimit;
+        limitFrameRate = Application.targetFrameRate == 30;
+        SettingsInitialized = true;
+    }
+
+    static void UpdateSettings()
+    {
+        EnsureLoaded();
+        QualitySettings.shadows = (ShadowQuality)shadowQualityIndex;
+        QualitySettings.antiAliasing = IntToAntiAliasing(antiAliasing);
+        QualitySettings.masterTextureLimit = textureQuality;
+        Application.targetFrameRate = limitFrameRate ? 30 : 60;
+        if (current.Alive()) current!.UpdateUI();
+    }
+
+    void UpdateUI()
+    {
+        if (shadowQualityText is not null) shadowQualityText.text = ShadowToName(ShadowQualityIndex);
+        if (antiAliasingText is not null) antiAliasingText.text = IntToAntiAliasing(AntiAliasing).ToString(CultureInfo.InvariantCulture);
+        if (textureQualityText is not null) textureQualityText.text = TextureToName(TextureQuality);
+        screenScaleSlider?.SetValueWithoutNotify(MinScreenScale);
+        if (screenScaleValue is not null) screenScaleValue.text = MinScreenScale.ToString("F1", CultureInfo.InvariantCulture);
+        limitFrameRateToggle?.SetIsOnWithoutNotify(LimitFrameRate);
+    }
+
+    /// <summary>Back to "not loaded", as at the start of a run.</summary>
+    internal static void ResetState()
+    {
+        current = null;
+        SettingsInitialized = false;
+        shadowQualityIndex = antiAliasing = textureQuality = 0;
+        limitFrameRate = true;
+    }
+}

@@ -1,0 +1,92 @@
+namespace Mordale.Tests.Bots;
+
+/// <summary>
+/// A flat headless arena for bot tests: ground, the path object over it, waypoints, and bots built
+/// from a plain vehicle with the driver on it. A bot without a body stands still, so its decisions can be read.
+/// </summary>
+sealed class BotArena : IDisposable
+{
+    public const float HalfSize = 100f;
+    public readonly HeadlessScene scene = new();
+    readonly Template shell = new("Shell", () => new GameObject("Shell"));
+    GameObject? paths;
+
+    public BotArena()
+    {
+        GameLayers.Name();
+        Vehicle.vehicles.Clear();
+        Vehicle.player = null;
+        // Whatever an earlier test left selected names a Good entry.
+        DataBase.vehicles = Enumerable.Repeat(Definition(Teams.Good, isTank: true), ProgressData.VehicleSlots).ToArray();
+        var ground = new GameObject("Ground") { layer = GameLayers.Ground };
+        var box = ground.AddComponent<BoxCollider>();
+        box.size = new Vector3(2f * HalfSize, 2f, 2f * HalfSize);
+        box.center = new Vector3(0f, -1f, 0f);
+        // An interface whose countdown is over: the round is on.
+        HudLayout.Build();
+        scene.StepSeconds(HUD.CountdownTime + 0.1f);
+    }
+
+    /// <summary>Starts a fresh countdown hold, as a new round does.</summary>
+    public HUD Countdown() => HudLayout.Build();
+
+    public static VehicleDefinition Definition(Teams team, bool isTank)
+    {
+        var json = $$"""{ "team": "{{team}}", "isTank": {{(isTank ? "true" : "false")}}, "model": "test", "maxSpeed": 20, "maxSteer": 1.5, "rateOfFire": 60 }""";
+        Assert.True(VehicleDefinition.TryParse(json, out var definition, out var error), error);
+        return definition!;
+    }
+
+    public GameObject Waypoint(Vector3 position)
+    {
+        var go = new GameObject("Waypoint") { tag = "Waypoint" };
+        go.transform.position = position;
+        return go;
+    }
+
+    public GameObject Block(Vector3 center, Vector3 size)
+    {
+        var go = new GameObject("Block") { layer = GameLayers.Default };
+        go.transform.position = center;
+        go.AddComponent<BoxCollider>().size = size;
+        return go;
+    }
+
+    /// <summary>A bot facing +z; started once its catalogue entry is set, as the spawner does.</summary>
+    public AIBehaviour Bot(Vector3 position, Teams team = Teams.Good, bool isTank = true, bool moves = false, float? turretSpeed = null)
+    {
+        // The grid is laid at its first frame, so the blocks placed before the first bot are its obstacles.
+        paths ??= PathGrid.Create(Vector3.Zero with { Y = 2.5f }, new Vector2(2f * HalfSize, 2f * HalfSize), 2f, LayerMask.GetMask("Default"));
+        var go = new GameObject("Bot")
+        {
+            layer = GameLayers.Vehicles,
+            tag = team == Teams.Bad ? Vehicle.BadGuysTag : Vehicle.GoodGuysTag,
+        };
+        go.transform.position = position;
+        if (moves)
+        {
+            var body = go.AddComponent<Rigidbody>();
+            body.useGravity = false;
+            body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        }
+        go.AddComponent<BoxCollider>().size = new Vector3(3f, 2f, 5f);
+        var vehicle = go.AddComponent<Vehicle>();
+        var bot = go.AddComponent<AIBehaviour>();
+        bot.vehicle = vehicle;
+        if (turretSpeed is float speed)
+        {
+            var turret = new GameObject("Turret", go.transform);
+            turret.transform.localPosition = new Vector3(0f, 2.5f, 0f);
+            var aim = turret.AddComponent<Aim>();
+            aim.vehicle = vehicle;
+            aim.turretSpeed = speed;
+            var muzzle = new GameObject("Muzzle", turret.transform).transform;
+            aim.weapon = new Weapon(shell, 100f, [muzzle], null, 0f, 0f);
+            vehicle.aim = bot.aim = aim;
+        }
+        vehicle.VehicleDefinition = Definition(team, isTank);
+        return bot;
+    }
+
+    public void Dispose() => scene.Dispose();
+}

@@ -1,0 +1,232 @@
+namespace Mordale.Tests.Device;
+
+/// <summary>Engine quality values saved and put back around each test, since they are program-wide.</summary>
+sealed class QualityState : IDisposable
+{
+    readonly int level = QualitySettings.GetQualityLevel();
+    readonly ShadowQuality shadows = QualitySettings.shadows;
+    readonly int antiAliasing = QualitySettings.antiAliasing;
+    readonly int textureLimit = QualitySettings.masterTextureLimit;
+    readonly int targetFrameRate = Application.targetFrameRate;
+
+    public void Dispose()
+    {
+        QualitySettings.SetQualityLevel(level);
+        QualitySettings.shadows = shadows;
+        QualitySettings.antiAliasing = antiAliasing;
+        QualitySettings.masterTextureLimit = textureLimit;
+        Application.targetFrameRate = targetFrameRate;
+        Settings.ResetState();
+        Performancer.ResetState();
+    }
+}
+
+public sealed class SettingsTests : IDisposable
+{
+    readonly QualityState quality = new();
+    readonly HeadlessScene scene = new();
+
+    public SettingsTests()
+    {
+        Settings.ResetState();
+        Performancer.ResetState();
+        QualitySettings.shadows = ShadowQuality.All;
+        QualitySettings.antiAliasing = 4;
+        QualitySettings.masterTextureLimit = 3;
+        Application.targetFrameRate = 60;
+    }
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        quality.Dispose();
+    }
+
+    static Settings OpenWindow()
+    {
+        var settings = SettingsWindow.Build();
+        settings.OpenWindow();
+        return settings;
+    }
+
+    [Theory]
+    [InlineData("shadow", +1, 1, 0, "Disable")]
+    [InlineData("shadow", -1, 1, 1, "HardOnly")]
+    [InlineData("shadow", -1, 3, 2, "All")]
+    [InlineData("antiAliasing", +1, 1, 8, "8")]
+    [InlineData("antiAliasing", +1, 2, 0, "0")]
+    [InlineData("antiAliasing", -1, 1, 2, "2")]
+    [InlineData("texture", +1, 1, 0, "Full")]
+    [InlineData("texture", -1, 1, 2, "Quarter")]
+    [InlineData("texture", -1, 4, 3, "Eighth")]
+    public void EachArrowStepIsAppliedToTheEngineWithItsLabel(string setting, int step, int times, int engineValue, string label)
+    {
+        var settings = OpenWindow();
+        Action<int> change = setting switch
+        {
+            "shadow" => settings.ChangeShadowQuality,
+            "antiAliasing" => settings.ChangeAntiAliasing,
+            _ => settings.ChangeTextureQuality,
+        };
+
+        for (var i = 0; i < times; i++) change(step);
+
+        var (actual, shown) = setting switch
+        {
+            "shadow" => ((int)QualitySettings.shadows, settings.shadowQualityText!.text),
+            "antiAliasing" => (QualitySettings.antiAliasing, settings.antiAliasingText!.text),
+            _ => (QualitySettings.masterTextureLimit, settings.textureQualityText!.text),
+        };
+        Assert.Equal((engineValue, label), (actual, shown));
+    }
+
+    [Fact]
+    public void LabelsStartFromTheEngineAndTheFirstChangeAppliesEverything()
+    {
+        Application.targetFrameRate = 45;
+        var settings = OpenWindow();
+
+        Assert.Equal(("All", "4", "Eighth", "0.5", false),
+            (settings.shadowQualityText!.text, settings.antiAliasingText!.text, settings.textureQualityText!.text, settings.screenScaleValue!.text, settings.limitFrameRateToggle!.isOn));
+        Assert.Equal(2, Settings.AntiAliasing);
+        Assert.Equal(45, Application.targetFrameRate);
+
+        settings.ChangeTextureQuality(-1);
+
+        Assert.Equal(60, Application.targetFrameRate);
+        Assert.Equal(4, QualitySettings.antiAliasing);
+        Assert.Equal(ShadowQuality.All, QualitySettings.shadows);
+    }
+
+    [Fact]
+    public void SliderSetsTheMonitorsMinimumOnlyWhileShown()
+    {
+        var settings = OpenWindow();
+
+        settings.screenScaleSlider!.value = 0.25f;
+
+        Assert.Equal(0.25f, Performancer.androidMinScreenScale);
+        Assert.Equal(0.25f, Settings.MinScreenScale);
+        Assert.Equal("0.2", settings.screenScaleValue!.text);
+
+        settings.OpenWindow();
+        settings.screenScaleSlider.value = 0.9f;
+        Assert.Equal(0.25f, Performancer.androidMinScreenScale);
+    }
+
+    [Fact]
+    public void ToggleSwitchesTheLimitBetween30And60()
+    {
+        var settings = OpenWindow();
+        var toggle = settings.limitFrameRateToggle!;
+
+        toggle.isOn = true;
+        Assert.Equal(30, Application.targetFrameRate);
+
+        toggle.isOn = false;
+        Assert.Equal(60, Application.targetFrameRate);
+        Assert.False(Settings.LimitFrameRate);
+    }
+
+    [Fact]
+    public void OpeningAgainHidesTheWindowAndRefreshesTheLabelsEitherWay()
+    {
+        var settings = SettingsWindow.Build();
+        Assert.False(settings.window!.activeSelf);
+
+        settings.OpenWindow();
+        Assert.True(settings.window.activeSelf);
+
+        settings.antiAliasingText!.text = "stale";
+        settings.OpenWindow();
+        Assert.False(settings.window.activeSelf);
+        Assert.Equal("4", settings.antiAliasingText.text);
+        Assert.Same(settings, Settings.current);
+    }
+
+    [Fact]
+    public void WindowButtonsAreBoundToTheirSettings()
+    {
+        var settings = OpenWindow();
+        var buttons = new List<Button>();
+        settings.gameObject.GetComponentsInChildren(buttons, includeInactive: true);
+
+        foreach (var button in buttons.Take(6)) button.onClick.Invoke();
+
+        Assert.Equal((ShadowQuality.All, 4, 3), (QualitySettings.shadows, QualitySettings.antiAliasing, QualitySettings.masterTextureLimit));
+        buttons[1].onClick.Invoke();
+        buttons[3].onClick.Invoke();
+        buttons[4].onClick.Invoke();
+        Assert.Equal((ShadowQuality.Disable, 8, 2), (QualitySettings.shadows, QualitySettings.antiAliasing, QualitySettings.masterTextureLimit));
+
+        buttons[^1].onClick.Invoke();
+        Assert.False(settings.window!.activeSelf);
+    }
+
+    [Fact]
+    public void OpenFromAParentBuildsOnceAndToggles()
+    {
+        var canvas = new GameObject("Pause Canvas").AddComponent<Canvas>();
+
+        var first = SettingsWindow.Open(canvas.transform);
+        var second = SettingsWindow.Open(canvas.transform);
+
+        Assert.Same(first, second);
+        Assert.False(first.window!.activeSelf);
+    }
+}
+
+public sealed class AnchorTests : IDisposable
+{
+    readonly QualityState quality = new();
+    readonly HeadlessScene scene = new();
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        quality.Dispose();
+    }
+
+    static GameObject Create(Action<GameObject> setUp)
+        => EngineObject.Instantiate(new Template("anchored", () =>
+        {
+            var gameObject = new GameObject("Anchored");
+            setUp(gameObject);
+            return gameObject;
+        }));
+
+    [Theory]
+    [InlineData(0, 1, false)]
+    [InlineData(1, 1, true)]
+    [InlineData(2, 1, true)]
+    [InlineData(1, 2, false)]
+    [InlineData(0, 0, true)]
+    public void QualityAnchorKeepsItsObjectFromItsMinimalLevelUp(int level, int minimal, bool active)
+    {
+        QualitySettings.SetQualityLevel(level);
+
+        var gameObject = Create(o => o.AddComponent<QualityAnchor>().minimalQuality = minimal);
+
+        Assert.Equal(active, gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void PostAnchorPicksTheProfileOfTheLevel(int level)
+    {
+        QualitySettings.SetQualityLevel(level);
+        var profiles = Enumerable.Range(0, 3).Select(i => new PostProfile { name = $"profile {i}" }).ToArray();
+
+        var gameObject = Create(o =>
+        {
+            o.AddComponent<PostProcessVolume>();
+            o.AddComponent<PostAnchor>().profiles.AddRange(profiles);
+        });
+
+        var anchor = gameObject.GetComponent<PostAnchor>()!;
+        Assert.Same(gameObject.GetComponent<PostProcessVolume>(), anchor.volume);
+        Assert.Same(profiles[level], anchor.volume!.profile);
+    }
+}
