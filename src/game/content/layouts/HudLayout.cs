@@ -14,9 +14,15 @@ public static class HudLayout
     static readonly Color TrailColor = new(1f, 0.86f, 0.55f);
     static readonly Color DamageRed = new(0.9f, 0.05f, 0.05f, 0f);
 
+    /// <summary>Built as one template, so the HUD wakes only once every widget it refers to exists.</summary>
     public static HUD Build()
     {
         LogItemTemplate.Register();
+        return EngineObject.Instantiate(new Template("HUDCanvas", BuildCanvas)).GetComponentInChildren<HUD>()!;
+    }
+
+    static GameObject BuildCanvas()
+    {
         var canvas = Ui.Canvas("HUDCanvas", 10);
         var root = canvas.transform;
         var go = new GameObject("HUD", root);
@@ -37,7 +43,7 @@ public static class HudLayout
         Countdown(root, hud);
         PauseLayout.Build(root, hud);
         ResultsLayout.Build(root, hud);
-        return hud;
+        return canvas.gameObject;
     }
 
     static void Sounds(GameObject go, HUD hud)
