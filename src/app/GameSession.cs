@@ -5,18 +5,21 @@ using Mordale.Platform.Sdk;
 namespace Mordale.App;
 
 /// <summary>Start-up in the game's order: seed, saves and catalogue, the build list, then the first scene.</summary>
-public sealed class GameSession
+public sealed class GameSession(RoundRunner? rounds)
 {
-    public bool finished => false;
+    public bool finished => rounds?.finished ?? false;
 
-    public static GameSession Start(GameOptions options, Engine engine)
+    /// <param name="rounds">Headless: the rounds to play, watched from the first scene on.</param>
+    public static GameSession Start(GameOptions options, Engine engine, RoundRunner? rounds = null)
     {
         if (options.seed is int seed) Rng.Seed(seed);
         Boot.Start(options.dataDir);
         DesktopServices.Install(options.dataDir);
         Haptic.Use(AndroidDevice.Desktop(options.headless ? null : new GamepadRumble()));
         GameScenes.Register();
+        if (options.devtools) Quillfen.DevTools.Install();
+        rounds?.Start();
         engine.LoadSceneImmediately(options.scene ?? 0);
-        return new GameSession();
+        return new GameSession(rounds);
     }
 }

@@ -9,20 +9,23 @@ public sealed class HeadlessRun(GameOptions options)
     /// <summary>Every headless frame lasts this long on the simulated clock.</summary>
     public const double FrameSeconds = 1.0 / 30.0;
 
-    // A run that never meets its end condition still stops: about an hour of simulated play.
-    const int FrameLimit = 30 * 60 * 60;
+    // A run that never meets its end condition still stops: about an hour of simulated play per round.
+    const int FrameLimitPerRound = 30 * 60 * 60;
 
-    public Report Run()
+    public Report Run() => RoundProgress.Show(options.rounds, Run);
+
+    Report Run(Action<int, int>? progress)
     {
         var clock = new SimulatedClock();
         var engine = new Engine(clock);
         engine.inputStages.Add(new InputStage(new ScriptedInput()));
         Autopilot.enabled = true;
-        var session = GameSession.Start(options, engine);
+        var rounds = new RoundRunner(options.rounds, progress);
+        var session = GameSession.Start(options, engine, rounds);
         var report = new Report { progressBefore = ProgressSnapshot.Capture() };
         var watch = Stopwatch.StartNew();
 
-        var limit = options.frames ?? FrameLimit;
+        var limit = options.frames ?? (long)FrameLimitPerRound * options.rounds;
         var frames = 0;
         while (frames < limit && !engine.quitRequested && !session.finished)
         {
@@ -37,6 +40,7 @@ public sealed class HeadlessRun(GameOptions options)
         report.exceptions = Log.exceptionCount;
         report.progressAfter = ProgressSnapshot.Capture();
         report.vibration = Config.Vibration;
+        report.rounds = rounds.Records;
         return report;
     }
 }

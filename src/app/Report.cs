@@ -13,6 +13,7 @@ public sealed class Report
     public ProgressSnapshot? progressBefore { get; set; }
     public ProgressSnapshot? progressAfter { get; set; }
     public bool vibration { get; set; }
+    public IReadOnlyList<RoundRecord> rounds { get; set; } = [];
 
     static readonly JsonSerializerOptions Json = new()
     {

@@ -139,15 +139,7 @@ public sealed partial class AIBehaviour : Behaviour
         else if (aligned) aim.Fire();
     }
 
-    bool CountdownHeld()
-    {
-        var hold = false;
-        ReadCountdownHold(ref hold);
-        return hold;
-    }
-
-    // The interface's countdown hold; its body sits beside the interface's type.
-    partial void ReadCountdownHold(ref bool hold);
+    static bool CountdownHeld() => HUD.instance.Alive() && HUD.instance!.pause;
 
     public void OnPathFound(List<Vector3> newPath, bool pathSuccessful)
     {

@@ -11,8 +11,7 @@ public sealed class AutopilotDriver : Behaviour
 
     protected override void Awake()
     {
-        foreach (var stage in Engine.Current.inputStages)
-            if (stage is InputStage { source: ScriptedInput scripted }) input = scripted;
+        input = InstalledInput.Scripted();
         if (input is null) Log.Warning("autopilot: no scripted input to drive; the player's vehicle is left alone");
     }
 

@@ -23,8 +23,7 @@ public static class DevTools
         snapscreen.key = ShotKey;
         snapscreen.useGUI = true;
         snapscreen.crop = true;
-        snapscreen.left = snapscreen.right = Screen.width / 8;
-        snapscreen.top = snapscreen.bottom = Screen.height / 8;
+        tools.AddComponent<ScreenMargins>().target = snapscreen;
         snapscreen.window = Mordale.DevToolsWindow.Build(snapscreen);
         return snapscreen;
     }

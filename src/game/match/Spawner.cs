@@ -81,7 +81,7 @@ public sealed class Spawner : Behaviour
 
     void Heli()
     {
-        HUD.instance?.ChatSend("INCOMING CRATE!");
+        if (HUD.instance.Alive()) HUD.instance!.ChatSend("INCOMING CRATE!");
         if (heli is not null) Instantiate(heli, Vector3.Zero, Quaternion.Identity);
     }
 

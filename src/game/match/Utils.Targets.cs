@@ -25,7 +25,7 @@ public static partial class Utils
         var targetPosition = target.transform.position;
         var distance = Vector3.Distance(pos, targetPosition);
         if (!(distance < ScanRange)) return null;
-        if (Physics.Linecast(pos + SightHeight, targetPosition + SightHeight, GroundMask)) return null;
+        if (Physics.Linecast(pos + SightHeight, targetPosition + SightHeight, GroundMask, QueryTriggerInteraction.Ignore)) return null;
         dist = distance;
         return target;
     }

@@ -31,6 +31,7 @@ public sealed class VehicleDefinition
     [JsonInclude] int rateOfFire = 30;
     [JsonInclude] float damage = 4f;
     [JsonInclude] float damageRadius = 3f;
+    [JsonInclude] float selfDestructDistance = 0f;
 
     public string DisplayName => displayName;
     public int UnlockLevel => unlockLevel;
@@ -50,6 +51,9 @@ public sealed class VehicleDefinition
     public int RateOfFire => rateOfFire;
     public float Damage => damage;
     public float DamageRadius => damageRadius;
+
+    /// <summary>Above 0 the model blows itself up: a bot this close to its target, the player on the fire button.</summary>
+    public float SelfDestructDistance => selfDestructDistance;
 
     /// <summary>Reads an authored entry; unknown keys and wrong types are refused with a message.</summary>
     public static bool TryParse(string json, out VehicleDefinition? definition, out string error)
@@ -75,6 +79,7 @@ public sealed class VehicleDefinition
         if (d.model.Length == 0) return "model is missing";
         if (d.price < 0) return "price is negative";
         if (d.hp <= 0f || d.rateOfFire <= 0) return "hp and rateOfFire must be positive";
+        if (d.selfDestructDistance < 0f) return "selfDestructDistance is negative";
         return "";
     }
 }

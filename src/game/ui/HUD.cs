@@ -1,87 +1,266 @@
 namespace Mordale;
 
 /// <summary>
-/// The arena's interface as far as the round needs it: the countdown hold that keeps vehicles still and bots
-/// from firing, the fire control, the message line, and the player's health and name.
+/// The arena's interface: countdown, round clock, scores, message line, health, markers, crosshair and
+/// upgrade bar; the player's stick and fire button reach the vehicle through it. It alone sets the game
+/// clock's speed: frozen while the pause window or the doubled-reward offer is open.
 /// </summary>
 [RunOrder(ArenaRunOrder.Hud)]
-public sealed class HUD : Behaviour
+public sealed partial class HUD : Behaviour
 {
     public const float CountdownTime = 3.5f;
     public const int MaxMessageLength = 34;
     public const string GoodGuysColor = TeamPalette.GoodGuysColor;
     public const string BadGuysColor = TeamPalette.BadGuysColor;
+    public const string RoundStartMessage = "ROUND START!";
+    public const string FiveSecondsMessage = "5 SECONDS REMAINING";
+    public const float LowHealth = 0.3f;
+    const float LowHealthVolume = 0.3f;
+    const float ChatHold = 3f;
 
     public static HUD? instance { get; private set; }
 
-    readonly Action gameStartChat;
-    Joy moveJoy = null!;
+    public Animator animator = null!;
+    public AudioMixer mixer = null!;
+    public AudioSource source = null!;
+    public List<AudioClip> sounds = new();
+    public AudioSource lowHP = null!;
+    public CanvasGroup chat = null!;
+    public Text chatText = null!;
+    public float chatTime = ChatHold;
+    public Text countText = null!;
+    public Image black = null!;
+    public CanvasGroup start = null!;
+    public Text announcerText = null!;
+    public Text nameText = null!;
+    public Text hpText = null!;
+    public Image hp = null!;
+    public Image hpBG = null!;
+    public Image damage = null!;
+    public Image crosshair = null!;
+    public Image reloadIndicator = null!;
+    public Image hitIndicator = null!;
+    public List<Color> upgradeColors = new();
+    public List<string> upgradeNames = new();
+    public GameObject upgradeHolder = null!;
+    public Image upgradeBar = null!;
+    public Text upgradeText = null!;
+    public GameObject pauseMenu = null!;
+    public Joy? moveJoy;
+    public Text timeText = null!;
+    public Slider badScoreSlider = null!, goodScoreSlider = null!;
+    public Text badScoreText = null!, goodScoreText = null!;
+
     CameraFollow? cam;
-    Image hp = null!;
-    Text nameText = null!;
     bool firing;
+    readonly ClockText clock = new();
+    readonly Action gameStartChat;
 
-    public HUD() => gameStartChat = GameStartChat;
+    public HUD()
+    {
+        gameStartChat = GameStartChat;
+        gameOver = GameOver;
+        playerKill = OnPlayerKill;
+        playerAssists = OnPlayerAssists;
+    }
 
-    /// <summary>True from the first frame of the arena until the round starts.</summary>
+    /// <summary>The countdown hold: vehicles keep still and bots hold fire until the round starts.</summary>
     public bool pause { get; private set; }
 
     public bool Firing => firing;
-    public Image HP => hp;
+    public Text AnnouncerText => announcerText;
     public Text NameText => nameText;
-
-    /// <summary>The latest line of the message area.</summary>
-    public string chatText { get; private set; } = "";
+    public Image HP => hp;
 
     protected override void Awake()
     {
         instance = this;
-        moveJoy = gameObject.AddComponent<Joy>();
-        hp = gameObject.AddComponent<Image>();
-        hp.type = ImageType.Filled;
-        nameText = gameObject.AddComponent<Text>();
+        mixer.SetFloat(GameMixer.EffectsVolume, 0f);
+        cam = CameraFollow.OnMainCamera();
+        camBlur = cam?.GetComponent<CameraBlur>();
+        goodScoreSlider.maxValue = GameController.MaxScore;
+        badScoreSlider.maxValue = GameController.MaxScore;
+    }
+
+    protected override void OnEnable() => GameController.onGameEnded += gameOver;
+
+    protected override void OnDisable()
+    {
+        GameController.onGameEnded -= gameOver;
+        UnsubscribePopUps();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
     }
 
     protected override void Start()
     {
-        cam = CameraFollow.OnMainCamera();
         pause = true;
         Invoke(gameStartChat, CountdownTime);
-    }
-
-    /// <summary>During play the player's hands reach the vehicle: the stick drives it, the fire control shoots.</summary>
-    protected override void Update()
-    {
-        Fire(Controls.fire);
-        var player = Vehicle.player;
-        if (GameController.GameState != GameStates.Game || !player.Alive()) return;
-        if (cam is not null)
-        {
-            var view = cam.transform;
-            var vehicle = player!.transform;
-            (player.forward, player.steerDir) = StickDriving.Inputs(moveJoy.Value, view.forward, view.right, vehicle.forward, vehicle.up);
-        }
-        if (firing && player!.Aim is { } aim) aim.Fire();
+        SubscribePopUps();
     }
 
     void GameStartChat()
     {
         pause = false;
-        ChatSend("ROUND START!");
+        ChatSend(RoundStartMessage);
     }
 
+    /// <summary>Shows a message of 1 to 34 characters; a second one extends the time the line stays up.</summary>
     public void ChatSend(string incom)
     {
         if (incom.Length < 1 || incom.Length > MaxMessageLength) return;
-        chatText = incom;
+        Play(sounds[1], 1f, 1f);
+        chatText.text = incom;
+        chatTime += ChatHold;
     }
+
+    protected override void Update()
+    {
+        var dt = Time.deltaTime;
+        ReadPauseKey();
+        FadeBlack(dt);
+        UpdateChat(dt);
+        UpdateCountdown();
+        if (animator.GetBool(EndParameter) && camBlur is not null) camBlur.enabled = true;
+        hpBG.fillAmount = Mathf.Lerp(hpBG.fillAmount, hp.fillAmount, 4f * dt);
+        UpdateLowHealth();
+        if (damage.color.a > 0f) damage.color = damage.color with { a = damage.color.a - dt };
+        var player = Vehicle.player.Alive() && GameController.GameState == GameStates.Game ? Vehicle.player : null;
+        if (player is not null) Drive(player);
+        UpdateCrosshair(player);
+        if (hitIndicator.color.a > 0f) hitIndicator.color = hitIndicator.color with { a = hitIndicator.color.a - 3f * dt };
+        Time.timeScale = pauseMenu.activeSelf || rewardedWindow.activeSelf ? 0f : 1f;
+        timeText.text = clock.For(GameController.GameTime);
+        ShowScores();
+    }
+
+    void ReadPauseKey()
+    {
+        if (!Controls.pausePressed || GameController.GameState == GameStates.End) return;
+        pauseMenu.SetActive(!pauseMenu.activeSelf);
+    }
+
+    void FadeBlack(float dt)
+    {
+        if (black.color.a > 0.5f) black.color = black.color with { a = black.color.a - dt };
+    }
+
+    void UpdateChat(float dt)
+    {
+        if (chatTime > 0f)
+        {
+            chatTime -= dt;
+            chat.alpha = 1f;
+        }
+        else if (chat.alpha > 0f) chat.alpha -= 2f * dt;
+        var left = GameController.GameTime;
+        if (left > 4f && left <= 5f && chat.alpha < 1f) ChatSend(FiveSecondsMessage);
+    }
+
+    void UpdateCountdown()
+    {
+        var t = Time.timeSinceLevelLoad;
+        if (t <= CountdownTime) countText.text = Digits.Of(Mathf.RoundToInt(3f - t));
+        else if (start.alpha == 1f) start.alpha = 0f;
+    }
+
+    void UpdateLowHealth()
+    {
+        var warn = hp.fillAmount <= LowHealth && cam?.Target is { } target && target.gameObject.Alive();
+        lowHP.volume = warn ? LowHealthVolume : 0f;
+        var p = Mathf.PingPong(2f * Time.time, 1f);
+        hpText.color = warn ? new Color(1f, p, p, 1f) : Color.white;
+        nameText.color = hpText.color;
+    }
+
+    void Drive(Vehicle player)
+    {
+        if (moveJoy is null || cam is null) return;
+        var view = cam.transform;
+        var body = player.transform;
+        (player.forward, player.steerDir) = StickDriving.Inputs(moveJoy.Value, view.forward, view.right, body.forward, body.up);
+    }
+
+    void UpdateCrosshair(Vehicle? player)
+    {
+        var aim = player?.Aim;
+        var shown = aim is not null;
+        if (crosshair.gameObject.activeSelf != shown) crosshair.gameObject.SetActive(shown);
+        if (aim is null) return;
+        var r = aim.Reloading();
+        reloadIndicator.fillAmount = r;
+        reloadIndicator.color = r < 1f ? Color.red : Color.white;
+        var point = aim.GetAimPoint();
+        crosshair.rectTransform.position = new Vector2(point.X, point.Y);
+        var pulse = aim.target is { } target && target.gameObject.Alive() ? Mathf.Lerp(1f, 1.5f, Mathf.PingPong(2f * Time.time, 1f)) : 1f;
+        crosshair.transform.localScale = new Vector3(pulse);
+        if (firing) aim.Fire();
+    }
+
+    void ShowScores()
+    {
+        badScoreSlider.value = GameController.BadScore;
+        badScoreText.text = Digits.Of(GameController.BadScore);
+        goodScoreSlider.value = GameController.GoodScore;
+        goodScoreText.text = Digits.Of(GameController.GoodScore);
+    }
+
+    /// <summary>Every hit tints the screen at least a quarter, a hit of 50 or more fully.</summary>
+    public void Damage(float damage)
+    {
+        var tint = this.damage.color;
+        var a = tint.a + Mathf.Clamp(damage / 50f, 0.25f, 1f);
+        this.damage.color = a > 1f ? new Color(1f, 0f, 0f, 1f) : tint with { a = a };
+    }
+
+    public void Hit()
+    {
+        hitIndicator.color = Color.white;
+        Play(sounds[0], 0.7f, 1f);
+        Haptic.Vibrate(10, 10, (Action?)null);
+    }
+
+    public void Kill()
+    {
+        hitIndicator.color = Color.red;
+        Play(sounds[1], 1f, 0.75f);
+        Haptic.Vibrate(20, 20, ImpactKind.Light);
+    }
+
+    public void Click()
+    {
+        Play(sounds[0], 0.6f, 1f);
+        Haptic.Vibrate(10, 10, (Action?)null);
+    }
+
+    public void Upgrade(int type)
+    {
+        upgradeHolder.SetActive(true);
+        upgradeBar.color = upgradeColors[type];
+        upgradeText.text = upgradeNames[type];
+    }
+
+    public void StopUpgrade() => upgradeHolder.SetActive(false);
 
     public void Fire(bool firing) => this.firing = firing;
 
-    public void Damage(float damage) { }
-    public void Hit() { }
-    public void Kill() { }
-    public void KillLog(Vehicle killer, Vehicle victim) { }
-    public void Upgrade(int type) { }
-    public void StopUpgrade() { }
+    /// <summary>The pause window's own buttons.</summary>
+    public void SetPauseWindow(bool open)
+    {
+        if (open && GameController.GameState == GameStates.End) return;
+        Click();
+        pauseMenu.SetActive(open);
+    }
+
+    void Play(AudioClip clip, float volume, float pitch)
+    {
+        source.Stop();
+        source.clip = clip;
+        source.volume = volume;
+        source.pitch = pitch;
+        source.Play();
+    }
 }

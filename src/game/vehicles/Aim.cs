@@ -10,7 +10,6 @@ public sealed partial class Aim : Behaviour
     const float UpgradeRateFactor = 0.4f;
 
     public Vehicle? vehicle;
-    public List<Weapon> weapons = new();
     public Weapon weapon = new();
     public float turretSpeed;
     public string targetTag = "";

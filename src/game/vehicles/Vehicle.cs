@@ -16,6 +16,7 @@ public sealed partial class Vehicle : Behaviour, IDamageable
     public static readonly List<Vehicle> vehicles = new();
 
     public bool ai = true;
+    public AIBehaviour? aiBehaviour;
     public Aim? aim;
     public List<Transform> steerWheels = new();
     public List<Transform> wheels = new();
@@ -55,6 +56,7 @@ public sealed partial class Vehicle : Behaviour, IDamageable
     float slowedHapticCooldown;
 
     public bool AI => ai;
+    public AIBehaviour? AIBehaviour => aiBehaviour;
     public Aim? Aim => aim;
     public string nickname => nicknameValue;
     public float HPRatio => hp / maxHP;

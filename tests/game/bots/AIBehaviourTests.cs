@@ -102,6 +102,22 @@ public class AIBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void No_bot_fires_during_the_countdown_even_when_aligned()
+    {
+        arena.Waypoint(new Vector3(0f, 0f, 80f));
+        arena.Countdown();
+        var bot = arena.Bot(Vector3.Zero, turretSpeed: 45f);
+        arena.Bot(new Vector3(0f, 0f, 60f), Teams.Bad);
+
+        arena.scene.StepSeconds(HUD.CountdownTime - 0.1f);
+        Assert.NotNull(bot.enemyTarget);
+        Assert.Equal(0f, bot.aim!.weapon.nextFire);
+
+        arena.scene.StepSeconds(0.2f);
+        Assert.True(bot.aim.weapon.nextFire > 0f);
+    }
+
+    [Fact]
     public void A_destroyed_enemy_stops_the_aiming_at_once()
     {
         arena.Waypoint(new Vector3(0f, 0f, 80f));

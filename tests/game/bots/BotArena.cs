@@ -9,20 +9,35 @@ sealed class BotArena : IDisposable
     public const float HalfSize = 100f;
     public readonly HeadlessScene scene = new();
     readonly Template shell = new("Shell", () => new GameObject("Shell"));
+    GameObject? paths;
 
     public BotArena()
     {
         GameLayers.Name();
         Vehicle.vehicles.Clear();
         Vehicle.player = null;
-        DataBase.vehicles = [Definition(Teams.Good, isTank: true)];
+        // Whatever an earlier test left selected names a Good entry.
+        DataBase.vehicles = Enumerable.Repeat(Definition(Teams.Good, isTank: true), ProgressData.VehicleSlots).ToArray();
         var ground = new GameObject("Ground") { layer = GameLayers.Ground };
         var box = ground.AddComponent<BoxCollider>();
         box.size = new Vector3(2f * HalfSize, 2f, 2f * HalfSize);
         box.center = new Vector3(0f, -1f, 0f);
-        // The grid is laid at its first frame: blocks placed before the first step count as obstacles.
-        PathGrid.Create(Vector3.Zero with { Y = 2.5f }, new Vector2(2f * HalfSize, 2f * HalfSize), 2f, LayerMask.GetMask("Default"));
+        // A round with the player's slot marked, for the interface; its countdown is over.
+        SaveLoad.Init(scene.dataFolder);
+        Game.Load();
+        EngineObject.Instantiate(new Template("Match", () =>
+        {
+            var match = new GameObject("Match");
+            match.AddComponent<GameController>();
+            return match;
+        }));
+        GameController.Players[0].IsPlayer = true;
+        Countdown();
+        scene.StepSeconds(HUD.CountdownTime + 0.1f);
     }
+
+    /// <summary>A fresh interface, whose countdown hold starts at its first frame as a new round's does.</summary>
+    public HUD Countdown() => EngineObject.Instantiate(new Template("HUD", () => HudLayout.Build().gameObject)).GetComponent<HUD>()!;
 
     public static VehicleDefinition Definition(Teams team, bool isTank)
     {
@@ -49,6 +64,8 @@ sealed class BotArena : IDisposable
     /// <summary>A bot facing +z; started once its catalogue entry is set, as the spawner does.</summary>
     public AIBehaviour Bot(Vector3 position, Teams team = Teams.Good, bool isTank = true, bool moves = false, float? turretSpeed = null)
     {
+        // The grid is laid at its first frame, so the blocks placed before the first bot are its obstacles.
+        paths ??= PathGrid.Create(Vector3.Zero with { Y = 2.5f }, new Vector2(2f * HalfSize, 2f * HalfSize), 2f, LayerMask.GetMask("Default"));
         var go = new GameObject("Bot")
         {
             layer = GameLayers.Vehicles,

@@ -19,6 +19,7 @@ public sealed class SnapscreenTests : IDisposable
     {
         DevTools.enabled = false;
         Draw2D.painter = previous;
+        Screen.SetResolution(1280, 720);
         scene.Dispose();
     }
 
@@ -141,6 +142,18 @@ public sealed class SnapscreenTests : IDisposable
         Assert.Equal("Take", Assert.Single(buttons).GetComponentInChildren<Text>()!.text);
         buttons[0].onClick.Invoke();
         Assert.True(snapscreen.hideGUI);
+    }
+
+    [Fact]
+    public void InstalledMarginsFollowTheWindowSize()
+    {
+        var snapscreen = DevTools.Install();
+        scene.Step();
+        Assert.Equal((160, 160, 90, 90), (snapscreen.left, snapscreen.right, snapscreen.top, snapscreen.bottom));
+
+        Screen.SetResolution(800, 600);
+        scene.Step();
+        Assert.Equal((100, 100, 75, 75), (snapscreen.left, snapscreen.right, snapscreen.top, snapscreen.bottom));
     }
 
     [Theory]

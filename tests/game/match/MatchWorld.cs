@@ -24,6 +24,8 @@ sealed class MatchWorld : IDisposable
         Game.Load();
         SdkServices.Analytics = analytics;
         SdkServices.Attribution = attribution;
+        // nothing loaded: no doubled-reward offer holds the clock at the end of a round
+        SdkServices.Mediation = new LocalMediation();
         Catalogue.Use(
             Model("GoodLow", 1, Teams.Good), Model("BadLow", 1, Teams.Bad),
             Model("GoodHigh", 25, Teams.Good), Model("BadHigh", 25, Teams.Bad));
@@ -45,7 +47,7 @@ sealed class MatchWorld : IDisposable
         var match = new GameObject("Match");
         match.AddComponent<GameController>();
         match.AddComponent<Spawner>().mask = GameLayers.Mask("Vehicles");
-        new GameObject("HUD").AddComponent<HUD>();
+        HudLayout.Build();
     }
 
     static void Point(string tag, Vector3 position, float yaw)
@@ -87,6 +89,8 @@ sealed class MatchWorld : IDisposable
 
     public void Dispose()
     {
+        // the selection is program-wide: leave the first catalogue entry chosen, as a fresh start does
+        Game.SelectedVehicle = 0;
         SdkServices.Analytics = new RecordingAnalytics();
         SdkServices.Attribution = new RecordingAttribution();
         Resources.Clear();

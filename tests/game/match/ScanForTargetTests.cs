@@ -13,11 +13,12 @@ public class ScanForTargetTests : IDisposable
         return go;
     }
 
-    static void Wall(Vector3 center, Vector3 size, int layer)
+    static GameObject Wall(Vector3 center, Vector3 size, int layer)
     {
         var go = new GameObject("wall") { layer = layer };
         go.transform.position = center;
         go.AddComponent<BoxCollider>().size = size;
+        return go;
     }
 
     [Theory]
@@ -40,8 +41,9 @@ public class ScanForTargetTests : IDisposable
         Enemy(new Vector3(0f, 0f, 30f));
         Enemy(new Vector3(40f, 0f, 0f));
         Wall(new Vector3(0f, 4f, 15f), new Vector3(10f, 8f, 1f), GameLayers.Default);
-        // a vehicle in the way does not block sight
+        // neither a vehicle nor a trigger zone in the way blocks sight
         Wall(new Vector3(35f, 4f, 0f), new Vector3(1f, 8f, 10f), GameLayers.Vehicles);
+        Wall(new Vector3(37f, 4f, 0f), new Vector3(1f, 8f, 10f), GameLayers.Default).GetComponent<BoxCollider>()!.isTrigger = true;
         scene.Step();
 
         Assert.Null(Utils.ScanForTarget("BadGuys", Vector3.Zero, out var hidden));

@@ -163,4 +163,30 @@ public class VehicleDamageTests : IDisposable
         Assert.Equal(20, names.Distinct().Count());
         Assert.All(names, name => Assert.Contains(name, Utils.BotNicknames));
     }
+
+    [Fact]
+    public void OneUpgradeAtATimeEachWithItsEffectAndThirtyHealth()
+    {
+        var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero);
+        tank.Damage(VehicleRig.Hit(80f, Teams.Bad));
+
+        tank.Upgrade(0);
+        Assert.Equal(14f, tank.MaxSpeed, 4);
+        Assert.Equal(170f, tank.HP);
+        Assert.NotNull(tank.transform.Find("SpeedEffect"));
+
+        tank.Upgrade(1);
+        rig.scene.Step();
+        Assert.Equal(10f, tank.MaxSpeed);
+        Assert.Equal(65f, tank.Armor);
+        Assert.Equal(200f, tank.HP);
+        Assert.Null(tank.transform.Find("SpeedEffect"));
+        Assert.NotNull(tank.transform.Find("ArmorEffect"));
+
+        tank.Upgrade(2);
+        rig.scene.Step();
+        Assert.Equal(25f, tank.Armor);
+        Assert.Null(tank.transform.Find("ArmorEffect"));
+        Assert.NotNull(tank.transform.Find("WeaponEffect"));
+    }
 }

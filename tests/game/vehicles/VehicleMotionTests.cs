@@ -78,6 +78,20 @@ public class VehicleMotionTests : IDisposable
         Assert.Equal([0.5f + car.wheelRadius, car.wheelRadius, 0.5f + car.wheelRadius, car.wheelRadius], heights, new RoundedComparer());
     }
 
+    [Fact]
+    public void WheelsRollThroughATriggerZoneToTheGroundBelow()
+    {
+        var mud = new GameObject("Mud") { tag = Vehicle.SlowdownTag };
+        mud.transform.position = new Vector3(0f, 0.15f, 0f);
+        var box = mud.AddComponent<BoxCollider>();
+        box.size = new Vector3(20f, 0.3f, 20f);
+        box.isTrigger = true;
+        var car = rig.Spawn(VehicleRig.GoodCar, Vector3.Zero);
+        rig.scene.Step(2);
+
+        Assert.All(car.wheels, wheel => Assert.Equal(car.wheelRadius, wheel.position.Y, 2));
+    }
+
     sealed class RoundedComparer : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => MathF.Abs(a - b) < 0.02f;

@@ -57,8 +57,10 @@ sealed class VehicleRig : IDisposable
         if (cam is not null) return cam;
         var camera = new GameObject("Main Camera") { tag = Camera.mainTag };
         camera.AddComponent<Camera>();
-        camera.transform.SetPositionAndRotation(new Vector3(0f, 40f, -30f), Quat.Euler(55f, 0f, 0f));
-        return cam = camera.AddComponent<CameraFollow>();
+        camera.transform.SetPositionAndRotation(new Vector3(0f, 40f, -30f), Quat.Euler(45f, 0f, 0f));
+        cam = camera.AddComponent<CameraFollow>();
+        cam.offset = new Vector3(0f, 40f, -30f);
+        return cam;
     }
 
     public static DamageInfo Hit(float damage, Teams team, Vehicle? from = null) => new(damage, team, from);

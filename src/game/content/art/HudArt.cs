@@ -5,7 +5,7 @@ public static class HudArt
 {
     const int Size = 128;
 
-    static Sprite? crosshair, ring, hitMarker, disc, softDisc;
+    static Sprite? crosshair, ring, hitMarker, disc, softDisc, vignette;
 
     public static Sprite Crosshair => crosshair ??= Make("Crosshair", (u, v) =>
     {
@@ -36,6 +36,15 @@ public static class HudArt
     {
         var d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) / 0.5f;
         return Mathf.Clamp01(1f - d) * Mathf.Clamp01(1f - d);
+    });
+
+    /// <summary>Clear in the middle, dense at the edges: the damage tint frames the view instead of hiding it.</summary>
+    public static Sprite Vignette => vignette ??= Make("Vignette", (u, v) =>
+    {
+        var d = MathF.Max(MathF.Abs(u - 0.5f), MathF.Abs(v - 0.5f)) * 2f;
+        var r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 1.6f;
+        var edge = Mathf.Clamp01((MathF.Max(d, r) - 0.55f) / 0.45f);
+        return edge * edge;
     });
 
     static Sprite Make(string name, Func<float, float, float> coverage)

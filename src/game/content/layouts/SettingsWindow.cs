@@ -6,29 +6,26 @@ namespace Mordale;
 /// </summary>
 public static class SettingsWindow
 {
-    const float Width = 560f, Height = 430f;
+    const float Width = 560f, Height = 470f;
     const float RowTop = 84f, RowStep = 62f, ControlX = 270f;
+
+    static readonly Color PanelColor = new(0.07f, 0.09f, 0.13f, 0.97f);
+    static readonly Color Well = new(0.17f, 0.21f, 0.28f);
+    static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
 
     /// <summary>Builds the window (hidden) under <paramref name="parent"/>, a widget of a canvas, or on a canvas of its own.</summary>
     public static Settings Build(Transform? parent = null)
     {
-        var root = parent ?? OwnCanvas();
-        var settings = new GameObject("Settings", root).AddComponent<Settings>();
-        settings.gameObject.AddComponent<RectTransform>().Stretch();
+        var root = parent ?? Ui.Canvas("SettingsCanvas", 50).transform;
+        var settings = Ui.Fill(root, "Settings").gameObject.AddComponent<Settings>();
+        var window = Ui.Fill(settings.transform, "Window").gameObject;
+        var dim = Ui.Fill(window.transform, "Dim").gameObject.AddComponent<Image>();
+        dim.color = Dim;
 
-        var window = new GameObject("Window", settings.transform);
-        window.AddComponent<RectTransform>().Stretch();
-        var dim = new GameObject("Dim", window.transform).AddComponent<Image>();
-        dim.rectTransform.Stretch();
-        dim.color = new Color(0f, 0f, 0f, 0.55f);
-
-        var panel = new GameObject("Panel", window.transform).AddComponent<Image>();
-        panel.rectTransform.Place(new Vector2(0.5f), new Vector2(Width, Height), Vector2.Zero);
-        panel.color = WidgetKit.Panel;
-        panel.cornerRadius = 14f;
+        var panel = Ui.Box(window.transform, "Panel", PanelColor, Ui.Center, new Vector2(Width, Height), Vector2.Zero, 14f);
         var p = panel.transform;
-        WidgetKit.Label("Title", p, new Rect(32f, 22f, 300f, 40f), "GRAPHICS", 28, TextAnchor.MiddleLeft, WidgetKit.Accent);
-        WidgetKit.Box("Rule", p, new Rect(32f, 66f, Width - 64f, 2f), WidgetKit.Well);
+        Ui.Label(p, "Title", "GRAPHICS", 28, TextAnchor.MiddleLeft, Ui.TopLeft, new Vector2(300f, 40f), new Vector2(32f, 22f), Ui.Gold);
+        Ui.Box(p, "Rule", Ui.PanelEdge, Ui.TopLeft, new Vector2(Width - 64f, 2f), new Vector2(32f, 66f));
 
         settings.window = window;
         settings.shadowQualityText = ArrowRow(p, 0, "Shadows", settings.ChangeShadowQuality);
@@ -36,7 +33,7 @@ public static class SettingsWindow
         settings.textureQualityText = ArrowRow(p, 2, "Textures", settings.ChangeTextureQuality);
         (settings.screenScaleSlider, settings.screenScaleValue) = ScaleRow(p, 3, settings);
         settings.limitFrameRateToggle = LimitRow(p, 4, settings);
-        WidgetKit.Button("Close", p, new Rect(Width - 192f, Height - 64f, 160f, 44f), "CLOSE", 20, settings.OpenWindow);
+        Ui.Button(p, "Close", "CLOSE", 20, Well, Ui.TopLeft, new Vector2(160f, 44f), new Vector2(Width - 192f, Height - 68f), settings.OpenWindow);
 
         window.SetActive(false);
         return settings;
@@ -50,44 +47,29 @@ public static class SettingsWindow
         return settings;
     }
 
-    static Transform OwnCanvas()
-    {
-        var canvas = new GameObject("Settings Canvas").AddComponent<Canvas>();
-        canvas.sortingOrder = 50;
-        return canvas.transform;
-    }
-
-    static float RowY(int row) => RowTop + row * RowStep;
+    static Vector2 At(float x, int row, float dy = 0f) => new(x, RowTop + row * RowStep + dy);
 
     static void Caption(Transform panel, int row, string caption)
-        => WidgetKit.Label(caption, panel, new Rect(32f, RowY(row), 220f, 44f), caption, 22, TextAnchor.MiddleLeft, WidgetKit.Ink);
+        => Ui.Label(panel, caption, caption, 22, TextAnchor.MiddleLeft, Ui.TopLeft, new Vector2(220f, 44f), At(32f, row));
 
     static Text ArrowRow(Transform panel, int row, string caption, Action<int> change)
     {
         Caption(panel, row, caption);
-        var y = RowY(row);
-        WidgetKit.Button("Less", panel, new Rect(ControlX, y, 44f, 44f), "<", 24, () => change(-1));
-        WidgetKit.Box("Value Well", panel, new Rect(ControlX + 52f, y, 152f, 44f), WidgetKit.Well with { a = 0.5f }, 8f);
-        var value = WidgetKit.Label("Value", panel, new Rect(ControlX + 52f, y, 152f, 44f), "", 22, TextAnchor.MiddleCenter, WidgetKit.Accent);
-        WidgetKit.Button("More", panel, new Rect(ControlX + 212f, y, 44f, 44f), ">", 24, () => change(+1));
+        var arrow = new Vector2(44f, 44f);
+        Ui.Button(panel, "Less", "<", 24, Well, Ui.TopLeft, arrow, At(ControlX, row), () => change(-1));
+        Ui.Box(panel, "Value Well", Well with { a = 0.5f }, Ui.TopLeft, new Vector2(152f, 44f), At(ControlX + 52f, row), 8f);
+        var value = Ui.Label(panel, "Value", "", 22, TextAnchor.MiddleCenter, Ui.TopLeft, new Vector2(152f, 44f), At(ControlX + 52f, row), Ui.Accent);
+        Ui.Button(panel, "More", ">", 24, Well, Ui.TopLeft, arrow, At(ControlX + 212f, row), () => change(+1));
         return value;
     }
 
     static (Slider, Text) ScaleRow(Transform panel, int row, Settings settings)
     {
         Caption(panel, row, "Lowest render scale");
-        var y = RowY(row);
-        var track = WidgetKit.Box("Scale Slider", panel, new Rect(ControlX, y + 16f, 184f, 12f), WidgetKit.Well, 6f);
-        var fill = new GameObject("Fill", track.transform).AddComponent<Image>();
-        fill.color = WidgetKit.Accent;
-        fill.cornerRadius = 6f;
-        fill.raycastTarget = false;
-        var handle = new GameObject("Handle", track.transform).AddComponent<Image>();
-        handle.color = WidgetKit.Ink;
-        handle.cornerRadius = 6f;
-        handle.raycastTarget = false;
-        handle.rectTransform.sizeDelta = new Vector2(16f, 16f);
-        fill.rectTransform.sizeDelta = Vector2.Zero;
+        var track = Ui.Box(panel, "Scale Slider", Well, Ui.TopLeft, new Vector2(184f, 12f), At(ControlX, row, 16f), 6f);
+        track.raycastTarget = true;
+        var fill = Ui.Box(track.transform, "Fill", Ui.Accent, Ui.TopLeft, Vector2.Zero, Vector2.Zero, 6f);
+        var handle = Ui.Box(track.transform, "Handle", Color.white, Ui.Center, new Vector2(16f, 16f), Vector2.Zero, 6f);
 
         var slider = track.gameObject.AddComponent<Slider>();
         slider.fillRect = fill.rectTransform;
@@ -95,16 +77,16 @@ public static class SettingsWindow
         slider.minValue = 0f;
         slider.maxValue = 1f;
         slider.onValueChanged.AddListener(_ => settings.ChangeMinScale());
-        var value = WidgetKit.Label("Scale Value", panel, new Rect(ControlX + 196f, y, 60f, 44f), "", 22, TextAnchor.MiddleCenter, WidgetKit.Accent);
+        var value = Ui.Label(panel, "Scale Value", "", 22, TextAnchor.MiddleCenter, Ui.TopLeft, new Vector2(60f, 44f), At(ControlX + 196f, row), Ui.Accent);
         return (slider, value);
     }
 
     static Toggle LimitRow(Transform panel, int row, Settings settings)
     {
         Caption(panel, row, "Limit to 30 FPS");
-        var box = WidgetKit.Box("Limit Toggle", panel, new Rect(ControlX, RowY(row) + 4f, 36f, 36f), WidgetKit.Well, 8f);
-        var check = WidgetKit.Box("Check", box.transform, new Rect(8f, 8f, 20f, 20f), WidgetKit.Accent, 4f);
-        check.raycastTarget = false;
+        var box = Ui.Box(panel, "Limit Toggle", Well, Ui.TopLeft, new Vector2(36f, 36f), At(ControlX, row, 4f), 8f);
+        box.raycastTarget = true;
+        var check = Ui.Box(box.transform, "Check", Ui.Accent, Ui.Center, new Vector2(20f, 20f), Vector2.Zero, 4f);
         var toggle = box.gameObject.AddComponent<Toggle>();
         toggle.graphic = check;
         toggle.onValueChanged.AddListener(_ => settings.ChangeLimitFrameRate());

@@ -55,7 +55,7 @@ public static class VehicleModels
         vehicle.steerWheels.AddRange(parts.steerWheels);
         vehicle.marks.AddRange(parts.marks);
         vehicle.fire = EffectModels.Fire;
-        vehicle.destruction = EffectModels.VehicleExplosion;
+        vehicle.destruction = WreckModels.For(look, entry);
         vehicle.playerIndicator = parts.indicator;
 
         var aim = parts.turret.gameObject.AddComponent<Aim>();
@@ -67,6 +67,8 @@ public static class VehicleModels
         var bot = root.AddComponent<AIBehaviour>();
         bot.vehicle = vehicle;
         bot.aim = aim;
+        vehicle.aiBehaviour = bot;
+        if (entry.SelfDestructDistance > 0f) root.AddComponent<Suicide>().minDist = entry.SelfDestructDistance;
         return root;
     }
 }

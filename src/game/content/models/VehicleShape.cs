@@ -28,7 +28,9 @@ static class VehicleShape
 
     static readonly Color Steel = new(0.22f, 0.23f, 0.25f);
     static readonly Color Rubber = new(0.12f, 0.12f, 0.13f);
-    static readonly Color Hatch = new(0.85f, 0.85f, 0.8f);
+    static readonly Color Grille = new(0.16f, 0.16f, 0.18f);
+
+    static Color Shade(Color color, float k) => new(color.r * k, color.g * k, color.b * k, color.a);
 
     public static VehicleParts Build(Transform root, VehicleLook look, bool isTank, Color team)
     {
@@ -47,12 +49,12 @@ static class VehicleShape
     static MeshBuilder Hull(VehicleLook look, bool isTank, Color team)
     {
         var s = look.hullSize;
-        var light = Color.Lerp(team, Color.white, 0.2f);
+        var sides = Shade(team, 0.7f);
         var builder = new MeshBuilder()
-            .Box(new Vector3(0f, s.Y * 0.5f, -s.Z * 0.08f), new Vector3(s.X, s.Y, s.Z * 0.84f), FaceColors.TopAndSides(light, team))
-            .Wedge(new Vector3(0f, s.Y * 0.5f, s.Z * 0.42f), new Vector3(s.X, s.Y, s.Z * 0.16f), team)
-            // A pale engine deck at the back shows which way the vehicle faces from above.
-            .Box(new Vector3(0f, s.Y + 0.05f, -s.Z * 0.4f), new Vector3(s.X * 0.6f, 0.1f, s.Z * 0.12f), Hatch);
+            .Box(new Vector3(0f, s.Y * 0.5f, -s.Z * 0.08f), new Vector3(s.X, s.Y, s.Z * 0.84f), FaceColors.TopAndSides(team, sides))
+            .Wedge(new Vector3(0f, s.Y * 0.5f, s.Z * 0.42f), new Vector3(s.X, s.Y, s.Z * 0.16f), sides)
+            // A dark engine grille at the back shows which way the vehicle faces from above.
+            .Box(new Vector3(0f, s.Y + 0.05f, -s.Z * 0.38f), new Vector3(s.X * 0.6f, 0.1f, s.Z * 0.14f), Grille);
         if (!isTank) builder.Box(new Vector3(0f, s.Y * 0.15f, 0f), new Vector3(s.X + 0.3f, s.Y * 0.3f, s.Z * 0.98f), Steel);
         return builder;
     }
@@ -106,13 +108,13 @@ static class VehicleShape
         var turret = Parts.Child("Turret", root, new Vector3(0f, height, -look.hullSize.Z * 0.08f));
         parts.turret = turret.transform;
         var turretHeight = look.turretRadius * 0.8f;
-        Parts.Mesh(turret, ModelMeshes.Get($"{look.key}/turret/{team}", () => new MeshBuilder().Turret(look.turretRadius, turretHeight, Color.Lerp(team, Color.white, 0.1f), Steel)));
-        var barrelRadius = 0.12f + look.turretRadius * 0.06f;
+        Parts.Mesh(turret, ModelMeshes.Get($"{look.key}/turret/{team}", () => new MeshBuilder().Turret(look.turretRadius, turretHeight, Color.Lerp(team, Color.white, 0.35f), Steel)));
+        var barrelRadius = 0.16f + look.turretRadius * 0.08f;
         var barrelMesh = ModelMeshes.Get($"{look.key}/barrel", () => new MeshBuilder().Barrel(look.barrelLength, barrelRadius, Steel));
         for (var i = 0; i < look.barrels; i++)
         {
             var x = (i - (look.barrels - 1) * 0.5f) * barrelRadius * 4.5f;
-            var barrel = Parts.Child("Barrel", turret.transform, new Vector3(x, turretHeight * 0.6f, look.turretRadius * 0.7f));
+            var barrel = Parts.Child("Barrel", turret.transform, new Vector3(x, turretHeight * 0.45f, look.turretRadius * 0.7f));
             Parts.Mesh(barrel, barrelMesh);
             parts.muzzles.Add(Parts.Child("Muzzle", barrel.transform, new Vector3(0f, 0f, look.barrelLength + 0.3f)).transform);
         }

@@ -7,15 +7,18 @@ public static class ArenaScene
 
     public static void Build()
     {
+        PerformanceMonitor.Place();
         var level = ArenaGeometry.Build();
 
         var match = new GameObject("Match");
         match.AddComponent<GameController>().mainLevel = level.transform;
         match.AddComponent<Spawner>().mask = GameLayers.Mask("Vehicles");
-        new GameObject("HUD").AddComponent<HUD>();
+        ArenaContent.Place();
+        // The bots' walkability grid over the whole floor, with the path search and its request queue beside it.
         PathGrid.Create(new Vector3(0f, ArenaLayout.GridHeight, 0f), ArenaLayout.GridWorldSize, ArenaLayout.NodeRadius, GameLayers.Mask("Default"));
 
         ArenaView.Build();
+        ArenaInterface.Build();
         Autopilot.PlaceIfEnabled();
     }
 }

@@ -9,6 +9,7 @@ public static class GarageScene
 
     public static void Build()
     {
+        PerformanceMonitor.Place();
         var camera = new GameObject("Main Camera") { tag = Camera.mainTag };
         camera.transform.position = new Vector3(-1.9f, 3.4f, -11f);
         camera.transform.LookAt(new Vector3(-1.9f, 0.5f, 0f));

@@ -44,6 +44,7 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         Application.isHeadless = false;
+        SystemInfo.graphicsTier = GraphicsTierProbe.Detect();
 
         var fonts = new FontCache();
         var backend = new RaylibBackend(fonts);
@@ -108,8 +109,12 @@ public static class WindowHost
             Raylib.EndDrawing();
             FrameTimingManager.Record(cpu, gpuTimer.lastMilliseconds);
 
-            if (engine.quitRequested) return (WindowExit.Quit, frames);
-            if (last) return (WindowExit.FramesDone, frames);
+            // Leaving the window by any road counts as a pause, so what keeps logs writes them.
+            if (engine.quitRequested || last)
+            {
+                engine.NotifyApplicationPause(true);
+                return (last ? WindowExit.FramesDone : WindowExit.Quit, frames);
+            }
             WaitForNextFrame(clock, frameStart);
         }
     }

@@ -1,0 +1,203 @@
+namespace Mordale;
+
+/// <summary>
+/// The arena's interface: scores and clock at the top, the kill log top-left, pause top-right, the stick
+/// under the left thumb, fire under the right, health between them; the countdown, results and pause
+/// windows over everything.
+/// </summary>
+public static class HudLayout
+{
+    public const string PlayState = "Play";
+    public const string ResultsState = "Results";
+
+    static readonly Color HealthColor = new(0.3f, 0.86f, 0.42f);
+    static readonly Color TrailColor = new(1f, 0.86f, 0.55f);
+    static readonly Color DamageRed = new(0.9f, 0.05f, 0.05f, 0f);
+
+    /// <summary>Built as one template, so the HUD wakes only once every widget it refers to exists.</summary>
+    public static HUD Build()
+    {
+        LogItemTemplate.Register();
+        return EngineObject.Instantiate(new Template("HUDCanvas", BuildCanvas)).GetComponentInChildren<HUD>()!;
+    }
+
+    static GameObject BuildCanvas()
+    {
+        var canvas = Ui.Canvas("HUDCanvas", 10);
+        var root = canvas.transform;
+        var go = new GameObject("HUD", root);
+        go.AddComponent<RectTransform>().Stretch();
+        var hud = go.AddComponent<HUD>();
+        Sounds(go, hud);
+
+        hud.damage = Ui.Picture(root, "Damage", HudArt.Vignette, DamageRed, Ui.TopLeft, Vector2.Zero, Vector2.Zero);
+        hud.damage.rectTransform.Stretch();
+        Scores(root, hud);
+        Chat(root, hud);
+        KillFeed(root, hud);
+        // Over the top bar: with nothing in sight the aim point sits at the top edge.
+        Crosshair(root, hud);
+        Health(root, hud);
+        Controls(root, hud);
+        AnnouncerLayout.Build(root, hud);
+        Countdown(root, hud);
+        PauseLayout.Build(root, hud);
+        ResultsLayout.Build(root, hud);
+        return canvas.gameObject;
+    }
+
+    static void Sounds(GameObject go, HUD hud)
+    {
+        hud.mixer = GameMixer.Mixer;
+        hud.source = Source(go, null, false);
+        hud.sounds.AddRange([GameSounds.Hit, GameSounds.Message]);
+        hud.lowHP = Source(go, GameSounds.LowHealth, true);
+        hud.lowHP.volume = 0f;
+        hud.lowHP.Play();
+        hud.countSound = Source(go, GameSounds.CountTick, true);
+        hud.levelUpSound = Source(go, GameSounds.LevelUp, false);
+        hud.rewardSound = GameSounds.Reward;
+    }
+
+    static AudioSource Source(GameObject go, AudioClip? clip, bool loop)
+    {
+        var source = go.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.loop = loop;
+        source.spatialBlend = 0f;
+        source.outputAudioMixerGroup = GameMixer.Interface;
+        return source;
+    }
+
+    static void Crosshair(Transform root, HUD hud)
+    {
+        hud.crosshair = Ui.Picture(root, "Crosshair", HudArt.Crosshair, Color.white, Ui.TopLeft, new Vector2(60f, 60f), Vector2.Zero);
+        hud.crosshair.rectTransform.pivot = Ui.Center;
+        var t = hud.crosshair.transform;
+        hud.reloadIndicator = Ui.Picture(t, "Reload", HudArt.Ring, Color.white, Ui.Center, new Vector2(84f, 84f), Vector2.Zero);
+        hud.reloadIndicator.type = ImageType.Filled;
+        hud.reloadIndicator.fillMethod = FillMethod.Radial360;
+        hud.reloadIndicator.fillOrigin = FillOrigin.Top;
+        hud.hitIndicator = Ui.Picture(t, "HitMarker", HudArt.HitMarker, Color.white with { a = 0f }, Ui.Center, new Vector2(64f, 64f), Vector2.Zero);
+        hud.crosshair.gameObject.SetActive(false);
+    }
+
+    static void Scores(Transform root, HUD hud)
+    {
+        var panel = Ui.Box(root, "Scores", Ui.Panel, Ui.Top, new Vector2(460f, 70f), new Vector2(0f, 14f), 16f).transform;
+        hud.timeText = Ui.Label(panel, "Clock", "1:33", 34, TextAnchor.MiddleCenter, Ui.Center, new Vector2(120f, 56f), Vector2.Zero);
+        (hud.goodScoreSlider, hud.goodScoreText) = Side(panel, "Good", TeamPalette.Good, Ui.Left, 1f);
+        (hud.badScoreSlider, hud.badScoreText) = Side(panel, "Bad", TeamPalette.Bad, Ui.Right, -1f);
+    }
+
+    /// <summary>A team's score in its colour and a bar that grows towards the clock.</summary>
+    static (Slider, Text) Side(Transform panel, string name, Color color, Vector2 anchor, float inward)
+    {
+        var badge = Ui.Box(panel, name + "Score", color, anchor, new Vector2(68f, 52f), new Vector2(9f * inward, 0f), 12f);
+        var digits = Ui.Label(badge.transform, "Digits", "0", 32, TextAnchor.MiddleCenter, Ui.Center, new Vector2(68f, 52f), Vector2.Zero);
+        var bar = Ui.Node(panel, name + "Bar", anchor, new Vector2(80f, 12f), new Vector2(88f * inward, 0f));
+        var track = bar.gameObject.AddComponent<Image>();
+        track.color = new Color(0f, 0f, 0f, 0.5f);
+        track.cornerRadius = 6f;
+        var fill = Ui.Fill(bar.transform, "Fill");
+        var fillImage = fill.gameObject.AddComponent<Image>();
+        fillImage.color = color;
+        fillImage.cornerRadius = 6f;
+        var slider = bar.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill;
+        slider.interactable = false;
+        slider.direction = inward > 0f ? SliderDirection.LeftToRight : SliderDirection.RightToLeft;
+        track.raycastTarget = false;
+        return (slider, digits);
+    }
+
+    static void Chat(Transform root, HUD hud)
+    {
+        var line = Ui.Node(root, "Chat", Ui.Top, new Vector2(640f, 44f), new Vector2(0f, 100f));
+        hud.chat = line.gameObject.AddComponent<CanvasGroup>();
+        hud.chatText = Ui.Label(line.transform, "ChatText", "GET READY", 30, TextAnchor.MiddleCenter, Ui.Center, new Vector2(640f, 44f), Vector2.Zero, Ui.Gold);
+    }
+
+    static void KillFeed(Transform root, HUD hud)
+    {
+        var backing = Ui.Box(root, "KillLogBacking", new Color(0f, 0f, 0f, 0.35f), Ui.TopLeft, new Vector2(380f, 164f), new Vector2(14f, 14f), 10f);
+        hud.killLog = Ui.Label(backing.transform, "KillLog", "", 19, TextAnchor.UpperLeft, Ui.TopLeft, new Vector2(356f, 150f), new Vector2(12f, 8f));
+        var hide = backing.gameObject.AddComponent<BackingForText>();
+        (hide.backing, hide.text) = (backing, hud.killLog);
+
+        var holder = Ui.Node(root, "LogHolder", Ui.Left, new Vector2(380f, 170f), new Vector2(20f, -40f));
+        var stack = holder.gameObject.AddComponent<VerticalStack>();
+        stack.spacing = 4f;
+        hud.logHolder = holder.transform;
+    }
+
+    static void Health(Transform root, HUD hud)
+    {
+        var panel = Ui.Box(root, "Health", Ui.Panel, Ui.Bottom, new Vector2(440f, 74f), new Vector2(0f, -18f), 14f).transform;
+        hud.nameText = Ui.Label(panel, "VehicleName", "", 18, TextAnchor.MiddleLeft, Ui.TopLeft, new Vector2(300f, 26f), new Vector2(18f, 8f));
+        hud.hpText = Ui.Label(panel, "HPCaption", "HP", 22, TextAnchor.MiddleLeft, Ui.BottomLeft, new Vector2(44f, 30f), new Vector2(18f, -10f));
+        var track = Ui.Box(panel, "HPTrack", new Color(0f, 0f, 0f, 0.55f), Ui.BottomLeft, new Vector2(360f, 20f), new Vector2(62f, -15f), 6f).transform;
+        hud.hpBG = FilledBar(track, "Trail", TrailColor);
+        hud.hp = FilledBar(track, "HP", HealthColor);
+
+        var upgrade = Ui.Box(root, "Upgrade", Ui.Panel, Ui.Bottom, new Vector2(440f, 34f), new Vector2(0f, -100f), 10f);
+        hud.upgradeHolder = upgrade.gameObject;
+        hud.upgradeBar = Ui.Box(upgrade.transform, "Bar", Color.white, Ui.Left, new Vector2(8f, 22f), new Vector2(10f, 0f), 4f);
+        hud.upgradeText = Ui.Label(upgrade.transform, "Caption", "", 20, TextAnchor.MiddleLeft, Ui.Left, new Vector2(400f, 30f), new Vector2(28f, 0f));
+        hud.upgradeColors.AddRange([new Color(0.35f, 0.8f, 1f), new Color(0.4f, 0.95f, 0.45f), new Color(1f, 0.5f, 0.2f)]);
+        hud.upgradeNames.AddRange(["SPEED BOOST", "ARMOR BOOST", "WEAPON BOOST"]);
+        var glow = Ui.Fill(upgrade.transform, "Glow").gameObject.AddComponent<Image>();
+        glow.color = Color.white with { a = 0.06f };
+        glow.raycastTarget = false;
+        hud.upgradeHolder.SetActive(false);
+    }
+
+    static Image FilledBar(Transform track, string name, Color color)
+    {
+        var fill = Ui.Fill(track, name, 2f).gameObject.AddComponent<Image>();
+        fill.color = color;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.raycastTarget = false;
+        return fill;
+    }
+
+    static void Controls(Transform root, HUD hud)
+    {
+        var area = Ui.Node(root, "StickArea", Ui.BottomLeft, new Vector2(300f, 300f), new Vector2(20f, -20f));
+        var ring = Ui.Picture(area.transform, "StickRing", HudArt.Disc, new Color(1f, 1f, 1f, 0.12f), Ui.Center, new Vector2(180f, 180f), Vector2.Zero);
+        ring.raycastTarget = true;
+        var knob = Ui.Picture(area.transform, "StickKnob", HudArt.Disc, new Color(1f, 1f, 1f, 0.55f), Ui.Center, new Vector2(76f, 76f), Vector2.Zero);
+        var joy = ring.gameObject.AddComponent<Joy>();
+        joy.movable = knob.rectTransform;
+        joy.background = ring.rectTransform;
+        hud.moveJoy = joy;
+        Ui.KeyHint(area.transform, "StickHint", "WASD / ARROWS", Ui.Bottom, new Vector2(220f, 20f), new Vector2(0f, -30f));
+
+        var fire = Ui.Button(root, "Fire", "FIRE", 30, new Color(0.9f, 0.25f, 0.18f, 0.85f), Ui.BottomRight, new Vector2(150f, 150f), new Vector2(-60f, -60f), null);
+        var face = fire.GetComponent<Image>()!;
+        face.sprite = HudArt.Disc;
+        face.cornerRadius = 0f;
+        var press = fire.gameObject.AddComponent<FireButton>();
+        press.button = fire;
+        press.hud = hud;
+        Ui.KeyHint(fire.transform, "FireHint", "SPACE / PAD A", Ui.Bottom, new Vector2(160f, 20f), new Vector2(0f, 26f));
+
+        var pause = Ui.Button(root, "PauseButton", "", 20, Ui.Panel, Ui.TopRight, new Vector2(60f, 60f), new Vector2(-16f, 14f), () => hud.SetPauseWindow(true));
+        Ui.Box(pause.transform, "BarL", Color.white, Ui.Center, new Vector2(8f, 26f), new Vector2(-8f, 0f), 2f);
+        Ui.Box(pause.transform, "BarR", Color.white, Ui.Center, new Vector2(8f, 26f), new Vector2(8f, 0f), 2f);
+        Ui.KeyHint(pause.transform, "PauseHint", "ESC", Ui.Bottom, new Vector2(60f, 18f), new Vector2(0f, 20f));
+    }
+
+    static void Countdown(Transform root, HUD hud)
+    {
+        var overlay = Ui.Fill(root, "Start");
+        hud.start = overlay.gameObject.AddComponent<CanvasGroup>();
+        hud.start.blocksRaycasts = false;
+        hud.black = Ui.Fill(overlay.transform, "Black").gameObject.AddComponent<Image>();
+        hud.black.color = Color.black;
+        hud.black.raycastTarget = false;
+        hud.countText = Ui.Label(overlay.transform, "Count", "3", 180, TextAnchor.MiddleCenter, Ui.Center, new Vector2(400f, 220f), new Vector2(0f, -30f), Ui.Gold);
+        Ui.Label(overlay.transform, "Hint", "DRIVE  WASD / ARROWS      FIRE  SPACE      PAUSE  ESC", 18, TextAnchor.MiddleCenter, Ui.Center, new Vector2(900f, 30f), new Vector2(0f, 110f), Ui.Muted);
+    }
+}

@@ -1,0 +1,124 @@
+namespace Mordale;
+
+/// <summary>
+/// The results screen and its timeline: it fades in, offers the doubled reward, counts experience and
+/// then money, and only then shows the exits. The timeline runs on the game clock, so the open offer
+/// holds it.
+/// </summary>
+static class ResultsLayout
+{
+    public const float FadeIn = 0.5f;
+    public const float OfferAt = 0.8f;
+    public const float ExpAt = 1.2f;
+    public const float MoneyAt = ExpAt + HUD.ExpCountDuration;
+    public const float ExitsAt = MoneyAt + HUD.MoneyCountDuration;
+
+    static readonly Color Veil = new(0.02f, 0.03f, 0.05f, 0.78f);
+
+    public static void Build(Transform root, HUD hud)
+    {
+        var screen = Ui.Fill(root, "Results");
+        hud.end = screen.gameObject.AddComponent<CanvasGroup>();
+        hud.end.alpha = 0f;
+        screen.gameObject.AddComponent<Image>().color = Veil;
+        var panel = Ui.Box(screen.transform, "Panel", Ui.Panel with { a = 0.94f }, Ui.Center, new Vector2(760f, 560f), Vector2.Zero, 20f);
+        panel.rectTransform.pivot = Ui.Center;
+        var p = panel.transform;
+
+        hud.resultText = Ui.Label(p, "Result", "", 68, TextAnchor.MiddleCenter, Ui.Top, new Vector2(700f, 80f), new Vector2(0f, 22f), Ui.Gold);
+        hud.endScore = Ui.Label(p, "Score", "", 40, TextAnchor.MiddleCenter, Ui.Top, new Vector2(400f, 50f), new Vector2(0f, 104f));
+        hud.killsCount = Stat(p, "Frags", -200f);
+        hud.assistsCount = Stat(p, "Assists", 200f);
+        var mvp = Ui.Box(p, "MVP", Ui.Gold, Ui.Top, new Vector2(110f, 54f), new Vector2(0f, 184f), 12f);
+        Ui.Label(mvp.transform, "Caption", "MVP", 32, TextAnchor.MiddleCenter, Ui.Center, new Vector2(110f, 54f), Vector2.Zero, Ui.Ink);
+        hud.mvpPoint = mvp.gameObject;
+
+        Experience(p, hud);
+        Ui.Label(p, "MoneyCaption", "MONEY", 20, TextAnchor.MiddleRight, Ui.Top, new Vector2(200f, 40f), new Vector2(-110f, 378f), Ui.Muted);
+        hud.moneyCount = Ui.Label(p, "Money", "+0", 38, TextAnchor.MiddleLeft, Ui.Top, new Vector2(220f, 48f), new Vector2(100f, 374f), Ui.Gold);
+        Ui.Label(p, "Dollar", "$", 38, TextAnchor.MiddleLeft, Ui.Top, new Vector2(40f, 48f), new Vector2(236f, 374f), Ui.Gold);
+        Exits(p, hud);
+        RewardOffer(screen.transform, hud);
+
+        Timeline(hud, screen.gameObject);
+        screen.gameObject.SetActive(false);
+    }
+
+    static Text Stat(Transform panel, string name, float x)
+    {
+        var box = Ui.Box(panel, name, new Color(1f, 1f, 1f, 0.06f), Ui.Top, new Vector2(220f, 84f), new Vector2(x, 170f), 12f);
+        return Ui.Label(box.transform, "Value", "", 26, TextAnchor.MiddleCenter, Ui.Center, new Vector2(220f, 84f), Vector2.Zero);
+    }
+
+    static void Experience(Transform panel, HUD hud)
+    {
+        Ui.Label(panel, "ExpCaption", "EXPERIENCE", 20, TextAnchor.MiddleLeft, Ui.Top, new Vector2(300f, 30f), new Vector2(-140f, 284f), Ui.Muted);
+        hud.expMeter = Ui.Label(panel, "ExpMeter", "", 26, TextAnchor.MiddleRight, Ui.Top, new Vector2(300f, 30f), new Vector2(140f, 284f), Ui.Gold);
+        var bar = Ui.Node(panel, "ExpBar", Ui.Top, new Vector2(520f, 22f), new Vector2(0f, 322f));
+        var track = bar.gameObject.AddComponent<Image>();
+        track.color = new Color(0f, 0f, 0f, 0.6f);
+        track.cornerRadius = 8f;
+        track.raycastTarget = false;
+        var fill = Ui.Fill(bar.transform, "Fill", 2f);
+        fill.gameObject.AddComponent<Image>().color = Ui.Gold;
+        hud.expSlider = bar.gameObject.AddComponent<Slider>();
+        hud.expSlider.fillRect = fill;
+        hud.expSlider.interactable = false;
+        hud.currentLevel = LevelBadge(panel, "CurrentLevel", -300f);
+        hud.nextLevel = LevelBadge(panel, "NextLevel", 300f);
+    }
+
+    static Text LevelBadge(Transform panel, string name, float x)
+    {
+        var badge = Ui.Box(panel, name, Ui.Accent, Ui.Top, new Vector2(48f, 48f), new Vector2(x, 309f), 24f);
+        return Ui.Label(badge.transform, "Level", "", 24, TextAnchor.MiddleCenter, Ui.Center, new Vector2(48f, 48f), Vector2.Zero, Ui.Ink);
+    }
+
+    static void Exits(Transform panel, HUD hud)
+    {
+        var exits = Ui.Node(panel, "Exits", Ui.Bottom, new Vector2(700f, 90f), new Vector2(0f, -20f));
+        Ui.Button(exits.transform, "Back", "GARAGE", 28, new Color(1f, 1f, 1f, 0.16f), Ui.Left, new Vector2(300f, 70f), new Vector2(20f, -6f), hud.Back);
+        Ui.KeyHint(exits.transform, "BackHint", "ESC", Ui.BottomLeft, new Vector2(300f, 18f), new Vector2(20f, 0f));
+        Ui.Button(exits.transform, "Again", "PLAY AGAIN", 28, Ui.Go, Ui.Right, new Vector2(300f, 70f), new Vector2(-20f, -6f), hud.Again);
+        Ui.KeyHint(exits.transform, "AgainHint", "ENTER", Ui.BottomRight, new Vector2(300f, 18f), new Vector2(-20f, 0f));
+        exits.gameObject.AddComponent<ResultsKeys>().hud = hud;
+        hud.exits = exits.gameObject;
+        hud.exits.SetActive(false);
+    }
+
+    static void RewardOffer(Transform screen, HUD hud)
+    {
+        var window = Ui.Fill(screen, "RewardedWindow");
+        window.gameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
+        var panel = Ui.Box(window.transform, "Panel", new Color(0.1f, 0.12f, 0.2f, 0.98f), Ui.Center, new Vector2(560f, 340f), Vector2.Zero, 20f);
+        panel.rectTransform.pivot = Ui.Center;
+        var p = panel.transform;
+        Ui.Label(p, "Title", "DOUBLE YOUR REWARD", 38, TextAnchor.MiddleCenter, Ui.Top, new Vector2(520f, 56f), new Vector2(0f, 26f), Ui.Gold);
+        Ui.Label(p, "Body", "Watch a short video for twice the\nexperience and money of this round.", 20, TextAnchor.MiddleCenter, Ui.Top, new Vector2(520f, 60f), new Vector2(0f, 90f), Ui.Muted);
+        Ui.Button(p, "Claim", "2X REWARD", 32, Ui.Accent, Ui.Top, new Vector2(320f, 76f), new Vector2(0f, 172f), hud.ClaimReward);
+        var decline = Ui.Label(p, "NoThanks", "No, thanks", 22, TextAnchor.MiddleCenter, Ui.Bottom, new Vector2(220f, 40f), new Vector2(0f, -20f), Ui.Muted);
+        decline.raycastTarget = true;
+        decline.gameObject.AddComponent<Button>().onClick.AddListener(hud.DeclineReward);
+        decline.gameObject.SetActive(false);
+        hud.noThanksButton = decline;
+        window.gameObject.AddComponent<ResultsKeys>().hud = hud;
+        hud.rewardedWindow = window.gameObject;
+        hud.rewardedWindow.SetActive(false);
+    }
+
+    static void Timeline(HUD hud, GameObject screen)
+    {
+        var animator = hud.gameObject.AddComponent<Animator>();
+        var clip = new AnimationClip(HudLayout.ResultsState)
+            .Call(0f, () => screen.SetActive(true))
+            .Animate(a => hud.end.alpha = a, AnimationCurve.Linear(0f, 0f, FadeIn, 1f))
+            .Call(OfferAt, hud.Rewarded)
+            .Call(ExpAt, hud.ExpCount)
+            .Call(MoneyAt, hud.MoneyCount)
+            .Call(ExitsAt, () => hud.exits.SetActive(true));
+        animator.AddState(HudLayout.PlayState);
+        animator.AddState(HudLayout.ResultsState, clip);
+        animator.AddTransition(HudLayout.PlayState, HudLayout.ResultsState, HUD.EndParameter);
+        hud.animator = animator;
+    }
+}

@@ -1,0 +1,169 @@
+using System.Diagnostics;
+
+namespace Mordale;
+
+/// <summary>What one played round came to, from the arena's load to the exit of its results screen.</summary>
+public sealed record RoundRecord
+{
+    public int goodScore { get; init; }
+    public int badScore { get; init; }
+    public bool won { get; init; }
+    public string playerTeam { get; init; } = "";
+    public int playerFrags { get; init; }
+    public int playerAssists { get; init; }
+    public int playerDeaths { get; init; }
+    public int expEarned { get; init; }
+    public int moneyEarned { get; init; }
+    public int levelsGained { get; init; }
+    /// <summary>The most vehicles on the field at once.</summary>
+    public int fieldSize { get; init; }
+    /// <summary>Every vehicle that took a slot: the first line-up and each respawn.</summary>
+    public int vehiclesSpawned { get; init; }
+    /// <summary>Vehicle deaths during play.</summary>
+    public int kills { get; init; }
+    public bool endedByScore { get; init; }
+    public double simulatedSeconds { get; init; }
+    public double wallSeconds { get; init; }
+}
+
+/// <summary>
+/// Plays a number of arena rounds back to back and keeps a record of each. A round counts from the arena's
+/// load to the next scene load, so its record holds the rewards its results screen credited.
+/// </summary>
+public sealed class RoundRunner
+{
+    readonly int rounds;
+    readonly Action<int, int>? progress;
+    readonly List<RoundRecord> records = new();
+
+    /// <param name="progress">Told (rounds done, rounds wanted) as each round's record is complete.</param>
+    public RoundRunner(int rounds, Action<int, int>? progress = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(rounds, 1);
+        this.rounds = rounds;
+        this.progress = progress;
+    }
+
+    public int Rounds => rounds;
+    public bool finished => records.Count >= rounds;
+    public IReadOnlyList<RoundRecord> Records => records;
+
+    /// <summary>Starts watching the engine's scene loads; call before the first scene is loaded.</summary>
+    public void Start()
+    {
+        var go = new GameObject("Round Runner");
+        EngineObject.DontDestroyOnLoad(go);
+        go.AddComponent<Watcher>().runner = this;
+        go.AddComponent<HeadlessPlayer>();
+    }
+
+    void Add(RoundRecord record)
+    {
+        records.Add(record);
+        progress?.Invoke(records.Count, rounds);
+    }
+
+    /// <summary>Counts along while a round is on; lives across scene loads.</summary>
+    sealed class Watcher : Behaviour
+    {
+        public RoundRunner runner = null!;
+
+        readonly Action<SceneEntry> sceneLoaded;
+        readonly OnGameEnded gameEnded;
+        readonly Stopwatch wall = new();
+        readonly Vehicle?[] slotVehicles = new Vehicle?[20];
+        bool inRound;
+        RoundRecord? ended;
+        double startedAt;
+        int expBefore, moneyBefore, levelBefore;
+        int spawned, fieldSize;
+
+        public Watcher()
+        {
+            sceneLoaded = OnSceneLoaded;
+            gameEnded = OnGameEnded;
+        }
+
+        protected override void OnEnable()
+        {
+            SceneManager.sceneLoaded += sceneLoaded;
+            GameController.onGameEnded += gameEnded;
+        }
+
+        protected override void OnDisable()
+        {
+            SceneManager.sceneLoaded -= sceneLoaded;
+            GameController.onGameEnded -= gameEnded;
+        }
+
+        void OnSceneLoaded(SceneEntry scene)
+        {
+            if (inRound) FinishRound();
+            if (scene.buildIndex == ArenaScene.BuildIndex && !runner.finished) BeginRound();
+        }
+
+        void BeginRound()
+        {
+            inRound = true;
+            ended = null;
+            startedAt = Time.realtimeSinceStartup;
+            wall.Restart();
+            expBefore = Game.Exp;
+            moneyBefore = Game.Money;
+            levelBefore = Game.Level;
+            spawned = fieldSize = 0;
+            Array.Clear(slotVehicles);
+        }
+
+        protected override void LateUpdate()
+        {
+            if (!inRound || ended is not null) return;
+            var players = GameController.Players;
+            for (var i = 0; i < players.Count && i < slotVehicles.Length; i++)
+            {
+                var vehicle = players[i].Vehicle;
+                if (vehicle is null || ReferenceEquals(vehicle, slotVehicles[i])) continue;
+                slotVehicles[i] = vehicle;
+                spawned++;
+            }
+            fieldSize = Math.Max(fieldSize, Vehicle.vehicles.Count);
+        }
+
+        void OnGameEnded()
+        {
+            if (!inRound) return;
+            LateUpdate();
+            var player = GameController.Player;
+            var deaths = 0;
+            foreach (var record in GameController.Players) deaths += record.Deaths;
+            ended = new RoundRecord
+            {
+                goodScore = GameController.GoodScore,
+                badScore = GameController.BadScore,
+                won = GameController.Won,
+                playerTeam = DataBase.Vehicle(Game.SelectedVehicle).Team.ToString(),
+                playerFrags = player.Frags,
+                playerAssists = player.Assists,
+                playerDeaths = player.Deaths,
+                fieldSize = fieldSize,
+                vehiclesSpawned = spawned,
+                kills = deaths,
+                endedByScore = GameController.GoodScore >= GameController.MaxScore || GameController.BadScore >= GameController.MaxScore,
+            };
+        }
+
+        void FinishRound()
+        {
+            inRound = false;
+            if (ended is null) return;
+            runner.Add(ended with
+            {
+                expEarned = Game.Exp - expBefore,
+                moneyEarned = Game.Money - moneyBefore,
+                levelsGained = Game.Level - levelBefore,
+                simulatedSeconds = Math.Round(Time.realtimeSinceStartup - startedAt, 3),
+                wallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 3),
+            });
+        }
+    }
+}

@@ -1,0 +1,102 @@
+namespace Mordale.Tests;
+
+public class PropsTests : IDisposable
+{
+    readonly VehicleRig rig = new();
+
+    public PropsTests() => ArenaTally.Reset();
+
+    public void Dispose() => rig.Dispose();
+
+    /// <summary>A static 100-health crate with a hidden fire child and a marker template as its debris.</summary>
+    static Props Crate(Vector3 at, float destructionDelay = 0f, bool onCollision = true)
+    {
+        var template = new Template("TestProp", () =>
+        {
+            var go = new GameObject("TestProp");
+            go.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 2f);
+            var prop = go.AddComponent<Props>();
+            prop.hp = 100f;
+            prop.destructionDelay = destructionDelay;
+            prop.onCollision = onCollision;
+            prop.destruction = new Template("Debris", () => new GameObject("Debris"));
+            prop.fire = new GameObject("Fire", go.transform);
+            prop.fire.SetActive(false);
+            return go;
+        });
+        return EngineObject.Instantiate(template, at, Quaternion.Identity).GetComponent<Props>()!;
+    }
+
+    [Theory]
+    [InlineData(0.5f, 100f)]
+    [InlineData(1.1f, 60f)]
+    public void HitsInTheGracePeriodAreLost(float hitAt, float hpAfter)
+    {
+        var prop = Crate(Vector3.Zero, destructionDelay: 1f);
+        rig.scene.StepSeconds(hitAt);
+
+        DamageMessage.Send(prop.gameObject, VehicleRig.Hit(40f, Teams.Good));
+
+        Assert.Equal(hpAfter, prop.hp);
+    }
+
+    [Fact]
+    public void BurnsAtHalfHealthAndBreaksAtNoneLeavingItsDebrisOnce()
+    {
+        var prop = Crate(new Vector3(5f, 0f, 5f));
+        rig.scene.Step();
+
+        DamageMessage.Send(prop.gameObject, VehicleRig.Hit(49f, Teams.Bad));
+        rig.scene.Step();
+        Assert.False(prop.fire!.activeSelf);
+
+        DamageMessage.Send(prop.gameObject, VehicleRig.Hit(1f, Teams.Bad));
+        rig.scene.Step();
+        Assert.True(prop.fire.activeSelf);
+
+        DamageMessage.Send(prop.gameObject, VehicleRig.Hit(50f, Teams.Good));
+        DamageMessage.Send(prop.gameObject, VehicleRig.Hit(50f, Teams.Good));
+        rig.scene.Step(2);
+        Assert.False(prop.Alive());
+        Assert.Equal(new Vector3(5f, 0f, 5f), GameObject.Find("Debris")!.transform.position);
+        Assert.Equal(1, ArenaTally.propsBroken);
+    }
+
+    [Theory]
+    [InlineData(0f, true, true)]
+    [InlineData(5f, true, false)]
+    [InlineData(0f, false, false)]
+    public void AVehicleDrivingIntoItBreaksItOutsideTheGracePeriod(float destructionDelay, bool onCollision, bool broken)
+    {
+        var prop = Crate(new Vector3(0f, 1f, 8f), destructionDelay, onCollision);
+        var car = rig.Spawn(VehicleRig.BadCar, Vector3.Zero);
+        car.forward = 1f;
+
+        rig.scene.StepSeconds(3f);
+
+        Assert.Equal(broken, !prop.Alive());
+    }
+
+    [Fact]
+    public void DebrisPiecesFlyApartOnTheirOwnAndAreGoneOnSchedule()
+    {
+        var baseline = rig.scene.engine.objectCount;
+        var fence = EngineObject.Instantiate(PropModels.Fence, new Vector3(10f, 0f, 0f), Quaternion.Identity).GetComponent<Props>()!;
+        rig.scene.Step();
+        DamageMessage.Send(fence.gameObject, VehicleRig.Hit(1000f, Teams.Other));
+        rig.scene.Step(3);
+
+        var pieces = new[] { "debris/plank", "debris/post" }.Select(name => GameObject.Find(name)!.GetComponent<Props>()!);
+        Assert.All(pieces, piece =>
+        {
+            Assert.Null(piece.transform.parent);
+            Assert.True(piece.GetComponent<Rigidbody>()!.velocity.Y > 1f);
+            // Fresh debris shrugs off the blast that made it.
+            DamageMessage.Send(piece.gameObject, VehicleRig.Hit(1000f, Teams.Other));
+            Assert.True(piece.hp > 0f);
+        });
+
+        rig.scene.StepSeconds(DebrisModels.Lifetime + 0.1f);
+        Assert.Equal(baseline, rig.scene.engine.objectCount);
+    }
+}

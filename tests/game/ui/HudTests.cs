@@ -1,0 +1,174 @@
+namespace Mordale.Tests.UI;
+
+public class HudTests : IDisposable
+{
+    readonly HudWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    HUD Hud => world.hud;
+
+    void RunUntilSinceLoad(float seconds)
+    {
+        while (Time.timeSinceLevelLoad < seconds) world.scene.Step();
+    }
+
+    [Fact]
+    public void CountdownRunsFromThreeToZeroThenTheRoundStartMessageLiftsTheHold()
+    {
+        (float at, string digit)[] expected = [(0.2f, "3"), (0.6f, "2"), (1.4f, "2"), (1.6f, "1"), (2.4f, "1"), (2.6f, "0"), (3.4f, "0")];
+        foreach (var (at, digit) in expected)
+        {
+            RunUntilSinceLoad(at);
+            Assert.True(Hud.pause);
+            Assert.Equal(digit, Hud.countText.text);
+        }
+        Assert.Equal(1f, Hud.start.alpha);
+        RunUntilSinceLoad(3.56f);
+        Assert.False(Hud.pause);
+        Assert.Equal(0f, Hud.start.alpha);
+        Assert.Equal(HUD.RoundStartMessage, Hud.chatText.text);
+        Assert.Equal("1:29", Hud.timeText.text);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("A", true)]
+    [InlineData("0123456789012345678901234567890123", true)]
+    [InlineData("01234567890123456789012345678901234", false)]
+    public void MessagesOfOneToThirtyFourCharactersReachTheLineWithTheirSound(string message, bool shown)
+    {
+        world.match.RunUntilClock(80f);
+        Hud.source.Stop();
+        Hud.ChatSend(message);
+        Assert.Equal(shown ? message : HUD.RoundStartMessage, Hud.chatText.text);
+        Assert.Equal(shown, Hud.source.isPlaying);
+    }
+
+    [Fact]
+    public void ASecondMessageReplacesTheFirstAndHoldsTheLineForTheRestPlusThreeSeconds()
+    {
+        world.match.RunUntilClock(80f);
+        Hud.ChatSend("FIRST");
+        world.scene.StepSeconds(2f);
+        Hud.ChatSend("SECOND");
+        Assert.Equal("SECOND", Hud.chatText.text);
+        world.scene.StepSeconds(3.9f);
+        Assert.Equal(1f, Hud.chat.alpha);
+        world.scene.StepSeconds(0.2f);
+        Assert.True(Hud.chat.alpha < 1f);
+    }
+
+    [Fact]
+    public void TheFiveSecondWarningComesOnceAndNotOverAMessageThatHoldsTheLine()
+    {
+        world.match.RunUntilClock(4.5f);
+        Assert.Equal(HUD.FiveSecondsMessage, Hud.chatText.text);
+        var sent = Hud.chatTime;
+        world.match.RunUntilClock(4.1f);
+        Assert.True(Hud.chatTime < sent);
+
+        using var held = new HudWorld();
+        held.match.RunUntilClock(5.5f);
+        held.hud.ChatSend("INCOMING CRATE!");
+        held.match.RunUntilClock(4f);
+        Assert.Equal("INCOMING CRATE!", held.hud.chatText.text);
+    }
+
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.31f, false)]
+    public void HealthAtThirtyPercentStartsTheBlinkingWarningAndItsSound(float health, bool warns)
+    {
+        world.match.RunUntilClock(80f);
+        Hud.HP.fillAmount = health;
+        world.scene.Step();
+        Assert.Equal(warns ? 0.3f : 0f, Hud.lowHP.volume);
+        Assert.True(Hud.lowHP.isPlaying);
+        var seen = new HashSet<float>();
+        for (var i = 0; i < 25; i++, world.scene.Step()) seen.Add(Hud.hpText.color.g);
+        Assert.Equal(warns, seen.Count > 10);
+        Assert.Equal(Hud.hpText.color, Hud.nameText.color);
+    }
+
+    [Fact]
+    public void TheTrailCatchesUpWithHealthAndTheWarningFallsSilentWithoutAPlayer()
+    {
+        world.match.RunUntilClock(80f);
+        Hud.HP.fillAmount = 0.2f;
+        world.scene.Step();
+        Assert.Equal(1f - 0.8f * 4f * HeadlessScene.FrameTime, Hud.hpBG.fillAmount, 4);
+        world.scene.StepSeconds(2f);
+        Assert.Equal(0.2f, Hud.hpBG.fillAmount, 2);
+        Assert.Equal(0.3f, Hud.lowHP.volume);
+
+        world.match.Hit(world.Player, world.match.VehicleOf(10), 1000f);
+        world.scene.Step(2);
+        Assert.Equal(0f, Hud.HP.fillAmount);
+        Assert.Equal(0f, Hud.lowHP.volume);
+        Assert.Equal(Color.white, Hud.hpText.color);
+    }
+
+    [Theory]
+    [InlineData(0f, 10f, 0.25f, false)]
+    [InlineData(0f, 200f, 1f, false)]
+    [InlineData(0.9f, 50f, 1f, true)]
+    public void EveryHitTintsAtLeastAQuarterAndAnOverflowTurnsOpaqueRed(float before, float damage, float after, bool red)
+    {
+        var layoutRed = Hud.damage.color;
+        Hud.damage.color = layoutRed with { a = before };
+        Hud.Damage(damage);
+        Assert.Equal(after, Hud.damage.color.a, 4);
+        Assert.Equal(red ? new Color(1f, 0f, 0f, 1f) : layoutRed with { a = after }, Hud.damage.color);
+    }
+
+    [Fact]
+    public void PauseDuringTheCountdownFreezesItAndTheClock()
+    {
+        Hud.SetPauseWindow(true);
+        world.StepRealSeconds(5f);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(Hud.pause);
+        Assert.Equal("3", Hud.countText.text);
+        Assert.Equal("1:33", Hud.timeText.text);
+
+        Hud.SetPauseWindow(false);
+        world.scene.StepSeconds(3.6f);
+        Assert.False(Hud.pause);
+    }
+
+    [Fact]
+    public void PauseHoldsPopUpsOnScreenWhileTheirRealTimeFadeInRuns()
+    {
+        world.match.RunUntilClock(80f);
+        Hud.OnPlayerKill();
+        Hud.SetPauseWindow(true);
+        // the clock stops from the frame after the window opened
+        world.scene.Step();
+        var clock = GameController.GameTime;
+        world.StepRealSeconds(3f);
+        var line = Hud.logHolder.gameObject.GetComponentInChildren<LogItem>()!;
+        Assert.Equal("ENEMY DESTROYED +5", line.text.text);
+        Assert.Equal(1f, line.text.drawnAlpha);
+        Assert.Equal(clock, GameController.GameTime);
+
+        Hud.SetPauseWindow(false);
+        world.scene.StepSeconds(1.6f);
+        Assert.True(line.text.drawnAlpha < 1f);
+        world.scene.StepSeconds(0.5f);
+        Assert.False(line.Alive());
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void FireButtonHeldFiresAndReleaseStops()
+    {
+        var button = GameObject.Find("Fire")!.GetComponent<Button>()!;
+        button.OnPointerDown(new PointerEventData());
+        world.scene.Step();
+        Assert.True(Hud.Firing);
+        button.OnPointerUp(new PointerEventData());
+        world.scene.Step();
+        Assert.False(Hud.Firing);
+    }
+}
