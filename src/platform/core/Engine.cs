@@ -123,7 +123,11 @@ public sealed partial class Engine
                 Pass(fixedUpdates, HookMask.FixedUpdate);
                 if (physics is not null)
                 {
-                    try { physics.Step(dt); }
+                    try
+                    {
+                        using var timed = FrameProfiler.Enter(FrameProfiler.physicsStep);
+                        physics.Step(dt);
+                    }
                     catch (Exception e) { Log.Exception(e); }
                     physics.DispatchContacts();
                 }
@@ -196,6 +200,7 @@ public sealed partial class Engine
 
     static void Call(Behaviour behaviour, HookMask hook)
     {
+        using var timed = FrameProfiler.Enter(behaviour.GetType());
         try { behaviour.RunHook(hook); }
         catch (Exception e) { Log.Exception(e); }
     }

@@ -91,6 +91,7 @@ internal sealed class RoutineScheduler(Time.State clock)
         Wait wait = default;
         try
         {
+            using var timed = FrameProfiler.Enter(routine.owner!.GetType());
             more = routine.iterator!.MoveNext();
             if (more) wait = routine.iterator.Current;
         }

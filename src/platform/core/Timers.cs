@@ -62,6 +62,7 @@ internal sealed class TimerScheduler(Time.State clock)
             var timer = timers[i];
             for (var calls = 0; calls < MaxCallsPerFrame && !timer.cancelled && clock.time >= timer.due; calls++)
             {
+                using var timed = FrameProfiler.Enter(timer.owner!.GetType());
                 if (timer.rate > 0f) timer.due += timer.rate;
                 else Drop(timer);
                 try { timer.action!(); }

@@ -12,14 +12,23 @@ internal sealed class PhysicsQueries
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly DynamicTree.RayCastFilterPre rayFilter;
     readonly DynamicTree.SweepCastFilterPre sweepFilter;
+    readonly DynamicTree.RayCastFilterPre boxFilter;
     int mask;
     bool hitTriggers;
     int stamp;
+
+    // The ray being cast and the nearest box it has met so far.
+    Vector3 rayOrigin, rayUnit;
+    float rayMax;
+    Collider? boxHit;
+    float boxDistance;
+    Vector3 boxNormal;
 
     public PhysicsQueries(PhysicsWorld world)
     {
         this.world = world;
         rayFilter = Accepts;
+        boxFilter = AcceptsOrCastsBox;
         sweepFilter = Accepts;
     }
 
@@ -27,19 +36,45 @@ internal sealed class PhysicsQueries
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
     {
+        using var timed = FrameProfiler.Enter(FrameProfiler.queries);
         hit = default;
         if (!Begin(direction, maxDistance, layerMask, triggers, out var unit)) return false;
+        rayOrigin = origin;
+        rayUnit = unit;
+        rayMax = maxDistance;
+        boxHit = null;
+        // Boxes are answered by the filter itself; Jitter tests the other shapes.
         var found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin.ToJitter(), unit.ToJitter(), rayFilter, null, out var proxy, out var normal, out var lambda)
-            : tree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, rayFilter, null, out proxy, out normal, out lambda);
+            ? tree.RayCast(origin.ToJitter(), unit.ToJitter(), boxFilter, null, out var proxy, out var normal, out var lambda)
+            : tree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, boxFilter, null, out proxy, out normal, out lambda);
+        if (boxHit is not null && (!found || boxDistance <= lambda))
+        {
+            hit = new RaycastHit(boxHit, origin + unit * boxDistance, boxNormal, boxDistance);
+            return true;
+        }
         if (!found || proxy is not RigidBodyShape shape || BodyLink.ColliderOf(shape) is not { } collider) return false;
         hit = new RaycastHit(collider, origin + unit * lambda, normal.ToNumerics(), lambda);
         return true;
     }
 
+    bool AcceptsOrCastsBox(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || BodyLink.ColliderOf(shape) is not { } collider || !Accepts(collider)) return false;
+        if (!BoxRay.TryPose(shape, out var center, out var rotation, out var half)) return true;
+        var limit = boxHit is null ? rayMax : boxDistance;
+        if (BoxRay.Cast(rayOrigin, rayUnit, limit, center, rotation, half, out var distance, out var normal) && (boxHit is null || distance < boxDistance))
+        {
+            boxHit = collider;
+            boxDistance = distance;
+            boxNormal = normal;
+        }
+        return false;
+    }
+
     /// <summary>Every collider along the ray, nearest first, one hit each; returns how many went into the buffer.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, RaycastHit[] results)
     {
+        using var timed = FrameProfiler.Enter(FrameProfiler.queries);
         if (!Begin(direction, maxDistance, layerMask, triggers, out var unit)) return 0;
         var from = origin.ToJitter();
         var along = unit.ToJitter();
@@ -65,6 +100,7 @@ internal sealed class PhysicsQueries
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
     {
+        using var timed = FrameProfiler.Enter(FrameProfiler.queries);
         hit = default;
         if (!Begin(direction, maxDistance, layerMask, triggers, out var unit)) return false;
         var from = origin.ToJitter();
@@ -79,6 +115,7 @@ internal sealed class PhysicsQueries
 
     public int OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers, Collider[] results)
     {
+        using var timed = FrameProfiler.Enter(FrameProfiler.queries);
         var sphere = SupportPrimitives.CreateSphere(radius);
         var extent = new Vector3(radius);
         return Overlap(ref sphere, center, Quaternion.Identity, extent, layerMask, triggers, results);
@@ -86,6 +123,7 @@ internal sealed class PhysicsQueries
 
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, QueryTriggerInteraction triggers, Collider[] results)
     {
+        using var timed = FrameProfiler.Enter(FrameProfiler.queries);
         var box = SupportPrimitives.CreateBox(halfExtents.ToJitter());
         var m = Matrix4x4.CreateFromQuaternion(orientation);
         var extent = new Vector3(

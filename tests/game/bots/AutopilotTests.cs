@@ -8,10 +8,16 @@ public class AutopilotTests : IDisposable
     public AutopilotTests()
     {
         arena.scene.engine.inputStages.Add(new InputStage(new ScriptedInput()));
-        view = new GameObject("Camera").AddComponent<Camera>().transform;
+        var camera = new GameObject("Main Camera") { tag = Camera.mainTag };
+        camera.AddComponent<Camera>();
+        camera.AddComponent<CameraFollow>();
+        view = camera.transform;
         view.rotation = Quat.Euler(50f, 30f, 0f);
         Autopilot.enabled = true;
         Autopilot.PlaceIfEnabled();
+        // An interface that sees this camera, its countdown over.
+        arena.Countdown();
+        arena.scene.StepSeconds(HUD.CountdownTime + 0.1f);
     }
 
     public void Dispose()
@@ -32,13 +38,12 @@ public class AutopilotTests : IDisposable
 
         Assert.Same(player.vehicle, Vehicle.player);
         Assert.False(player.vehicle.AI);
-        // Only the player's controls carry the wish: nothing else writes the vehicle's inputs.
-        Assert.Equal(0f, player.vehicle.forward);
+        // The interface turned the stick into the vehicle's throttle and the held button into shots.
+        Assert.True(player.vehicle.forward > 0.9f, $"throttle {player.vehicle.forward}");
         var body = player.transform;
-        var (forward, _) = StickDriving.Inputs(Controls.stick, view.forward, view.right, body.forward, body.up);
-        Assert.True(forward > 0.9f, $"stick reads as throttle {forward}");
+        Assert.Equal(StickDriving.Inputs(Controls.stick, view.forward, view.right, body.forward, body.up), (player.vehicle.forward, player.vehicle.steerDir));
         Assert.True(Controls.fire);
-        Assert.Equal(0f, player.aim!.weapon.nextFire);
+        Assert.True(player.aim!.weapon.nextFire > 0f);
     }
 
     [Fact]

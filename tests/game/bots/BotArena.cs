@@ -22,13 +22,22 @@ sealed class BotArena : IDisposable
         var box = ground.AddComponent<BoxCollider>();
         box.size = new Vector3(2f * HalfSize, 2f, 2f * HalfSize);
         box.center = new Vector3(0f, -1f, 0f);
-        // An interface whose countdown is over: the round is on.
-        HudLayout.Build();
+        // A round with the player's slot marked, for the interface; its countdown is over.
+        SaveLoad.Init(scene.dataFolder);
+        Game.Load();
+        EngineObject.Instantiate(new Template("Match", () =>
+        {
+            var match = new GameObject("Match");
+            match.AddComponent<GameController>();
+            return match;
+        }));
+        GameController.Players[0].IsPlayer = true;
+        Countdown();
         scene.StepSeconds(HUD.CountdownTime + 0.1f);
     }
 
-    /// <summary>Starts a fresh countdown hold, as a new round does.</summary>
-    public HUD Countdown() => HudLayout.Build();
+    /// <summary>A fresh interface, whose countdown hold starts at its first frame as a new round's does.</summary>
+    public HUD Countdown() => EngineObject.Instantiate(new Template("HUD", () => HudLayout.Build().gameObject)).GetComponent<HUD>()!;
 
     public static VehicleDefinition Definition(Teams team, bool isTank)
     {

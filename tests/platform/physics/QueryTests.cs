@@ -127,3 +127,61 @@ public sealed class QueryTests
         Assert.Equal("Ground", LayerMask.LayerToName(9));
     }
 }
+
+/// <summary>Rays against boxes turned every way and placed off a body's centre, the shapes wheels and probes meet.</summary>
+public sealed class BoxRayTests
+{
+    readonly PhysicsFixture f = new();
+
+    // A 4 x 2 x 2 box at the origin, turned by (pitch, yaw, roll); -1 is a miss.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 10f, 0f, 0f, -1f, 0f, 20f, 9f, 0f, 1f, 0f)]
+    [InlineData(0f, 0f, 90f, 0f, 10f, 0f, 0f, -1f, 0f, 20f, 8f, 0f, 1f, 0f)]
+    [InlineData(0f, 90f, 0f, 1.5f, 10f, 0f, 0f, -1f, 0f, 20f, -1f, 0f, 0f, 0f)]
+    [InlineData(0f, 90f, 0f, 0f, 10f, 1.5f, 0f, -1f, 0f, 20f, 9f, 0f, 1f, 0f)]
+    [InlineData(0f, 0f, 0f, -10f, 0f, 0f, 1f, 0f, 0f, 20f, 8f, -1f, 0f, 0f)]
+    [InlineData(0f, 90f, 0f, -10f, 0f, 0f, 1f, 0f, 0f, 20f, 9f, -1f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f, 0f, 10f, 0f, 0f, -1f, 0f, 8.5f, -1f, 0f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f, 0.5f, 0f, 0f, 0f, -1f, 0f, 20f, 0f, 0f, 0f, 0f)]
+    public void A_ray_meets_a_turned_box_at_its_faces(
+        float pitch, float yaw, float roll, float ox, float oy, float oz, float dx, float dy, float dz, float length,
+        float distance, float nx, float ny, float nz)
+    {
+        f.Box("box", Vector3.Zero, new Vector3(4f, 2f, 2f)).transform.rotation = Quat.Euler(pitch, yaw, roll);
+        f.Steps();
+
+        var found = Raycast(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz), out var hit, length);
+
+        Assert.Equal(distance >= 0f, found);
+        if (!found) return;
+        Assert.Equal(distance, hit.distance, 3);
+        AssertNear(new Vector3(nx, ny, nz), hit.normal);
+    }
+
+    [Fact]
+    public void A_ray_meets_the_boxes_of_a_body_where_its_children_hold_them()
+    {
+        var body = new GameObject("body");
+        body.AddComponent<Rigidbody>().useGravity = false;
+        var turned = new GameObject("turned", body.transform);
+        turned.transform.localPosition = new Vector3(-5f, 0f, 0f);
+        turned.transform.localRotation = Quat.Euler(0f, 30f, 0f);
+        turned.AddComponent<BoxCollider>().size = new Vector3(4f, 2f, 2f);
+        var upright = new GameObject("upright", body.transform);
+        upright.transform.localPosition = new Vector3(5f, 0f, 0f);
+        upright.AddComponent<BoxCollider>().size = new Vector3(4f, 2f, 2f);
+        f.Steps();
+
+        // A point inside the box turned +30 degrees but outside its mirror image at -30, and the other way round.
+        Assert.True(Raycast(new Vector3(-5f + 1.559f, 10f, -0.9f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal(("turned", 9f), (hit.collider.name, MathF.Round(hit.distance, 3)));
+        Assert.False(Raycast(new Vector3(-5f + 1.559f, 10f, 0.9f), -Vector3.UnitY, 20f));
+        Assert.True(Raycast(new Vector3(6.5f, 10f, 0f), -Vector3.UnitY, out hit, 20f));
+        Assert.Equal(("upright", 9f), (hit.collider.name, MathF.Round(hit.distance, 3)));
+        Assert.True(Raycast(new Vector3(-20f, 0f, 0f), Vector3.UnitX, out hit, 40f));
+        Assert.Equal(("turned", 13f), (hit.collider.name, MathF.Round(hit.distance, 3)));
+        AssertNear(new Vector3(-0.5f, 0f, -0.8660254f), hit.normal);
+    }
+
+    static void AssertNear(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"{actual} is not {expected}");
+}

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Mordale.App;
+using Mordale.Platform;
+
+namespace Mordale.Bench.Bots;
+
+/// <summary>
+/// Whole headless arena rounds, countdown to the final whistle, with the autopilot at the player's controls:
+/// simulated seconds per wall second, then where a round's time goes. One round warms up first; the split is
+/// taken in a round of its own, so the profiler's cost never lowers the speed figure.
+/// </summary>
+public static class RoundBenchmark
+{
+    static readonly string[] BotSections = [nameof(AIBehaviour), nameof(Pathfinding), nameof(PathRequestManager), nameof(Grid), nameof(AutopilotDriver)];
+
+    public static int Run(int rounds)
+    {
+        var data = Directory.CreateTempSubdirectory("mordale-round-bench").FullName;
+        try
+        {
+            var clock = new SimulatedClock();
+            var engine = new Engine(clock);
+            engine.inputStages.Add(new InputStage(new ScriptedInput()));
+            Autopilot.enabled = true;
+            GameSession.Start(new GameOptions { dataDir = data, seed = 7, headless = true, scene = ArenaScene.BuildIndex }, engine);
+            Play(engine, clock);
+
+            for (var i = 0; i < rounds; i++)
+            {
+                var (simulated, wall, allocated) = Play(engine, clock);
+                Console.WriteLine($"round {i + 1}: {simulated:F1} s simulated in {wall:F3} s: {simulated / wall:F0}x; {allocated / 1024.0:F0} KiB allocated");
+            }
+
+            FrameProfiler.Reset();
+            FrameProfiler.enabled = true;
+            var (_, profiledWall, _) = Play(engine, clock);
+            FrameProfiler.enabled = false;
+            PrintSplit(profiledWall);
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>Loads the arena and runs headless frames until its round has ended.</summary>
+    static (double simulated, double wall, long allocated) Play(Engine engine, SimulatedClock clock)
+    {
+        engine.LoadSceneImmediately(ArenaScene.BuildIndex);
+        var startedAt = clock.now;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        do
+        {
+            clock.Advance(HeadlessRun.FrameSeconds);
+            engine.RunFrame();
+        }
+        while (GameController.GameState != GameStates.End);
+        return (clock.now - startedAt, watch.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+    }
+
+    static void PrintSplit(double wall)
+    {
+        var sections = FrameProfiler.Totals().OrderByDescending(s => s.seconds).ToList();
+        double Of(Func<string, bool> pick) => sections.Where(s => pick(s.name)).Sum(s => s.seconds);
+        var physics = Of(n => n == "physics step");
+        var queries = Of(n => n == "physics queries");
+        var bots = Of(BotSections.Contains);
+        var rest = wall - physics - queries - bots;
+        Console.WriteLine($"profiled round: {wall:F3} s wall");
+        Console.WriteLine($"  physics step          {physics:F3} s  {physics / wall:P0}");
+        Console.WriteLine($"  physics queries       {queries:F3} s  {queries / wall:P0}");
+        Console.WriteLine($"  bots and path search  {bots:F3} s  {bots / wall:P0}");
+        Console.WriteLine($"  everything else       {rest:F3} s  {rest / wall:P0}");
+        Console.WriteLine("  sections by own time (a behaviour's queries and physics excluded), with the calls made:");
+        foreach (var (name, seconds, calls) in sections.Take(10))
+            Console.WriteLine($"    {name,-22}{seconds:F3} s  {seconds / wall,4:P0}  {calls,9:N0} calls");
+    }
+}
