@@ -24,6 +24,9 @@ public static class ReliabilityVerbs
             case "render-frames":
                 code = RenderFrames.Run(Size(600), args.Length > 2 ? args[2] : null);
                 return true;
+            case "headless-frames":
+                code = Speed.HeadlessFrames.Run(Size(3000), args.Length > 2 && int.TryParse(args[2], out var warmUp) ? warmUp : 300);
+                return true;
             case "round":
                 code = Bots.RoundBenchmark.Run(Size(3));
                 return true;
