@@ -18,7 +18,6 @@ internal sealed class PhysicsWorld : IPhysicsStep
     readonly List<BodyLink> staticLinks = new();
     readonly List<Joint> joints = new();
     readonly List<Collider> scratch = new();
-    int nextColliderId;
 
     public bool queriesHitTriggers = true;
 
@@ -74,7 +73,6 @@ internal sealed class PhysicsWorld : IPhysicsStep
 
     public void AddCollider(Collider collider)
     {
-        if (collider.id == 0) collider.id = ++nextColliderId;
         collider.layer = collider.gameObject.layer;
         Attach(collider);
     }
