@@ -21,6 +21,9 @@ public static class ReliabilityVerbs
             case "render-frames":
                 code = RenderFrames.Run(Size(600), args.Length > 2 ? args[2] : null);
                 return true;
+            case "round-frames":
+                code = Window.RoundFrames.Run(Size(60));
+                return true;
             case "round":
                 code = Bots.RoundBenchmark.Run(Size(3));
                 return true;
