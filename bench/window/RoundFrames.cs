@@ -70,7 +70,8 @@ public static class RoundFrames
         double seconds, startedAt = -1, measuredSeconds;
         long allocatedMark;
         int gen2AtStart, gen2AtEnd;
-        string residentMemory = "", peakMemory = "";
+        string residentMemory = "", peakMemory = "", anonymousMemory = "", fileMemory = "";
+        long managedHeap, managedCommitted;
 
         AllocationSampler sampler = null!;
 
@@ -124,7 +125,9 @@ public static class RoundFrames
             sampler.recording = false;
             measuredSeconds = now - startedAt;
             gen2AtEnd = GC.CollectionCount(2);
-            (residentMemory, peakMemory) = (ProcStatus("VmRSS"), ProcStatus("VmHWM"));
+            (residentMemory, peakMemory, anonymousMemory, fileMemory) = (ProcStatus("VmRSS"), ProcStatus("VmHWM"), ProcStatus("RssAnon"), ProcStatus("RssFile"));
+            var gc = GC.GetGCMemoryInfo();
+            (managedHeap, managedCommitted) = (gc.HeapSizeBytes, gc.TotalCommittedBytes);
             count = Math.Min(count, frameMs.Length);
             Application.Quit();
             enabled = false;
@@ -146,7 +149,7 @@ public static class RoundFrames
             Console.WriteLine($"frame time      median {Percentiles.Of(frameMs, count, 0.5):F2} ms   p99 {Percentiles.Of(frameMs, count, 0.99):F2} ms   mean {frame:F2} ms");
             Console.WriteLine($"main thread     game code {game:F2} ms ({game / frame:P0})   physics {physics:F2} ms ({physics / frame:P0})   drawing {drawing:F2} ms ({drawing / frame:P0})   rest (input, engine, present) {frame - game - physics - drawing:F2} ms");
             Console.WriteLine($"allocated       {steady.Average():F0} bytes per frame in steady state (last 90% of frames), max {steady.Max()} bytes; gen-2 collections {gen2AtEnd - gen2AtStart}");
-            Console.WriteLine($"resident memory {residentMemory} (peak {peakMemory})");
+            Console.WriteLine($"resident memory {residentMemory} (peak {peakMemory}; anonymous {anonymousMemory}, mapped files {fileMemory}); managed heap {managedHeap >> 20} MB, committed {managedCommitted >> 20} MB");
             Console.WriteLine("  allocation samples by type (the whole process, about one per 100 KB):");
             foreach (var (type, bytes) in sampler.Top(6))
                 Console.WriteLine($"    {type,-60}{bytes / 1024.0,8:F0} KiB");
