@@ -27,6 +27,9 @@ public static class ReliabilityVerbs
             case "round-frames":
                 code = Window.RoundFrames.Run(Size(60));
                 return true;
+            case "startup":
+                code = Window.StartupTime.Run(Size(5));
+                return true;
             case "headless-frames":
                 code = Speed.HeadlessFrames.Run(Size(3000), args.Length > 2 && int.TryParse(args[2], out var warmUp) ? warmUp : 300);
                 return true;
