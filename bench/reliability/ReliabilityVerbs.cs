@@ -15,6 +15,9 @@ public static class ReliabilityVerbs
             case "crash-saves":
                 code = CrashDuringSave.Run(Size(200));
                 return true;
+            case "soak":
+                code = Soak.Run(Size(100));
+                return true;
             case "save-loop":
                 SaveLoopChild.Run(args.Length > 1 ? args[1] : throw new ArgumentException("save-loop needs a data folder"));
                 return true;

@@ -57,7 +57,7 @@ public class HeliTests : IDisposable
         Assert.NotEqual(blades, rotor.localRotation);
         Assert.Equal(0f, crate.transform.position.Length(), 0.1f);
 
-        scene.StepSeconds(flight.leaveTime + 0.1f);
+        scene.StepSeconds(flight.Duration - flight.arriveTime - flight.hoverTime + 0.1f);
         Assert.False(heli.Alive());
         Assert.True(crate.Alive());
         Assert.Equal(0f, crate.transform.position.Length(), 0.1f);
