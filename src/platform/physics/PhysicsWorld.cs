@@ -31,6 +31,9 @@ internal sealed class PhysicsWorld : IPhysicsStep
         jitter.NarrowPhaseFilter = tracker;
         jitter.BroadPhaseFilter = rules;
         jitter.Gravity = new Vector3(0f, -9.81f, 0f).ToJitter();
+        // The extra points Jitter adds to every touching pair cost a fifth of a round's physics step;
+        // the contact manifold kept across steps settles boxes just as flat without them.
+        jitter.EnableAuxiliaryContactPoints = false;
     }
 
     /// <summary>The engine's world, made on first use.</summary>
