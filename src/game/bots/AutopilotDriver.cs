@@ -22,7 +22,8 @@ public sealed class AutopilotDriver : Behaviour
         var player = Vehicle.player;
         var bot = player.Alive() ? player!.GetComponent<AIBehaviour>() : null;
         var view = Camera.main?.transform;
-        if (bot is null || view is null)
+        // Once the round is over the hands leave the stick and the button: the results screen reads them too.
+        if (bot is null || view is null || GameController.GameState == GameStates.End)
         {
             state.gamepadStick = Vector2.Zero;
             state.SetButton(GamepadButton.South, false);

@@ -1,0 +1,60 @@
+using Mordale.Tests.UI;
+
+namespace Mordale.Tests.Bots;
+
+public class RoundRunnerTests : IDisposable
+{
+    readonly HudWorld world = new();
+    readonly List<(int done, int total)> progress = new();
+    readonly RoundRunner runner;
+
+    public RoundRunnerTests()
+    {
+        world.scene.engine.inputStages.Add(new InputStage(new ScriptedInput()));
+        world.ads.rewardedReady = true;
+        runner = new RoundRunner(1, (done, total) => progress.Add((done, total)));
+        runner.Start();
+        // The runner counts from an arena load on.
+        world.scene.engine.LoadSceneImmediately(ArenaScene.BuildIndex);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void A_round_is_recorded_through_its_results_the_offer_declined_once_it_shows_and_the_arena_played_again()
+    {
+        var (exp, money, games) = (Game.Exp, Game.Money, Game.Games);
+        world.match.RunUntilClock(80f);
+        world.match.Hit(world.match.VehicleOf(10), world.Player, 1000f);
+        world.EndRound();
+        var expected = (exp: GameController.PlayerScore(), money: GameController.PlayerMoney());
+
+        var offerSeen = false;
+        var declineShownAt = -1f;
+        for (var i = 0; i < 3000 && !runner.finished; i++)
+        {
+            if (world.hud.rewardedWindow.activeInHierarchy)
+            {
+                offerSeen = true;
+                // the decline has to show before the player can take it
+                if (world.hud.noThanksButton.gameObject.activeInHierarchy && declineShownAt < 0f) declineShownAt = Time.realtimeSinceStartup;
+            }
+            world.scene.Step();
+        }
+
+        Assert.True(runner.finished);
+        Assert.True(offerSeen);
+        Assert.True(declineShownAt > 0f);
+        Assert.DoesNotContain(Platform.Sdk.AdFormat.Rewarded, world.ads.shown);
+        Assert.Equal(1, world.InterstitialRequests);
+        Assert.Equal([(1, 1)], progress);
+
+        var round = Assert.Single(runner.Records);
+        Assert.Equal((1, 0, true, "Good", 1, 1), (round.goodScore, round.badScore, round.won, round.playerTeam, round.playerFrags, round.kills));
+        Assert.Equal(expected, (round.expEarned, round.moneyEarned));
+        Assert.Equal((exp + expected.exp, money + expected.money, games + 1), (Game.Exp, Game.Money, Game.Games));
+        Assert.Equal(20, round.fieldSize);
+        Assert.True(round.simulatedSeconds > GameController.RoundTime);
+        Assert.Empty(world.scene.Exceptions);
+    }
+}
