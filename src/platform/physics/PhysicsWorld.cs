@@ -32,6 +32,8 @@ internal sealed class PhysicsWorld : IPhysicsStep
         jitter.NarrowPhaseFilter = tracker;
         jitter.BroadPhaseFilter = rules;
         jitter.Gravity = new Vector3(0f, -9.81f, 0f).ToJitter();
+        // The regular solver's contact order varies from process to process, so a seed would not replay a round.
+        jitter.SolveMode = SolveMode.Deterministic;
     }
 
     /// <summary>The engine's world, made on first use.</summary>
