@@ -15,11 +15,17 @@ public static class ReliabilityVerbs
             case "crash-saves":
                 code = CrashDuringSave.Run(Size(200));
                 return true;
+            case "soak":
+                code = Soak.Run(Size(100));
+                return true;
             case "save-loop":
                 SaveLoopChild.Run(args.Length > 1 ? args[1] : throw new ArgumentException("save-loop needs a data folder"));
                 return true;
             case "render-frames":
                 code = RenderFrames.Run(Size(600), args.Length > 2 ? args[2] : null);
+                return true;
+            case "headless-frames":
+                code = Speed.HeadlessFrames.Run(Size(3000), args.Length > 2 && int.TryParse(args[2], out var warmUp) ? warmUp : 300);
                 return true;
             case "round":
                 code = Bots.RoundBenchmark.Run(Size(3));

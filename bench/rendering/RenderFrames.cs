@@ -14,12 +14,15 @@ public static class RenderFrames
     {
         public double[] samples = [];
         public int count;
+        public TimeSpan cpuAtStart, cpuAtEnd;
         public double[] cpu = [], gpu = [];
         readonly FrameTiming[] latest = new FrameTiming[1];
 
         protected override void Update()
         {
             if (Time.frameCount <= warmUp || count >= samples.Length) return;
+            if (count == 0) cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            if (count == samples.Length - 1) cpuAtEnd = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
             samples[count] = Time.unscaledDeltaTime * 1000.0;
             FrameTimingManager.CaptureFrameTimings();
             if (FrameTimingManager.GetLatestTimings(1, latest) == 1)
@@ -52,6 +55,7 @@ public static class RenderFrames
         Console.WriteLine($"arena test scene, {Screen.width}x{Screen.height}, render scale 1, shadows {QualitySettings.shadows}, {RenderScene.Of(engine).renderers.Count} renderers, {n} frames");
         Console.WriteLine($"frame time    median {Percentile(recorder.samples, n, 0.5):F2} ms   p99 {Percentile(recorder.samples, n, 0.99):F2} ms");
         Console.WriteLine($"cpu time      median {Percentile(recorder.cpu, n, 0.5):F2} ms");
+        Console.WriteLine($"process cpu   mean {(recorder.cpuAtEnd - recorder.cpuAtStart).TotalMilliseconds / Math.Max(1, n - 1):F1} ms per frame, all threads");
         Console.WriteLine($"gpu time      median {Percentile(recorder.gpu, n, 0.5):F2} ms ({FrameTimingManager.gpuTimeSource})");
         return 0;
     }

@@ -14,7 +14,8 @@ public sealed class HeadlessRun(GameOptions options)
 
     public Report Run() => RoundProgress.Show(options.rounds, Run);
 
-    Report Run(Action<int, int>? progress)
+    /// <param name="progress">Told (rounds done, rounds wanted) as each round's record is complete.</param>
+    public Report Run(Action<int, int>? progress)
     {
         var clock = new SimulatedClock();
         var engine = new Engine(clock);

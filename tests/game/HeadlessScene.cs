@@ -16,6 +16,8 @@ public sealed class HeadlessScene : IDisposable
     public HeadlessScene(int seed = 1)
     {
         engine = new Engine(clock);
+        // Input is program-wide: keys a previous test held must not reach this one.
+        Input.Reset();
         Rng.Seed(seed);
         Log.messageReceived += Record;
     }

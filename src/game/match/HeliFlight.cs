@@ -1,62 +1,77 @@
 namespace Mordale;
 
 /// <summary>
-/// The crate helicopter's flight: in from the edge, slowing to a hover over the point it was sent to, then away,
-/// ending with <see cref="Heli.DestroyMe"/>.
+/// The crate helicopter's flight: in from the edge, slowing to a hover over the point it was sent to, a loop over
+/// the arena that starts and ends there, then away, ending with <see cref="Heli.DestroyMe"/>.
 /// </summary>
 [RunOrder(-1)]
 public sealed class HeliFlight : Behaviour
 {
     public Heli? heli;
-    public float altitude = 30f;
+    public float altitude = 24f;
     public float distance = 160f;
-    public float arriveTime = 4f;
-    public float hoverTime = 2f;
-    public float leaveTime = 5f;
-    /// <summary>Nose-down pitch at full speed, in degrees.</summary>
-    public float tilt = 14f;
+    public float arriveTime = 5f;
+    public float hoverTime = 1.5f;
+    public float loopRadius = 45f;
+    public float loopTime = 12f;
+    public float leaveTime = 6f;
+    /// <summary>Nose-down pitch at <see cref="cruiseSpeed"/> and above, in degrees.</summary>
+    public float tilt = 16f;
+    public float cruiseSpeed = 30f;
 
     Vector3 over;
     Vector3 heading;
+    Vector3 side;
+    Vector3 last;
     float t;
 
-    float Duration => arriveTime + hoverTime + leaveTime;
+    public float Duration => arriveTime + hoverTime + loopTime + leaveTime;
 
     // Runs before the helicopter's first frame, so the crate is hung where the flight starts.
     protected override void Awake()
     {
         over = transform.position + Vector3.UnitY * altitude;
         heading = Quat.Euler(0f, Rng.Range(0f, 360f), 0f).Rotate(Vector3.UnitZ);
-        Place(0f);
+        side = Vector3.Cross(Vector3.UnitY, heading);
+        last = PositionAt(0f);
+        transform.SetPositionAndRotation(last, Quat.LookRotation(heading));
     }
 
     protected override void Update()
     {
         t += Time.deltaTime;
-        Place(t);
+        var position = PositionAt(t);
+        var motion = position - last;
+        last = position;
+        var facing = transform.rotation;
+        if (motion.LengthSquared() > 1e-6f)
+        {
+            var speed = motion.Length() / MathF.Max(Time.deltaTime, 1e-4f);
+            var flat = Vector3.Normalize(motion with { Y = 0f });
+            facing = Quat.LookRotation(flat) * Quat.Euler(tilt * MathF.Min(speed / cruiseSpeed, 1f), 0f, 0f);
+        }
+        transform.SetPositionAndRotation(position, facing);
         if (t >= Duration && heli is not null) heli.DestroyMe();
     }
 
-    void Place(float at)
+    Vector3 PositionAt(float at)
     {
-        float along, speed;
         if (at < arriveTime)
         {
             var k = 1f - at / arriveTime;
-            along = -distance * k * k;
-            speed = k;
+            return over - heading * (distance * k * k);
         }
-        else if (at < arriveTime + hoverTime)
+        at -= arriveTime + hoverTime;
+        if (at < 0f) return over;
+        if (at < loopTime)
         {
-            along = 0f;
-            speed = 0f;
+            // A circle through the hover point, eased so the loop starts and ends at a standstill.
+            var u = at / loopTime;
+            var angle = MathF.Tau * u * u * (3f - 2f * u);
+            var centre = over + side * loopRadius;
+            return centre + (heading * MathF.Sin(angle) - side * MathF.Cos(angle)) * loopRadius;
         }
-        else
-        {
-            var k = Mathf.Clamp01((at - arriveTime - hoverTime) / leaveTime);
-            along = distance * k * k;
-            speed = k;
-        }
-        transform.SetPositionAndRotation(over + heading * along, Quat.LookRotation(heading) * Quat.Euler(tilt * speed, 0f, 0f));
+        var away = Mathf.Clamp01((at - loopTime) / leaveTime);
+        return over + heading * (distance * away * away);
     }
 }

@@ -6,14 +6,7 @@ public sealed partial class AdManager
 {
     protected override void Awake()
     {
-        if (Instance.Alive())
-        {
-            enabled = false;
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!SingleInstance<AdManager>.Claim(this)) return;
         ActivateSocial();
         InitMediation();
         InvokeRepeating(SendAnalyticsBuffer, FlushInterval, FlushInterval);
@@ -21,8 +14,7 @@ public sealed partial class AdManager
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        SingleInstance<AdManager>.Release(this);
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -30,7 +30,7 @@ public sealed partial class AdManager : Behaviour
     static int interstitialRetryAttempt;
     static int rewardedRetryAttempt;
 
-    public static AdManager? Instance { get; private set; }
+    public static AdManager? Instance => SingleInstance<AdManager>.current;
 
     static IMediation Mediation => SdkServices.Mediation;
 
@@ -101,6 +101,6 @@ public sealed partial class AdManager : Behaviour
         rewardedCallback = null;
         rewardedWatched = false;
         interstitialRetryAttempt = rewardedRetryAttempt = 0;
-        Instance = null;
+        SingleInstance<AdManager>.Forget();
     }
 }

@@ -23,7 +23,7 @@ public sealed class Performancer : Behaviour
     const string LogFile = "/log.txt";
     const string LineFormat = "{0} - {1} - {2}";
 
-    public static Performancer? Instance { get; private set; }
+    public static Performancer? Instance => SingleInstance<Performancer>.current;
     public static double FrameTime { get; private set; } = 16.6;
     public static double FPS => 1000.0 / FrameTime;
     public static float androidMinScreenScale { get; set; } = 0.5f;
@@ -52,15 +52,7 @@ public sealed class Performancer : Behaviour
 
     protected override void Awake()
     {
-        if (Instance.Alive())
-        {
-            // Removal waits for the end of the frame; until then the copy must not run.
-            enabled = false;
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!SingleInstance<Performancer>.Claim(this)) return;
         var folder = Application.persistentDataPath + SaveFolder;
         recording = new FrameRateRecording(folder + RecordingFile, RecordingCapBytes);
         logPath = folder + LogFile;
@@ -78,7 +70,7 @@ public sealed class Performancer : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance<Performancer>.Release(this);
     }
 
     void OnLogMessage(string message, string stackTrace, string kind)
@@ -160,7 +152,7 @@ public sealed class Performancer : Behaviour
     /// <summary>Back to the statics of a fresh run of the app.</summary>
     internal static void ResetState()
     {
-        Instance = null;
+        SingleInstance<Performancer>.Forget();
         FrameTime = 16.6;
         androidMinScreenScale = 0.5f;
         iosMinScreenScale = 0.85f;

@@ -21,9 +21,13 @@ public sealed partial class HUD
 
     public void OnPlayerAssists() => LogItem.CreateInstance(PopUps.Assist, logHolder);
 
+    // A HUD without a round (a bare test arena) has nobody to follow.
     void SubscribePopUps()
     {
-        popUpSource = GameController.Player;
+        popUpSource = null;
+        foreach (var record in GameController.Players)
+            if (record.IsPlayer) { popUpSource = record; break; }
+        if (popUpSource is null) return;
         popUpSource.onFrag += playerKill;
         popUpSource.onAssist += playerAssists;
     }

@@ -3,7 +3,7 @@ namespace Mordale;
 /// <summary>Background music for the whole run: one player survives every scene, and each ended track is followed by a different one.</summary>
 public sealed class Music : Behaviour
 {
-    public static Music? Instance { get; private set; }
+    public static Music? Instance => SingleInstance<Music>.current;
     public static int index;
 
     public List<AudioClip> clips = new();
@@ -11,14 +11,7 @@ public sealed class Music : Behaviour
 
     protected override void Awake()
     {
-        if (Instance.Alive())
-        {
-            enabled = false;
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!SingleInstance<Music>.Claim(this)) return;
         index = Rng.Range(0, clips.Count);
         PlayCurrent();
     }
@@ -34,13 +27,13 @@ public sealed class Music : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance<Music>.Release(this);
     }
 
     /// <summary>Back to a fresh run of the app.</summary>
     internal static void ResetState()
     {
-        Instance = null;
+        SingleInstance<Music>.Forget();
         index = 0;
     }
 

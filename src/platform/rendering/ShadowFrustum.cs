@@ -5,7 +5,7 @@ namespace Mordale.Platform;
 /// <summary>The sun's box around the part of the scene in front of the camera, snapped to shadow-map texels so edges do not crawl.</summary>
 public static class ShadowFrustum
 {
-    public const int mapSize = 2048;
+    public const int mapSize = 1024;
 
     /// <summary>Room behind the covered area for casters (tall buildings, the helicopter) out of view.</summary>
     const float casterMargin = 60f;

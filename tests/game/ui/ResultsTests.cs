@@ -173,4 +173,25 @@ public class ResultsTests : IDisposable
         Assert.Equal(money, Game.Money);
         Assert.Equal(100, Game.Exp);
     }
+
+    [Fact]
+    public void UnderTheAutopilotTheResultsDeclineTheOfferAndGoBackToTheGarage()
+    {
+        SceneManager.AddToBuild(GarageScene.BuildIndex, "garage", () => { });
+        world.ads.rewardedReady = true;
+        Autopilot.enabled = true;
+        try
+        {
+            world.match.RunUntilClock(1f);
+            world.EndRound();
+            world.StepRealSeconds(ResultsLayout.ExitsAt + 4f);
+            Assert.Equal(GarageScene.BuildIndex, SceneManager.activeScene!.buildIndex);
+            Assert.DoesNotContain(Platform.Sdk.AdFormat.Rewarded, world.ads.shown);
+            Assert.Equal(1f, Time.timeScale);
+        }
+        finally
+        {
+            Autopilot.enabled = false;
+        }
+    }
 }

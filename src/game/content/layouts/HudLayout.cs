@@ -14,9 +14,15 @@ public static class HudLayout
     static readonly Color TrailColor = new(1f, 0.86f, 0.55f);
     static readonly Color DamageRed = new(0.9f, 0.05f, 0.05f, 0f);
 
+    /// <summary>Built as one template, so the HUD wakes only once every widget it refers to exists.</summary>
     public static HUD Build()
     {
         LogItemTemplate.Register();
+        return EngineObject.Instantiate(new Template("HUDCanvas", BuildCanvas)).GetComponentInChildren<HUD>()!;
+    }
+
+    static GameObject BuildCanvas()
+    {
         var canvas = Ui.Canvas("HUDCanvas", 10);
         var root = canvas.transform;
         var go = new GameObject("HUD", root);
@@ -26,17 +32,18 @@ public static class HudLayout
 
         hud.damage = Ui.Picture(root, "Damage", HudArt.Vignette, DamageRed, Ui.TopLeft, Vector2.Zero, Vector2.Zero);
         hud.damage.rectTransform.Stretch();
-        Crosshair(root, hud);
         Scores(root, hud);
         Chat(root, hud);
         KillFeed(root, hud);
+        // Over the top bar: with nothing in sight the aim point sits at the top edge.
+        Crosshair(root, hud);
         Health(root, hud);
         Controls(root, hud);
         AnnouncerLayout.Build(root, hud);
         Countdown(root, hud);
         PauseLayout.Build(root, hud);
         ResultsLayout.Build(root, hud);
-        return hud;
+        return canvas.gameObject;
     }
 
     static void Sounds(GameObject go, HUD hud)
@@ -92,8 +99,10 @@ public static class HudLayout
         var track = bar.gameObject.AddComponent<Image>();
         track.color = new Color(0f, 0f, 0f, 0.5f);
         track.cornerRadius = 6f;
-        var fill = Ui.Fill(bar.transform, "Fill", 2f);
-        fill.gameObject.AddComponent<Image>().color = color;
+        var fill = Ui.Fill(bar.transform, "Fill");
+        var fillImage = fill.gameObject.AddComponent<Image>();
+        fillImage.color = color;
+        fillImage.cornerRadius = 6f;
         var slider = bar.gameObject.AddComponent<Slider>();
         slider.fillRect = fill;
         slider.interactable = false;
@@ -111,8 +120,11 @@ public static class HudLayout
 
     static void KillFeed(Transform root, HUD hud)
     {
-        var panel = Ui.Box(root, "KillLogPanel", new Color(0f, 0f, 0f, 0.28f), Ui.TopLeft, new Vector2(360f, 156f), new Vector2(16f, 14f), 10f).transform;
-        hud.killLog = Ui.Label(panel, "KillLog", "", 18, TextAnchor.UpperLeft, Ui.TopLeft, new Vector2(336f, 144f), new Vector2(12f, 8f));
+        // Light under the log: both team colours are dark, and the frame-rate label owns the corner above.
+        var backing = Ui.Box(root, "KillLogBacking", new Color(1f, 1f, 1f, 0.62f), Ui.TopLeft, new Vector2(360f, 150f), new Vector2(14f, 46f), 10f);
+        hud.killLog = Ui.Label(backing.transform, "KillLog", "", 18, TextAnchor.UpperLeft, Ui.TopLeft, new Vector2(336f, 138f), new Vector2(12f, 6f), Ui.Ink);
+        var hide = backing.gameObject.AddComponent<BackingForText>();
+        (hide.backing, hide.text) = (backing, hud.killLog);
 
         var holder = Ui.Node(root, "LogHolder", Ui.Left, new Vector2(380f, 170f), new Vector2(20f, -40f));
         var stack = holder.gameObject.AddComponent<VerticalStack>();

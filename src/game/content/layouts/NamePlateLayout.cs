@@ -7,7 +7,7 @@ namespace Mordale;
 public static class NamePlateLayout
 {
     public const string CanvasName = "PlateCanvas";
-    const float Height = 4.5f;
+    const float Height = 3.6f;
 
     static readonly Color GoodName = new(0.62f, 0.68f, 1f);
     static readonly Color BadName = new(1f, 0.58f, 0.55f);
@@ -25,6 +25,7 @@ public static class NamePlateLayout
         var display = new GameObject("NamePlate", vehicle.transform).AddComponent<NameDisplay>();
         display.transform.localPosition = new Vector3(0f, Height, 0f);
         display.plate = plate;
+        Ui.Box(plate.transform, "Backing", new Color(0f, 0f, 0f, 0.45f), Ui.TopLeft, new Vector2(150f, 24f), new Vector2(-4f, 0f), 8f);
         display.flag = Ui.Box(plate.transform, "Flag", Color.white, Ui.TopLeft, new Vector2(27f, 18f), new Vector2(0f, 3f));
         display.flag.sprite = Sprite.Whole(FlagAtlas.Texture);
         display.flag.uvRect = new Rect(0f, 0.75f, FlagCell.FlagStep, FlagCell.FlagStep);

@@ -34,9 +34,8 @@ static class ResultsLayout
         hud.mvpPoint = mvp.gameObject;
 
         Experience(p, hud);
-        Ui.Label(p, "MoneyCaption", "MONEY", 20, TextAnchor.MiddleRight, Ui.Top, new Vector2(200f, 40f), new Vector2(-110f, 378f), Ui.Muted);
-        hud.moneyCount = Ui.Label(p, "Money", "+0", 38, TextAnchor.MiddleLeft, Ui.Top, new Vector2(220f, 48f), new Vector2(100f, 374f), Ui.Gold);
-        Ui.Label(p, "Dollar", "$", 38, TextAnchor.MiddleLeft, Ui.Top, new Vector2(40f, 48f), new Vector2(236f, 374f), Ui.Gold);
+        Ui.Label(p, "MoneyCaption", "MONEY $", 20, TextAnchor.MiddleRight, Ui.Top, new Vector2(200f, 40f), new Vector2(-90f, 378f), Ui.Muted);
+        hud.moneyCount = Ui.Label(p, "Money", "+0", 38, TextAnchor.MiddleLeft, Ui.Top, new Vector2(220f, 48f), new Vector2(120f, 374f), Ui.Gold);
         Exits(p, hud);
         RewardOffer(screen.transform, hud);
 

@@ -51,7 +51,7 @@ public static class PropModels
 
     public static readonly Template Tree = new("Tree", () =>
     {
-        var tree = Prop("Tree", 60f, TreeDebris, ModelMeshes.Get("props/tree", () => new MeshBuilder().Tree(TreeHeight, Bark, Needles)));
+        var tree = Prop("Tree", 36f, TreeDebris, ModelMeshes.Get("props/tree", () => new MeshBuilder().Tree(TreeHeight, Bark, Needles)));
         tree.AddComponent<BoxCollider>().Shape(new Vector3(0f, TreeHeight * 0.5f, 0f), new Vector3(1.6f, TreeHeight, 1.6f));
         tree.GetComponent<Props>()!.fire = FireModels.Build(tree.transform, new Vector3(0f, TreeHeight * 0.35f, 0f), 1.6f, false);
         return tree;
@@ -59,7 +59,7 @@ public static class PropModels
 
     public static readonly Template Fence = new("Fence", () =>
     {
-        var fence = Prop("Fence", 30f, FenceDebris, ModelMeshes.Get("props/fence", FenceMesh));
+        var fence = Prop("Fence", 16f, FenceDebris, ModelMeshes.Get("props/fence", FenceMesh));
         fence.AddComponent<BoxCollider>().Shape(new Vector3(0f, FenceHeight * 0.5f, 0f), new Vector3(FenceLength, FenceHeight, 0.4f));
         fence.GetComponent<Props>()!.boundingBoxCenter = true;
         return fence;
@@ -67,7 +67,7 @@ public static class PropModels
 
     public static readonly Template CrateStack = new("CrateStack", () =>
     {
-        var stack = Prop("CrateStack", 40f, CrateDebris, ModelMeshes.Get("props/crates", CrateStackMesh));
+        var stack = Prop("CrateStack", 28f, CrateDebris, ModelMeshes.Get("props/crates", CrateStackMesh));
         stack.AddComponent<BoxCollider>().Shape(new Vector3(0.4f, 1.2f, 0f), new Vector3(3.2f, 2.4f, 1.8f));
         stack.GetComponent<Props>()!.fire = FireModels.Build(stack.transform, new Vector3(0f, 1.6f, 0f), 1f, false);
         return stack;
@@ -75,7 +75,7 @@ public static class PropModels
 
     public static readonly Template Barrel = new("Barrel", () =>
     {
-        var barrel = Prop("Barrel", 20f, BarrelDebris, ModelMeshes.Get("props/barrel", () => new MeshBuilder()
+        var barrel = Prop("Barrel", 12f, BarrelDebris, ModelMeshes.Get("props/barrel", () => new MeshBuilder()
             .Cylinder(new Vector3(0f, 0.7f, 0f), 0.5f, 1.4f, 10, FuelRed, FuelBand)
             .Cylinder(new Vector3(0f, 0.45f, 0f), 0.52f, 0.1f, 10, FuelBand)
             .Cylinder(new Vector3(0f, 0.95f, 0f), 0.52f, 0.1f, 10, FuelBand)));

@@ -47,7 +47,8 @@ public static class ArenaLayout
 
     public static readonly ArenaBlock[] LowBlocks = MirroredBlocks(
     [
-        new(new(0f, LowHeight / 2, 40f), new(36f, LowHeight, 3f)),
+        new(new(-13f, LowHeight / 2, 40f), new(14f, LowHeight, 3f)),
+        new(new(13f, LowHeight / 2, 40f), new(14f, LowHeight, 3f)),
         new(new(85f, LowHeight / 2, 0f), new(3f, LowHeight, 30f)),
         new(new(-45f, LowHeight / 2, 64f), new(8f, LowHeight, 8f), 20f),
         new(new(72f, LowHeight / 2, 70f), new(20f, LowHeight, 3f), -35f),

@@ -3,15 +3,16 @@ using Raylib_cs;
 
 namespace Mordale.Platform;
 
-/// <summary>The scene shader and the uniform locations set once per frame or per draw.</summary>
+/// <summary>The scene shader built for one shadow quality, and the uniform locations set once per frame.</summary>
 sealed class LitShader : IDisposable
 {
     public readonly Shader shader;
-    readonly int lightVP, lightDir, lightColor, ambientSky, ambientGround, shadowMode, shadowStrength, shadowTexel, viewPos, fogColor, fogRange, unlit;
+    readonly int lightVP, lightDir, lightColor, ambientSky, ambientGround, shadowStrength, shadowTexel, viewPos, fogColor, fogRange;
 
-    public unsafe LitShader()
+    public unsafe LitShader(ShadowQuality shadows)
     {
-        shader = Raylib.LoadShaderFromMemory(Shaders.litVertex, Shaders.litFragment);
+        var mode = shadows switch { ShadowQuality.HardOnly => 1, ShadowQuality.All => 2, _ => 0 };
+        shader = Raylib.LoadShaderFromMemory(Shaders.litVertex, Shaders.WithDefines(Shaders.litFragment, $"#define SHADOW_MODE {mode}\n"));
         shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
         lightVP = Raylib.GetShaderLocation(shader, "lightVP");
@@ -19,24 +20,20 @@ sealed class LitShader : IDisposable
         lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         ambientSky = Raylib.GetShaderLocation(shader, "ambientSky");
         ambientGround = Raylib.GetShaderLocation(shader, "ambientGround");
-        shadowMode = Raylib.GetShaderLocation(shader, "shadowMode");
         shadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
         shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
         viewPos = Raylib.GetShaderLocation(shader, "viewPos");
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        unlit = Raylib.GetShaderLocation(shader, "unlit");
     }
 
     public void SetFrame(in SceneFrame frame, int shadowMapSize)
     {
-        var mode = frame.shadows switch { ShadowQuality.HardOnly => 1, ShadowQuality.All => 2, _ => 0 };
         Raylib.SetShaderValueMatrix(shader, lightVP, RenderSpace.ToGl(frame.lightView * frame.lightProjection));
         Raylib.SetShaderValue(shader, lightDir, frame.hasLight ? Vector3.Normalize(frame.lightDirection) : -Vector3.UnitY, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightColor, frame.hasLight ? frame.lightColor.Rgb() : Vector3.Zero, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, ambientSky, frame.ambientSky.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, ambientGround, frame.ambientGround.Rgb(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, shadowMode, mode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(shader, shadowStrength, frame.shadowStrength, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, shadowTexel, 1f / shadowMapSize, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, viewPos, frame.cameraPosition, ShaderUniformDataType.Vec3);
@@ -45,20 +42,21 @@ sealed class LitShader : IDisposable
         Raylib.SetShaderValue(shader, fogRange, range, ShaderUniformDataType.Vec2);
     }
 
-    public void SetUnlit(bool value) => Raylib.SetShaderValue(shader, unlit, value ? 1 : 0, ShaderUniformDataType.Int);
-
     public void Dispose() => Raylib.UnloadShader(shader);
 }
 
-/// <summary>The post-process shader: grading, vignette, glow, blur and edge smoothing in one pass.</summary>
+/// <summary>
+/// The post-process shader: grading and vignette, with edge smoothing, glow and blur each built in only where asked.
+/// </summary>
 sealed class PostShader : IDisposable
 {
     public readonly Shader shader;
-    readonly int texel, exposure, contrast, saturation, colorFilter, vignette, bloom, blurRadius, smoothEdges;
+    readonly int texel, exposure, contrast, saturation, colorFilter, vignette, bloom, blurRadius;
 
-    public PostShader()
+    public PostShader(PostFeatures features)
     {
-        shader = Raylib.LoadShaderFromMemory(null, Shaders.postFragment);
+        var defines = $"#define SMOOTH_EDGES {Flag(features, PostFeatures.SmoothEdges)}\n#define GLOW {Flag(features, PostFeatures.Glow)}\n#define BLUR {Flag(features, PostFeatures.Blur)}\n";
+        shader = Raylib.LoadShaderFromMemory(null, Shaders.WithDefines(Shaders.postFragment, defines));
         texel = Raylib.GetShaderLocation(shader, "texel");
         exposure = Raylib.GetShaderLocation(shader, "exposure");
         contrast = Raylib.GetShaderLocation(shader, "contrast");
@@ -67,8 +65,14 @@ sealed class PostShader : IDisposable
         vignette = Raylib.GetShaderLocation(shader, "vignette");
         bloom = Raylib.GetShaderLocation(shader, "bloom");
         blurRadius = Raylib.GetShaderLocation(shader, "blurRadius");
-        smoothEdges = Raylib.GetShaderLocation(shader, "smoothEdges");
     }
+
+    static int Flag(PostFeatures features, PostFeatures flag) => (features & flag) != 0 ? 1 : 0;
+
+    public static PostFeatures FeaturesOf(in SceneFrame frame)
+        => (frame.antiAliasing > 0 ? PostFeatures.SmoothEdges : 0)
+           | (frame.profile.bloom > 0f ? PostFeatures.Glow : 0)
+           | (frame.blurRadius > 0f ? PostFeatures.Blur : 0);
 
     public void Set(in SceneFrame frame)
     {
@@ -83,8 +87,10 @@ sealed class PostShader : IDisposable
         // The radius is given at 720 lines; the target may be smaller.
         var radius = frame.blurRadius * frame.targetHeight / 720f;
         Raylib.SetShaderValue(shader, blurRadius, radius, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, smoothEdges, frame.antiAliasing > 0 ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     public void Dispose() => Raylib.UnloadShader(shader);
 }
+
+[Flags]
+enum PostFeatures { SmoothEdges = 1, Glow = 2, Blur = 4 }

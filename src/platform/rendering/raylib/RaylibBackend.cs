@@ -11,10 +11,12 @@ namespace Mordale.Platform;
 sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 {
     readonly GpuResources resources = new();
-    readonly LitShader lit = new();
-    readonly PostShader post = new();
-    readonly Shader depthShader;
-    readonly RlMaterial litMaterial, depthMaterial;
+    // Variants are built on first use: a quality or profile that is never picked costs nothing.
+    readonly LitShader?[] litByShadows = new LitShader?[3];
+    readonly PostShader?[] postByFeatures = new PostShader?[8];
+    readonly Shader depthShader, unlitShader;
+    RlMaterial litMaterial, unlitMaterial;
+    readonly RlMaterial depthMaterial;
     readonly ShadowMap shadowMap = new(ShadowFrustum.mapSize);
     readonly RaylibPainter painterImpl;
     readonly Texture2D white;
@@ -24,9 +26,12 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         painterImpl = new RaylibPainter(fonts, resources);
         depthShader = Raylib.LoadShaderFromMemory(Shaders.depthVertex, Shaders.depthFragment);
+        unlitShader = Raylib.LoadShaderFromMemory(Shaders.litVertex, Shaders.unlitFragment);
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit.shader;
         litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadowMap.depth;
+        // The same maps under another shader, so a colour set for one draw applies whichever shader draws it.
+        unlitMaterial = litMaterial;
+        unlitMaterial.Shader = unlitShader;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
         white = litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -51,6 +56,8 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Raylib.ClearBackground(frame.skyHorizon.ToRaylib());
         Raylib.DrawRectangleGradientV(0, 0, frame.targetWidth, frame.targetHeight * 3 / 5, frame.skyTop.ToRaylib(), frame.skyHorizon.ToRaylib());
         Begin3D(frame.view, frame.projection);
+        var lit = Lit(frame.shadows);
+        litMaterial.Shader = lit.shader;
         lit.SetFrame(frame, shadowMap.size);
         DrawLit(frame, renderers, transparent: false);
         Raylib.BeginBlendMode(BlendMode.Alpha);
@@ -62,6 +69,7 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Raylib.EndTextureMode();
 
         // The stretched picture covers the whole window, so the window is not cleared.
+        var post = Post(PostShader.FeaturesOf(frame));
         post.Set(frame);
         Raylib.BeginShaderMode(post.shader);
         var source = new Rectangle(0, 0, frame.targetWidth, -frame.targetHeight);
@@ -89,7 +97,6 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     void DrawLit(in SceneFrame frame, IReadOnlyList<MeshRenderer> renderers, bool transparent)
     {
         var albedo = &litMaterial.Maps[(int)MaterialMapIndex.Albedo];
-        var unlitSet = -1;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -98,16 +105,15 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             if ((material?.transparent ?? false) != transparent) continue;
             albedo->Color = (material?.color ?? Color.white).ToRaylib();
             albedo->Texture = material?.texture is { } texture ? resources.TextureFor(texture, frame.textureLimit) : white;
-            var unlit = material?.unlit ?? false ? 1 : 0;
-            if (unlit != unlitSet)
-            {
-                lit.SetUnlit(unlit == 1);
-                unlitSet = unlit;
-            }
-            Raylib.DrawMesh(resources.MeshFor(r.mesh), litMaterial, RenderSpace.ToGl(RenderSpace.Model(r.transform)));
+            var unlit = material?.unlit ?? false;
+            Raylib.DrawMesh(resources.MeshFor(r.mesh), unlit ? unlitMaterial : litMaterial, RenderSpace.ToGl(RenderSpace.Model(r.transform)));
         }
         albedo->Texture = white;
     }
+
+    LitShader Lit(ShadowQuality shadows) => litByShadows[(int)shadows] ??= new LitShader(shadows);
+
+    PostShader Post(PostFeatures features) => postByFeatures[(int)features] ??= new PostShader(features);
 
     static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
     {
@@ -141,9 +147,10 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         shadowMap.Dispose();
-        lit.Dispose();
-        post.Dispose();
+        foreach (var lit in litByShadows) lit?.Dispose();
+        foreach (var post in postByFeatures) post?.Dispose();
         Raylib.UnloadShader(depthShader);
+        Raylib.UnloadShader(unlitShader);
         resources.Dispose();
     }
 }

@@ -69,8 +69,9 @@ sealed unsafe class RaylibPainter : IPainter
         var center = destination.center;
         var steps = Math.Max(1, (int)MathF.Ceiling(radialSteps * amount));
         var sweep = amount * 360f / steps * (clockwise ? 1f : -1f);
-        Rlgl.SetTexture(textureId);
+        // Begin resets the batch to the default texture when the draw mode changes, so bind after it.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         var previous = EdgePoint(destination, startDegrees);
         for (var i = 1; i <= steps; i++)

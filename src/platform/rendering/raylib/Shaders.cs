@@ -1,8 +1,18 @@
 namespace Mordale.Platform;
 
-/// <summary>GLSL 3.30 sources of the window's passes.</summary>
+/// <summary>
+/// GLSL 3.30 sources of the window's passes. Optional features are compile-time switches, never uniform branches:
+/// Mesa's software rasteriser runs both sides of every branch, so a feature that is off must not be in the program.
+/// </summary>
 static class Shaders
 {
+    /// <summary>The source with #define lines after its #version line.</summary>
+    public static string WithDefines(string source, string defines)
+    {
+        var end = source.IndexOf('\n') + 1;
+        return source[..end] + defines + source[end..];
+    }
+
     public const string litVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -41,43 +51,40 @@ static class Shaders
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform int shadowMode;
         uniform float shadowStrength;
         uniform float shadowTexel;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform int unlit;
         out vec4 finalColor;
 
         float lightVisible(vec3 n, float facing)
         {
-            if (shadowMode == 0) return 1.0;
+        #if SHADOW_MODE == 0
+            return 1.0;
+        #else
             vec4 ls = lightVP * vec4(fragPosition + n * 0.06, 1.0);
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0012, 0.0003, facing);
+        #if SHADOW_MODE == 1
+            float lit = p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+        #else
             float lit = 0.0;
-            if (shadowMode == 1)
-            {
-                lit = p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
-            }
-            else
-            {
-                for (int x = -1; x <= 1; x++)
-                    for (int y = -1; y <= 1; y++)
-                        lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 1.25).r ? 0.0 : 1.0;
-                lit /= 9.0;
-            }
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 1.25).r ? 0.0 : 1.0;
+            lit /= 9.0;
+        #endif
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return mix(1.0, lit, fade);
+        #endif
         }
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (unlit == 1) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
             float facing = max(dot(n, -lightDir), 0.0);
             float visible = lightVisible(n, facing);
@@ -88,6 +95,16 @@ static class Shaders
             float fog = clamp((distanceToEye - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
         }
+        """;
+
+    public const string unlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor; }
         """;
 
     public const string depthVertex = """
@@ -116,7 +133,6 @@ static class Shaders
         uniform float vignette;
         uniform float bloom;
         uniform float blurRadius;
-        uniform int smoothEdges;
         out vec4 finalColor;
 
         const vec2 disc[8] = vec2[](vec2(1.0, 0.0), vec2(0.707, 0.707), vec2(0.0, 1.0), vec2(-0.707, 0.707),
@@ -128,7 +144,7 @@ static class Shaders
         {
             vec2 uv = fragTexCoord;
             vec3 c = texture(texture0, uv).rgb;
-            if (smoothEdges == 1)
+        #if SMOOTH_EDGES
             {
                 vec3 n = texture(texture0, uv + vec2(0.0, texel.y)).rgb;
                 vec3 s = texture(texture0, uv - vec2(0.0, texel.y)).rgb;
@@ -137,21 +153,25 @@ static class Shaders
                 float range = max(max(luma(n), luma(s)), max(luma(e), luma(w))) - min(min(luma(n), luma(s)), min(luma(e), luma(w)));
                 c = mix(c, (n + s + e + w + c) * 0.2, clamp(range * 4.0 - 0.3, 0.0, 0.6));
             }
-            if (blurRadius > 0.0 || bloom > 0.0)
+        #endif
+        #if BLUR
             {
                 vec3 sum = c;
-                vec3 glow = vec3(0.0);
-                float radius = max(blurRadius, 3.0);
                 for (int ring = 1; ring <= 2; ring++)
                     for (int i = 0; i < 8; i++)
-                    {
-                        vec3 t = texture(texture0, uv + disc[i] * texel * radius * float(ring) * 0.5).rgb;
-                        sum += t;
-                        glow += max(t - 0.8, 0.0);
-                    }
-                if (blurRadius > 0.0) c = sum / 17.0;
-                c += glow / 16.0 * bloom * 1.2;
+                        sum += texture(texture0, uv + disc[i] * texel * blurRadius * float(ring) * 0.5).rgb;
+                c = sum / 17.0;
             }
+        #endif
+        #if GLOW
+            {
+                // Four bilinear taps between texels cover a 4x4 block: the glow costs a quarter of the taps.
+                vec3 glow = vec3(0.0);
+                for (int i = 1; i < 8; i += 2)
+                    glow += max(texture(texture0, uv + disc[i] * texel * 2.1).rgb - 0.8, 0.0);
+                c += glow * 0.25 * bloom * 1.2;
+            }
+        #endif
             c *= exposure * colorFilter;
             c = (c - 0.5) * contrast + 0.5;
             c = mix(vec3(luma(c)), c, saturation);

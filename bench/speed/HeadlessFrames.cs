@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using Mordale.App;
+
+namespace Mordale.Bench.Speed;
+
+/// <summary>
+/// "headless-frames [frames] [warm-up]": the headless game in the arena, as the program runs it,
+/// measured after a warm-up: simulated seconds per wall second, bytes allocated per frame, collections.
+/// </summary>
+public static class HeadlessFrames
+{
+    public static int Run(int frames, int warmUp)
+    {
+        var dataFolder = Directory.CreateTempSubdirectory("mordale-speed").FullName;
+        try
+        {
+            var clock = new SimulatedClock();
+            var engine = new Engine(clock);
+            engine.inputStages.Add(new InputStage(new ScriptedInput()));
+            Autopilot.enabled = true;
+            GameSession.Start(new GameOptions { dataDir = dataFolder, seed = 7, headless = true, scene = ArenaScene.BuildIndex }, engine);
+            Step(engine, clock, warmUp);
+
+            var gen0 = GC.CollectionCount(0);
+            var gen1 = GC.CollectionCount(1);
+            var gen2 = GC.CollectionCount(2);
+            var threadBytes = GC.GetAllocatedBytesForCurrentThread();
+            var allBytes = GC.GetTotalAllocatedBytes(precise: true);
+            var simulatedFrom = clock.now;
+            var watch = Stopwatch.StartNew();
+            Step(engine, clock, frames);
+            var wall = watch.Elapsed.TotalSeconds;
+            threadBytes = GC.GetAllocatedBytesForCurrentThread() - threadBytes;
+            allBytes = GC.GetTotalAllocatedBytes(precise: true) - allBytes;
+            var simulated = clock.now - simulatedFrom;
+
+            Console.WriteLine($"{frames} frames after {warmUp}: {simulated:F1} simulated s in {wall:F3} wall s = {simulated / wall:F1}x");
+            Console.WriteLine($"allocated     {threadBytes / (double)frames:F1} B/frame on this thread, {allBytes / (double)frames:F1} B/frame in all");
+            Console.WriteLine($"collections   gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
+            Console.WriteLine($"exceptions    {Log.exceptionCount}, objects {engine.objectCount}");
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    static void Step(Engine engine, SimulatedClock clock, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            clock.Advance(HeadlessRun.FrameSeconds);
+            engine.RunFrame();
+        }
+    }
+}

@@ -1,0 +1,139 @@
+namespace Mordale.Tests;
+
+public class PickupTests : IDisposable
+{
+    readonly VehicleRig rig = new();
+
+    public PickupTests()
+    {
+        ArenaTally.Reset();
+        Vehicle.player = null;
+        // Armour off, so hits take away exactly what they say.
+        DataBase.vehicles = [.. DataBase.vehicles.Select(Unarmoured)];
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    static VehicleDefinition Unarmoured(VehicleDefinition entry)
+    {
+        var json = $$"""
+            { "team": "{{entry.Team}}", "isTank": {{(entry.IsTank ? "true" : "false")}}, "model": "{{entry.Model}}",
+              "hp": 200, "armor": 0, "maxSpeed": 10, "rateOfFire": 30, "damage": 40, "damageRadius": 5 }
+            """;
+        Assert.True(VehicleDefinition.TryParse(json, out var unarmoured, out var error), error);
+        return unarmoured!;
+    }
+
+    GameObject Kit(Vector3 at) => EngineObject.Instantiate(PickupModels.RepairKit, at, Quaternion.Identity);
+
+    /// <summary>A bot car hurt by <paramref name="hurt"/>, driving from the origin into whatever stands 10 units ahead.</summary>
+    Vehicle BotDrivingIn(float hurt)
+    {
+        var car = rig.Spawn(VehicleRig.BadCar, Vector3.Zero);
+        if (hurt > 0f) car.Damage(VehicleRig.Hit(hurt, Teams.Good));
+        car.forward = 1f;
+        return car;
+    }
+
+    [Theory]
+    [InlineData(40f, false)]
+    [InlineData(38f, true)]
+    [InlineData(1000f, false)]
+    public void AHurtPlayerHasTheFirstClaimOnRepairKits(float playerHurt, bool botHealed)
+    {
+        var player = rig.SpawnPlayer(VehicleRig.GoodTank, new Vector3(80f, 0f, 0f));
+        rig.scene.Step();
+        // 1000 destroys the player's vehicle: until it is back it counts as empty.
+        player.Damage(VehicleRig.Hit(playerHurt, Teams.Bad));
+        var kit = Kit(new Vector3(0f, 0f, 10f));
+        var bot = BotDrivingIn(100f);
+
+        rig.scene.StepSeconds(2.5f);
+
+        Assert.Equal(botHealed ? 150f : 100f, bot.HP);
+        Assert.Equal(botHealed, kit.GetComponent<Pickup>()!.done);
+    }
+
+    [Fact]
+    public void TheHurtPlayerTakesAKitItself()
+    {
+        var player = rig.SpawnPlayer(VehicleRig.GoodCar, Vector3.Zero);
+        player.Damage(VehicleRig.Hit(120f, Teams.Bad));
+        Kit(new Vector3(0f, 0f, 10f));
+        player.forward = 1f;
+
+        rig.scene.StepSeconds(2.5f);
+
+        Assert.Equal(130f, player.HP);
+    }
+
+    [Fact]
+    public void AVehicleAtFullHealthLeavesTheKitWhereItIs()
+    {
+        var kit = Kit(new Vector3(0f, 0f, 10f)).GetComponent<Pickup>()!;
+        BotDrivingIn(0f);
+
+        rig.scene.StepSeconds(2.5f);
+
+        Assert.False(kit.done);
+        Assert.True(kit.GetComponent<Collider>()!.enabled);
+    }
+
+    [Fact]
+    public void ATakenKitHidesAndIsBackAfterItsRespawnTime()
+    {
+        var kit = Kit(new Vector3(0f, 0f, 10f)).GetComponent<Pickup>()!;
+        var bot = BotDrivingIn(100f);
+        for (var frame = 0; frame < 200 && !kit.done; frame++) rig.scene.Step();
+        Assert.True(kit.done);
+        var takenAt = Time.time;
+        bot.forward = 0f;
+        Assert.False(kit.GetComponent<Collider>()!.enabled);
+        Assert.False(kit.GetComponent<MeshRenderer>()!.enabled);
+
+        for (var frame = 0; frame < 2000 && kit.done; frame++) rig.scene.Step();
+
+        Assert.Equal(takenAt + PickupModels.KitRespawnTime, Time.time, 0.03f);
+        Assert.True(kit.GetComponent<MeshRenderer>()!.enabled);
+        bot.Damage(VehicleRig.Hit(100f, Teams.Good));
+        bot.transform.position = new Vector3(0f, 0f, -10f);
+        bot.forward = 1f;
+        rig.scene.StepSeconds(2.5f);
+        Assert.True(kit.done);
+    }
+
+    [Fact]
+    public void AnUpgradeCrateUpgradesWhoeverTakesItAndCallsTheNextHelicopter()
+    {
+        var helicopters = 0;
+        var spawner = SpawnerCalling(new Template("CountedHeli", () =>
+        {
+            helicopters++;
+            return new GameObject("CountedHeli");
+        }));
+        rig.scene.StepSeconds(5f);
+        var crate = EngineObject.Instantiate(PickupModels.Crate, new Vector3(0f, 0f, 10f), Quaternion.Identity);
+        var bot = BotDrivingIn(100f);
+        for (var frame = 0; frame < 200 && crate.Alive(); frame++) rig.scene.Step();
+        var takenAt = Time.time;
+
+        Assert.False(crate.Alive());
+        Assert.Equal(130f, bot.HP);
+        Assert.Equal(1, ArenaTally.cratesTaken);
+        rig.scene.StepSeconds(takenAt + Spawner.HeliDelay - 0.1f - Time.time);
+        Assert.Equal(1, helicopters);
+        rig.scene.StepSeconds(0.2f);
+        Assert.Equal(2, helicopters);
+        GC.KeepAlive(spawner);
+    }
+
+    /// <summary>The round's services with no spawn points: the spawner only calls helicopters.</summary>
+    Spawner SpawnerCalling(Template heli)
+    {
+        var match = new GameObject("Match");
+        match.AddComponent<GameController>();
+        var spawner = match.AddComponent<Spawner>();
+        spawner.heli = heli;
+        return spawner;
+    }
+}
