@@ -73,8 +73,11 @@ public static class RoundBenchmark
         Console.WriteLine($"  physics queries       {queries:F3} s  {queries / wall:P0}");
         Console.WriteLine($"  bots and path search  {bots:F3} s  {bots / wall:P0}");
         Console.WriteLine($"  everything else       {rest:F3} s  {rest / wall:P0}");
-        Console.WriteLine("  sections by own time (a behaviour's queries and physics excluded), with the calls made:");
-        foreach (var (name, seconds, calls) in sections.Take(10))
-            Console.WriteLine($"    {name,-22}{seconds:F3} s  {seconds / wall,4:P0}  {calls,9:N0} calls");
+        Console.WriteLine("  sections by own time (a behaviour's queries and physics excluded), with calls and allocations:");
+        foreach (var (name, seconds, calls, bytes) in sections.Take(12))
+            Console.WriteLine($"    {name,-22}{seconds:F3} s  {seconds / wall,4:P0}  {calls,9:N0} calls  {bytes / 1024.0,8:F0} KiB");
+        Console.WriteLine("  allocating sections:");
+        foreach (var (name, _, _, bytes) in sections.Where(s => s.bytes > 0).OrderByDescending(s => s.bytes).Take(8))
+            Console.WriteLine($"    {name,-22}{bytes / 1024.0,8:F0} KiB");
     }
 }

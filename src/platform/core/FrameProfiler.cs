@@ -14,9 +14,10 @@ public static class FrameProfiler
     static readonly List<string> names = new();
     static long[] totals = new long[64];
     static long[] calls = new long[64];
+    static long[] bytes = new long[64];
     static readonly int[] stack = new int[64];
     static int depth;
-    static long mark;
+    static long mark, allocatedMark;
 
     public static readonly int physicsStep = Section("physics step");
     public static readonly int queries = Section("physics queries");
@@ -28,6 +29,7 @@ public static class FrameProfiler
         {
             Array.Resize(ref totals, totals.Length * 2);
             Array.Resize(ref calls, calls.Length * 2);
+            Array.Resize(ref bytes, bytes.Length * 2);
         }
         return names.Count - 1;
     }
@@ -46,31 +48,41 @@ public static class FrameProfiler
     {
         if (!enabled || depth == stack.Length) return default;
         var now = Stopwatch.GetTimestamp();
-        if (depth > 0) totals[stack[depth - 1]] += now - mark;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (depth > 0)
+        {
+            totals[stack[depth - 1]] += now - mark;
+            bytes[stack[depth - 1]] += allocated - allocatedMark;
+        }
         stack[depth++] = section;
         calls[section]++;
         mark = now;
+        allocatedMark = allocated;
         return new Scope(true);
     }
 
     static void Exit()
     {
         var now = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         totals[stack[--depth]] += now - mark;
+        bytes[stack[depth]] += allocated - allocatedMark;
         mark = now;
+        allocatedMark = allocated;
     }
 
-    /// <summary>Seconds spent in each section that ran, and how often it was entered, since the last reset.</summary>
-    public static IEnumerable<(string name, double seconds, long calls)> Totals()
+    /// <summary>Seconds spent in each section that ran, how often it was entered and what it allocated, since the last reset.</summary>
+    public static IEnumerable<(string name, double seconds, long calls, long bytes)> Totals()
     {
         for (var i = 0; i < names.Count; i++)
-            if (totals[i] > 0) yield return (names[i], totals[i] / (double)Stopwatch.Frequency, calls[i]);
+            if (totals[i] > 0) yield return (names[i], totals[i] / (double)Stopwatch.Frequency, calls[i], bytes[i]);
     }
 
     public static void Reset()
     {
         Array.Clear(totals);
         Array.Clear(calls);
+        Array.Clear(bytes);
         depth = 0;
     }
 

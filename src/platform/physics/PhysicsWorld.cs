@@ -34,6 +34,8 @@ internal sealed class PhysicsWorld : IPhysicsStep
         // The extra points Jitter adds to every touching pair cost a fifth of a round's physics step;
         // the contact manifold kept across steps settles boxes just as flat without them.
         jitter.EnableAuxiliaryContactPoints = false;
+        // The regular solver's contact order varies from process to process, so a seed would not replay a round.
+        jitter.SolveMode = SolveMode.Deterministic;
     }
 
     /// <summary>The engine's world, made on first use.</summary>

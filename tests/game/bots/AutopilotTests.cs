@@ -23,6 +23,7 @@ public class AutopilotTests : IDisposable
     public void Dispose()
     {
         Autopilot.enabled = false;
+        Input.Reset();
         arena.Dispose();
     }
 

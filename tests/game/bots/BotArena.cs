@@ -10,6 +10,7 @@ sealed class BotArena : IDisposable
     public readonly HeadlessScene scene = new();
     readonly Template shell = new("Shell", () => new GameObject("Shell"));
     GameObject? paths;
+    readonly VehicleDefinition[] catalogue = DataBase.vehicles;
 
     public BotArena()
     {
@@ -97,5 +98,12 @@ sealed class BotArena : IDisposable
         return bot;
     }
 
-    public void Dispose() => scene.Dispose();
+    public void Dispose()
+    {
+        // the program-wide registry and catalogue go back to what the next test expects to find
+        Vehicle.vehicles.Clear();
+        Vehicle.player = null;
+        DataBase.vehicles = catalogue;
+        scene.Dispose();
+    }
 }

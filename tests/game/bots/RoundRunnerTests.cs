@@ -18,7 +18,12 @@ public class RoundRunnerTests : IDisposable
         world.scene.engine.LoadSceneImmediately(ArenaScene.BuildIndex);
     }
 
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        // the input is program-wide: a key the player still held would press itself in the next test
+        Input.Reset();
+        world.Dispose();
+    }
 
     [Fact]
     public void A_round_is_recorded_through_its_results_the_offer_declined_once_it_shows_and_the_arena_played_again()
