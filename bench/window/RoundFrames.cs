@@ -154,7 +154,7 @@ public static class RoundFrames
             foreach (var (type, bytes) in sampler.Top(6))
                 Console.WriteLine($"    {type,-60}{bytes / 1024.0,8:F0} KiB");
             Console.WriteLine("  game sections by own time per frame:");
-            foreach (var (name, total, calls) in sections.Where(s => s.name != "drawing").OrderByDescending(s => s.seconds).Take(8))
+            foreach (var (name, total, calls, _) in sections.Where(s => s.name != "drawing").OrderByDescending(s => s.seconds).Take(8))
                 Console.WriteLine($"    {name,-24}{total * 1000.0 / count:F3} ms  {calls / (double)count,8:F1} calls");
         }
     }
