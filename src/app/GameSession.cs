@@ -14,6 +14,7 @@ public sealed class GameSession(RoundRunner? rounds)
     {
         if (options.seed is int seed) Rng.Seed(seed);
         Boot.Start(options.dataDir);
+        GameMixer.Install(engine);
         DesktopServices.Install(options.dataDir);
         Haptic.Use(AndroidDevice.Desktop(options.headless ? null : new GamepadRumble()));
         GameScenes.Register();

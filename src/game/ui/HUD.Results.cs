@@ -100,7 +100,7 @@ public sealed partial class HUD
         if (!success) return;
         reward = true;
         Haptic.Vibrate(20, 20, ImpactKind.Light);
-        if (rewardSound is not null) Utils.PlayAudio(rewardSound, 0.35f, 1f);
+        if (rewardSound is not null) Utils.PlayAudio(rewardSound, 0.35f, 1f, source.outputAudioMixerGroup);
     }
 
     public void ExpCount() => StartCoroutine(ExpCountSequence());

@@ -5,6 +5,7 @@ public sealed partial class Vehicle
     const float CarSteerLock = 30f;
     const float TankWheelLift = 1f;
     const float LowHpRatio = 0.3f;
+    const float IndicatorLift = 0.08f;
 
     protected override void Update()
     {
@@ -49,7 +50,7 @@ public sealed partial class Vehicle
 
     void UpdatePlayerFeedback()
     {
-        if (playerIndicator is not null) playerIndicator.transform.rotation = Quat.Euler(90f, 0f, 0f);
+        if (playerIndicator is not null) PlaceIndicator(playerIndicator.transform);
         if (!ThrottleInSlowdown) return;
         if (slowedHapticCooldown <= 0f)
         {
@@ -57,6 +58,14 @@ public sealed partial class Vehicle
             slowedHapticCooldown = SlowedVibroDelay;
         }
         else slowedHapticCooldown -= Time.deltaTime;
+    }
+
+    // The body can settle a little above or below the floor; the ring stays on the floor the wheels found.
+    void PlaceIndicator(Transform ring)
+    {
+        var at = transform.position;
+        if (wheels.Count > 0) at.Y = wheels[0].position.Y - wheelRadius - (IsTank ? TankWheelLift : 0f);
+        ring.SetPositionAndRotation(at + new Vector3(0f, IndicatorLift, 0f), Quat.Euler(90f, 0f, 0f));
     }
 
     void UpdateHullShake()

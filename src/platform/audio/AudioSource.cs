@@ -103,10 +103,11 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Works out this step's level and pan from the listener.</summary>
-    internal void Place(AudioListener? listener)
+    internal void Place(AudioListener? listener, AudioMixerGroup? defaultGroup)
     {
         if (autoPlayPending) Play();
-        var gain = mute ? 0f : volumeValue * AudioListener.volume * (outputAudioMixerGroup?.gain ?? 1f);
+        var group = outputAudioMixerGroup ?? defaultGroup;
+        var gain = mute ? 0f : volumeValue * AudioListener.volume * (group?.gain ?? 1f);
         var side = 0f;
         if (blend > 0f)
         {

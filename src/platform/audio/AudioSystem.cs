@@ -37,6 +37,9 @@ public sealed class AudioSystem
 
     public AudioListener? listener => listeners.Count > 0 ? listeners[^1] : null;
 
+    /// <summary>Where a source with no group of its own plays; none plays it straight to the output.</summary>
+    public AudioMixerGroup? defaultGroup { get; set; }
+
     /// <summary>Places the sources, then moves them <paramref name="frames"/> frames on, mixing into <paramref name="mix"/> when it is not empty.</summary>
     internal void Render(Span<float> mix, int frames)
     {
@@ -46,7 +49,7 @@ public sealed class AudioSystem
         for (var i = sources.Count - 1; i >= 0; i--)
         {
             var source = sources[i];
-            source.Place(ear);
+            source.Place(ear, defaultGroup);
             source.Render(mix, frames, output.sampleRate);
         }
     }

@@ -23,6 +23,34 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
+    public void SilencingTheEffectsMutesShotsBlastsAndLoosePlayedSoundsButNotTheInterfaceOrTheMusic()
+    {
+        GameMixer.Install(scene.engine);
+        new GameObject("Ear").AddComponent<AudioListener>();
+        var world = new[]
+        {
+            EngineObject.Instantiate(EffectModels.MuzzleFlash(1)).GetComponent<AudioSource>()!,
+            EngineObject.Instantiate(EffectModels.VehicleExplosion).GetComponent<AudioSource>()!,
+        };
+        Utils.PlayAudio(Clip("pickup", 1f), 1f, 1f);
+        Utils.PlayAudio(Clip("reward", 1f), 1f, 1f, GameMixer.Interface);
+        MusicPlayer.Add();
+        try
+        {
+            GameMixer.Mixer.SetFloat(GameMixer.EffectsVolume, AudioMixer.SilentDb);
+            scene.Step();
+            Assert.All(world, source => Assert.Equal((true, 0f), (source.isPlaying, source.audibleGain)));
+            Assert.Equal(0f, GameObject.Find("pickup_source")!.GetComponent<AudioSource>()!.audibleGain);
+            Assert.True(GameObject.Find("reward_source")!.GetComponent<AudioSource>()!.audibleGain > 0f);
+            Assert.True(GameObject.Find("Music")!.GetComponent<Music>()!.src.audibleGain > 0f);
+        }
+        finally
+        {
+            GameMixer.Mixer.SetFloat(GameMixer.EffectsVolume, 0f);
+        }
+    }
+
+    [Fact]
     public void HigherOrEqualPriorityInterruptsAndLowerWaitsForAnIdleSource()
     {
         var c = Container(Entry("A", 5, seconds: 0.2f), Entry("B", 3), Entry("C", 5));

@@ -24,6 +24,32 @@ public class VehicleMotionTests : IDisposable
         Assert.Equal(yawRate, vehicle.GetComponent<Rigidbody>()!.angularVelocity.Y, 2);
     }
 
+    [Theory]
+    [InlineData(VehicleRig.GoodTank)]
+    [InlineData(VehicleRig.GoodCar)]
+    public void ThePlayersRingLiesFlatOnTheFloorOutsideTheHullWhileTheVehicleTurns(int index)
+    {
+        // Sunk into the floor, as a body pushed down by a contact stays.
+        var vehicle = rig.SpawnPlayer(index, new Vector3(0f, -0.4f, 0f));
+        vehicle.steerDir = 1f;
+        vehicle.forward = 1f;
+        rig.scene.StepSeconds(0.5f);
+
+        var ring = vehicle.playerIndicator!;
+        Assert.True(ring.activeInHierarchy);
+        var mesh = ring.GetComponent<MeshRenderer>()!.mesh!;
+        var hull = vehicle.GetComponent<BoxCollider>()!.size;
+        var nearest = float.MaxValue;
+        for (var i = 0; i < mesh.vertexCount; i++)
+        {
+            var world = ring.transform.TransformPoint(mesh.GetVertex(i));
+            Assert.Equal(0.08f, world.Y, 2);
+            var flat = world - vehicle.transform.position;
+            nearest = MathF.Min(nearest, new Vector2(flat.X, flat.Z).Length());
+        }
+        Assert.True(nearest > MathF.Max(hull.X, hull.Z) * 0.5f, $"ring starts {nearest} from the centre, inside the hull");
+    }
+
     [Fact]
     public void DrivesAtTheCatalogueSpeedAlongItsFacing()
     {

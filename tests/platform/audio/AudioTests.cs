@@ -159,6 +159,28 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_source_without_a_group_plays_in_the_default_group_and_one_with_a_group_keeps_its_own()
+    {
+        var mixer = new AudioMixer();
+        var effects = mixer.CreateGroup("Effects");
+        var menu = mixer.CreateGroup("Interface");
+        effects.volumeDb = AudioMixer.SilentDb;
+        audio.defaultGroup = effects;
+        var loose = Source(Steady(1f));
+        var own = Source(Steady(1f));
+        own.outputAudioMixerGroup = menu;
+        loose.Play();
+        own.Play();
+        Frames(1);
+        Assert.Equal(0f, loose.audibleGain);
+        Assert.Equal(1f, own.audibleGain, 0.001f);
+
+        audio.defaultGroup = null;
+        Frames(1);
+        Assert.Equal(1f, loose.audibleGain, 0.001f);
+    }
+
+    [Fact]
     public void Mixing_sums_sources_into_both_ears_at_their_levels()
     {
         var ear = new GameObject("listener").AddComponent<AudioListener>();

@@ -9,6 +9,9 @@ public static class GarageLayout
     static readonly Color DurabilityColor = new(0.3f, 0.85f, 0.4f);
     static readonly Color FirepowerColor = new(1f, 0.42f, 0.25f);
     static readonly Color ManeuverabilityColor = new(0.35f, 0.75f, 1f);
+    const float TopRow = 60f;
+    // The preview model's centre on screen, for its name and its paging arrows.
+    const float PreviewX = -120f;
 
     public static Menu Build()
     {
@@ -18,6 +21,7 @@ public static class GarageLayout
         var menu = menuObject.AddComponent<Menu>();
         var sounds = menuObject.AddComponent<SoundContainer>();
         sounds.source = menuObject.AddComponent<AudioSource>();
+        sounds.source.outputAudioMixerGroup = GameMixer.Interface;
         sounds.sounds.Add(new Sound { id = "click", volume = 0.7f, pitchRange = 0.04f, clips = { GameSounds.Click } });
         sounds.sounds.Add(new Sound { id = "buy", priority = 1, clips = { GameSounds.Buy } });
         menu.soundContainer = sounds;
@@ -31,9 +35,10 @@ public static class GarageLayout
 
     static void Progress(Transform root, Menu menu)
     {
-        var panel = Ui.Box(root, "Progress", Ui.Panel, Ui.TopLeft, new Vector2(340f, 92f), new Vector2(24f, 24f), 14f).transform;
-        menu.level = Ui.Label(panel, "Level", "<size=18>LVL.</size> 1", 36, TextAnchor.MiddleLeft, Ui.TopLeft, new Vector2(300f, 44f), new Vector2(20f, 10f));
-        var exp = Ui.Node(panel, "Exp", Ui.TopLeft, new Vector2(300f, 16f), new Vector2(20f, 60f));
+        // Below the frame-rate label, which keeps the top-left corner at every window size.
+        var panel = Ui.Box(root, "Progress", Ui.Panel, Ui.TopLeft, new Vector2(340f, 84f), new Vector2(24f, TopRow), 14f).transform;
+        menu.level = Ui.Label(panel, "Level", "<size=18>LVL.</size> 1", 36, TextAnchor.MiddleLeft, Ui.TopLeft, new Vector2(300f, 44f), new Vector2(20f, 6f));
+        var exp = Ui.Node(panel, "Exp", Ui.TopLeft, new Vector2(300f, 16f), new Vector2(20f, 54f));
         var track = exp.gameObject.AddComponent<Image>();
         track.color = new Color(0f, 0f, 0f, 0.55f);
         track.cornerRadius = 8f;
@@ -43,18 +48,18 @@ public static class GarageLayout
         menu.exp.fillRect = fill;
         menu.exp.interactable = false;
 
-        var wallet = Ui.Box(root, "Wallet", Ui.Panel, Ui.TopRight, new Vector2(240f, 64f), new Vector2(-24f, 24f), 14f).transform;
+        var wallet = Ui.Box(root, "Wallet", Ui.Panel, Ui.TopRight, new Vector2(240f, 64f), new Vector2(-24f, TopRow), 14f).transform;
         menu.money = Ui.Label(wallet, "Money", "0$", 34, TextAnchor.MiddleRight, Ui.Right, new Vector2(210f, 56f), new Vector2(-16f, 0f), Ui.Gold);
     }
 
     static void Preview(Transform root, Menu menu)
     {
-        menu.vehicleName = Ui.Label(root, "VehicleName", "", 46, TextAnchor.MiddleCenter, Ui.Top, new Vector2(640f, 60f), new Vector2(-200f, 128f));
-        var locked = Ui.Label(root, "Locked", "LOCKED", 20, TextAnchor.MiddleCenter, Ui.Top, new Vector2(200f, 28f), new Vector2(-200f, 176f), new Color(1f, 0.45f, 0.4f));
+        menu.vehicleName = Ui.Label(root, "VehicleName", "", 46, TextAnchor.MiddleCenter, Ui.Top, new Vector2(640f, 60f), new Vector2(PreviewX, 140f));
+        var locked = Ui.Label(root, "Locked", "LOCKED", 20, TextAnchor.MiddleCenter, Ui.Top, new Vector2(200f, 28f), new Vector2(PreviewX, 188f), new Color(1f, 0.45f, 0.4f));
         menu.locked = locked.gameObject;
-        menu.prevButton = Arrow(root, "Prev", "<", new Vector2(80f, 0f), () => menu.ChangeVehicle(-1));
-        menu.nextButton = Arrow(root, "Next", ">", new Vector2(720f, 0f), () => menu.ChangeVehicle(1));
-        Ui.KeyHint(root, "PagingHint", "A / D  or  LEFT / RIGHT  to change vehicle", Ui.Bottom, new Vector2(560f, 24f), new Vector2(-200f, -36f));
+        menu.prevButton = Arrow(root, "Prev", "<", new Vector2(216f, 0f), () => menu.ChangeVehicle(-1));
+        menu.nextButton = Arrow(root, "Next", ">", new Vector2(768f, 0f), () => menu.ChangeVehicle(1));
+        Ui.KeyHint(root, "PagingHint", "A / D  or  LEFT / RIGHT  to change vehicle", Ui.Bottom, new Vector2(560f, 24f), new Vector2(PreviewX, -36f));
     }
 
     static GameObject Arrow(Transform root, string name, string caption, Vector2 x, Action onClick)

@@ -120,9 +120,10 @@ public static class HudLayout
 
     static void KillFeed(Transform root, HUD hud)
     {
-        // Light under the log: both team colours are dark, and the frame-rate label owns the corner above.
-        var backing = Ui.Box(root, "KillLogBacking", new Color(1f, 1f, 1f, 0.62f), Ui.TopLeft, new Vector2(360f, 150f), new Vector2(14f, 46f), 10f);
-        hud.killLog = Ui.Label(backing.transform, "KillLog", "", 18, TextAnchor.UpperLeft, Ui.TopLeft, new Vector2(336f, 138f), new Vector2(12f, 6f), Ui.Ink);
+        // Light under the log: both team colours are dark. It starts low enough to clear the frame-rate
+        // label, which keeps the corner above at every window size.
+        var backing = Ui.Box(root, "KillLogBacking", new Color(1f, 1f, 1f, 0.62f), Ui.TopLeft, new Vector2(300f, 150f), new Vector2(14f, 60f), 10f);
+        hud.killLog = Ui.Label(backing.transform, "KillLog", "", 18, TextAnchor.UpperLeft, Ui.TopLeft, new Vector2(276f, 138f), new Vector2(12f, 6f), Ui.Ink);
         var hide = backing.gameObject.AddComponent<BackingForText>();
         (hide.backing, hide.text) = (backing, hud.killLog);
 

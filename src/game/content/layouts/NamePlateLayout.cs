@@ -9,8 +9,8 @@ public static class NamePlateLayout
     public const string CanvasName = "PlateCanvas";
     const float Height = 3.6f;
 
-    static readonly Color GoodName = new(0.62f, 0.68f, 1f);
-    static readonly Color BadName = new(1f, 0.58f, 0.55f);
+    static readonly Color GoodName = new(0.72f, 0.78f, 1f);
+    static readonly Color BadName = new(1f, 0.68f, 0.64f);
 
     public static void BuildCanvas() => Ui.Canvas(CanvasName, 5);
 
@@ -25,11 +25,12 @@ public static class NamePlateLayout
         var display = new GameObject("NamePlate", vehicle.transform).AddComponent<NameDisplay>();
         display.transform.localPosition = new Vector3(0f, Height, 0f);
         display.plate = plate;
-        Ui.Box(plate.transform, "Backing", new Color(0f, 0f, 0f, 0.45f), Ui.TopLeft, new Vector2(150f, 24f), new Vector2(-4f, 0f), 8f);
+        // Dark enough that the pale names read over the light floor tiles as well as the dark ones.
+        Ui.Box(plate.transform, "Backing", new Color(0f, 0f, 0f, 0.62f), Ui.TopLeft, new Vector2(150f, 24f), new Vector2(-4f, 0f), 8f);
         display.flag = Ui.Box(plate.transform, "Flag", Color.white, Ui.TopLeft, new Vector2(27f, 18f), new Vector2(0f, 3f));
         display.flag.sprite = Sprite.Whole(FlagAtlas.Texture);
         display.flag.uvRect = new Rect(0f, 0.75f, FlagCell.FlagStep, FlagCell.FlagStep);
-        display.text = Ui.Label(plate.transform, "Name", "", 16, TextAnchor.MiddleLeft, Ui.TopLeft, new Vector2(140f, 24f), new Vector2(32f, 0f), bad ? BadName : GoodName);
+        display.text = Ui.Label(plate.transform, "Name", "", 18, TextAnchor.MiddleLeft, Ui.TopLeft, new Vector2(140f, 24f), new Vector2(32f, 0f), bad ? BadName : GoodName);
         var frame = Ui.Box(plate.transform, "HPFrame", new Color(0f, 0f, 0f, 0.6f), Ui.TopLeft, new Vector2(100f, 8f), new Vector2(32f, 26f), 3f);
         display.hp = Ui.Fill(frame.transform, "HP", 1f).gameObject.AddComponent<Image>();
         display.hp.color = bad ? TeamPalette.Bad : TeamPalette.Good;

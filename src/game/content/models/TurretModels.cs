@@ -56,7 +56,7 @@ public static class TurretModels
         turret.vehicleDefinition = team == Teams.Bad ? BadEntry : GoodEntry;
         turret.targetTag = team == Teams.Bad ? Vehicle.GoodGuysTag : Vehicle.BadGuysTag;
         turret.turretSpeed = TurnSpeed;
-        turret.weapon = new Weapon(ShellModels.Shell, ProjVel, [muzzle.transform], EffectModels.MuzzleFlash, Spread, 0f);
+        turret.weapon = new Weapon(ShellModels.Shell, ProjVel, [muzzle.transform], EffectModels.MuzzleFlash(0), Spread, 0f);
         return root;
     }
 

@@ -11,7 +11,11 @@ sealed record VehicleLook(
     float turretSpeed,
     float projVel,
     float spread,
-    float shaking);
+    float shaking)
+{
+    /// <summary>The shot it makes: heavy single guns boom (0), light guns rattle (1), racks of three hiss like rockets (2).</summary>
+    public int weaponKind => barrels >= 3 ? 2 : shaking >= 0.15f ? 0 : 1;
+}
 
 /// <summary>The catalogue's models; the keys match the entries' model names.</summary>
 static class VehicleLooks

@@ -61,7 +61,7 @@ public static class VehicleModels
         var aim = parts.turret.gameObject.AddComponent<Aim>();
         aim.vehicle = vehicle;
         aim.turretSpeed = look.turretSpeed;
-        aim.weapon = new Weapon(ShellModels.Shell, look.projVel, new List<Transform>(parts.muzzles), EffectModels.MuzzleFlash, look.spread, look.shaking);
+        aim.weapon = new Weapon(ShellModels.Shell, look.projVel, new List<Transform>(parts.muzzles), EffectModels.MuzzleFlash(look.weaponKind), look.spread, look.shaking);
         vehicle.aim = aim;
 
         var bot = root.AddComponent<AIBehaviour>();

@@ -29,6 +29,7 @@ static class VehicleShape
     static readonly Color Steel = new(0.22f, 0.23f, 0.25f);
     static readonly Color Rubber = new(0.12f, 0.12f, 0.13f);
     static readonly Color Grille = new(0.16f, 0.16f, 0.18f);
+    static readonly Color IndicatorGold = new(1f, 0.82f, 0.15f);
 
     static Color Shade(Color color, float k) => new(color.r * k, color.g * k, color.b * k, color.a);
 
@@ -42,7 +43,7 @@ static class VehicleShape
         if (isTank) AddTracks(parts, root, look);
         else AddWheels(parts, root, look);
         AddTurret(parts, root, look, parts.clearance + size.Y, team);
-        parts.indicator = Indicator(root, MathF.Max(parts.width, size.Z) * 0.6f);
+        parts.indicator = Indicator(root, MathF.Max(parts.width, size.Z));
         return parts;
     }
 
@@ -120,14 +121,31 @@ static class VehicleShape
         }
     }
 
-    /// <summary>A flat ring under the player's vehicle, hidden until the vehicle becomes the player's.</summary>
-    static GameObject Indicator(Transform root, float radius)
+    /// <summary>
+    /// A gold ring on the ground just outside the vehicle's outline, hidden until the vehicle becomes the
+    /// player's. Drawn in the plane the vehicle's flat world rotation lays on the ground, with both faces.
+    /// </summary>
+    static GameObject Indicator(Transform root, float footprint)
     {
-        var indicator = Parts.Child("PlayerIndicator", root, new Vector3(0f, 0.06f, 0f));
-        var mesh = ModelMeshes.Get($"indicator/{radius:0.0}", () => new MeshBuilder()
-            .Placed(MeshBuilder.Pose(Vector3.Zero, new Vector3(90f, 0f, 0f)), b => b.Cylinder(Vector3.Zero, radius, 0.04f, 24, new Color(1f, 0.85f, 0.2f))));
+        var indicator = Parts.Child("PlayerIndicator", root, new Vector3(0f, 0.08f, 0f));
+        indicator.transform.localRotation = Quat.Euler(90f, 0f, 0f);
+        var inner = footprint * 0.5f + 0.3f;
+        var mesh = ModelMeshes.Get($"indicator/{inner:0.0}", () => Ring(inner, inner + 0.55f, 32, IndicatorGold));
         Parts.Mesh(indicator, mesh, unlit: true);
         indicator.SetActive(false);
         return indicator;
+    }
+
+    static MeshBuilder Ring(float inner, float outer, int segments, Color color)
+    {
+        var builder = new MeshBuilder();
+        for (var i = 0; i < segments; i++)
+        {
+            var (a0, a1) = (MathF.Tau * i / segments, MathF.Tau * (i + 1) / segments);
+            var (d0, d1) = (new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f), new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f));
+            foreach (var side in new[] { -1f, 1f })
+                builder.Quad(d0 * inner, d0 * outer, d1 * outer, d1 * inner, new Vector3(0f, 0f, side), color);
+        }
+        return builder;
     }
 }

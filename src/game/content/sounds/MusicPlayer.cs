@@ -9,6 +9,7 @@ public static class MusicPlayer
         var music = go.AddComponent<Music>();
         music.src = go.AddComponent<AudioSource>();
         music.src.volume = 0.45f;
+        music.src.outputAudioMixerGroup = GameMixer.Music;
         music.clips.AddRange(GameSounds.Music);
     }
 }
