@@ -24,6 +24,12 @@ public static class ReliabilityVerbs
             case "render-frames":
                 code = RenderFrames.Run(Size(600), args.Length > 2 ? args[2] : null);
                 return true;
+            case "round-frames":
+                code = Window.RoundFrames.Run(Size(60));
+                return true;
+            case "startup":
+                code = Window.StartupTime.Run(Size(5));
+                return true;
             case "headless-frames":
                 code = Speed.HeadlessFrames.Run(Size(3000), args.Length > 2 && int.TryParse(args[2], out var warmUp) ? warmUp : 300);
                 return true;

@@ -53,18 +53,10 @@ public static class RenderFrames
         }
         var n = recorder.count;
         Console.WriteLine($"arena test scene, {Screen.width}x{Screen.height}, render scale 1, shadows {QualitySettings.shadows}, {RenderScene.Of(engine).renderers.Count} renderers, {n} frames");
-        Console.WriteLine($"frame time    median {Percentile(recorder.samples, n, 0.5):F2} ms   p99 {Percentile(recorder.samples, n, 0.99):F2} ms");
-        Console.WriteLine($"cpu time      median {Percentile(recorder.cpu, n, 0.5):F2} ms");
+        Console.WriteLine($"frame time    median {Percentiles.Of(recorder.samples, n, 0.5):F2} ms   p99 {Percentiles.Of(recorder.samples, n, 0.99):F2} ms");
+        Console.WriteLine($"cpu time      median {Percentiles.Of(recorder.cpu, n, 0.5):F2} ms");
         Console.WriteLine($"process cpu   mean {(recorder.cpuAtEnd - recorder.cpuAtStart).TotalMilliseconds / Math.Max(1, n - 1):F1} ms per frame, all threads");
-        Console.WriteLine($"gpu time      median {Percentile(recorder.gpu, n, 0.5):F2} ms ({FrameTimingManager.gpuTimeSource})");
+        Console.WriteLine($"gpu time      median {Percentiles.Of(recorder.gpu, n, 0.5):F2} ms ({FrameTimingManager.gpuTimeSource})");
         return 0;
-    }
-
-    static double Percentile(double[] values, int count, double q)
-    {
-        if (count == 0) return 0;
-        var sorted = values[..count];
-        Array.Sort(sorted);
-        return sorted[Math.Min(count - 1, (int)Math.Ceiling(q * count) - 1)];
     }
 }

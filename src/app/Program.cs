@@ -38,24 +38,27 @@ public static class Program
     static int RunWindow(GameOptions options)
     {
         var engine = new Engine(new RealClock());
-        var result = WindowHost.Run(engine, new WindowOptions
-        {
-            width = options.width,
-            height = options.height,
-            frames = options.frames ?? 0,
-            screenshotPath = options.screenshot,
-            opened = () =>
-            {
-                AudioDevice.TryOpen();
-                if (options.autopilot) AutopilotInput.Install(engine);
-                GameSession.Start(options, engine);
-            },
-        });
+        var result = WindowHost.Run(engine, WindowOptionsFor(options, engine));
         AudioDevice.Close();
         if (result.ok) return 0;
         Console.Error.WriteLine($"mordale: {result.message}");
         return 3;
     }
+
+    /// <summary>The window the options ask for, starting the game once it is open.</summary>
+    public static WindowOptions WindowOptionsFor(GameOptions options, Engine engine) => new()
+    {
+        width = options.width,
+        height = options.height,
+        frames = options.frames ?? 0,
+        screenshotPath = options.screenshot,
+        opened = () =>
+        {
+            AudioDevice.TryOpen();
+            if (options.autopilot) AutopilotInput.Install(engine);
+            GameSession.Start(options, engine);
+        },
+    };
 
     static bool DataFolderReady(string folder, out string problem)
     {

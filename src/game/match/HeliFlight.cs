@@ -8,7 +8,7 @@ namespace Mordale;
 public sealed class HeliFlight : Behaviour
 {
     public Heli? heli;
-    public float altitude = 24f;
+    public float altitude = 17f;
     public float distance = 160f;
     public float arriveTime = 5f;
     public float hoverTime = 1.5f;

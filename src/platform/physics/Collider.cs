@@ -16,7 +16,10 @@ public abstract class Collider : Component
     /// <summary>The shapes this collider put on its body, as the body holds them.</summary>
     internal readonly List<RigidBodyShape> shapes = new(1);
     internal List<Collider>? ignored;
-    internal int id;
+    static int lastId;
+
+    // Fixed at creation, so a pair ignored before the collider joins a world keeps its key.
+    internal readonly int id = Interlocked.Increment(ref lastId);
     internal int layer;
     internal int queryStamp;
 
@@ -65,5 +68,6 @@ public abstract class Collider : Component
     protected void ShapeChanged() => link?.Rebuild();
 
     internal override void EngineEnable() => PhysicsWorld.Of(gameObject.engine).AddCollider(this);
-    internal override void EngineDisable() => link?.world.RemoveCollider(this);
+    // Also when its body left first and took the link: the ignore rules must still forget it.
+    internal override void EngineDisable() => PhysicsWorld.Of(gameObject.engine).RemoveCollider(this);
 }

@@ -18,7 +18,6 @@ internal sealed class PhysicsWorld : IPhysicsStep
     readonly List<BodyLink> staticLinks = new();
     readonly List<Joint> joints = new();
     readonly List<Collider> scratch = new();
-    int nextColliderId;
 
     public bool queriesHitTriggers = true;
 
@@ -32,6 +31,9 @@ internal sealed class PhysicsWorld : IPhysicsStep
         jitter.NarrowPhaseFilter = tracker;
         jitter.BroadPhaseFilter = rules;
         jitter.Gravity = new Vector3(0f, -9.81f, 0f).ToJitter();
+        // The extra points Jitter adds to every touching pair cost a fifth of a round's physics step;
+        // the contact manifold kept across steps settles boxes just as flat without them.
+        jitter.EnableAuxiliaryContactPoints = false;
         // The regular solver's contact order varies from process to process, so a seed would not replay a round.
         jitter.SolveMode = SolveMode.Deterministic;
     }
@@ -76,7 +78,6 @@ internal sealed class PhysicsWorld : IPhysicsStep
 
     public void AddCollider(Collider collider)
     {
-        if (collider.id == 0) collider.id = ++nextColliderId;
         collider.layer = collider.gameObject.layer;
         Attach(collider);
     }

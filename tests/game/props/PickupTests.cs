@@ -90,6 +90,7 @@ public class PickupTests : IDisposable
         bot.forward = 0f;
         Assert.False(kit.GetComponent<Collider>()!.enabled);
         Assert.False(kit.GetComponent<MeshRenderer>()!.enabled);
+        Assert.True(kit.GetComponent<AudioSource>()!.isPlaying);
 
         for (var frame = 0; frame < 2000 && kit.done; frame++) rig.scene.Step();
 
@@ -118,6 +119,8 @@ public class PickupTests : IDisposable
         var takenAt = Time.time;
 
         Assert.False(crate.Alive());
+        // The crate is gone, so its sound plays on an object of its own.
+        Assert.NotNull(GameObject.Find(GameSounds.Reward.name + "_source"));
         Assert.Equal(130f, bot.HP);
         Assert.Equal(1, ArenaTally.cratesTaken);
         rig.scene.StepSeconds(takenAt + Spawner.HeliDelay - 0.1f - Time.time);

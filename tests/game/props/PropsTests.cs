@@ -86,7 +86,9 @@ public class PropsTests : IDisposable
         DamageMessage.Send(fence.gameObject, VehicleRig.Hit(1000f, Teams.Other));
         rig.scene.Step(3);
 
-        var pieces = new[] { "debris/plank", "debris/post" }.Select(name => GameObject.Find(name)!.GetComponent<Props>()!);
+        var pieces = new[] { "debris/plank", "debris/post" }.Select(name => GameObject.Find(name)!.GetComponent<Props>()!).ToList();
+        // They start overlapping, so they pass through one another.
+        Assert.True(Physics.GetIgnoreCollision(pieces[0].GetComponent<Collider>()!, pieces[1].GetComponent<Collider>()!));
         Assert.All(pieces, piece =>
         {
             Assert.Null(piece.transform.parent);

@@ -6,10 +6,13 @@ public sealed class BodyTests
 {
     readonly PhysicsFixture f = new();
 
-    [Fact]
-    public void A_box_dropped_on_the_ground_comes_to_rest_on_it()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_box_dropped_on_the_ground_comes_to_rest_on_it(bool meshGround)
     {
-        f.MeshGround();
+        if (meshGround) f.MeshGround();
+        else f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
         var box = f.Box("box", new Vector3(3, 4, -2), new Vector3(2, 1, 2), body: true);
         box.transform.rotation = Quat.Euler(10, 30, 5);
         f.Steps(250);

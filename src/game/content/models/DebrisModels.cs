@@ -21,6 +21,7 @@ public static class DebrisModels
         {
             var root = new GameObject(name);
             foreach (var piece in pieces) AddPiece(root.transform, piece, shape);
+            root.AddComponent<LoosePieces>();
             EngineObject.Destroy(root, Lifetime);
             return root;
         });

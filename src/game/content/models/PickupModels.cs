@@ -12,7 +12,7 @@ public static class PickupModels
 
     public static readonly Template RepairKit = new("RepairKit", () =>
     {
-        var kit = Item("RepairKit", Pickup.PickupTypes.health, ModelMeshes.Get("pickup/kit", () => new MeshBuilder()
+        var kit = Item("RepairKit", Pickup.PickupTypes.health, GameSounds.Buy, ModelMeshes.Get("pickup/kit", () => new MeshBuilder()
             .Box(new Vector3(0f, 1.2f, 0f), new Vector3(1.6f, 1.1f, 1.1f), KitWhite)
             .Box(new Vector3(0f, 1.2f, 0f), new Vector3(1.64f, 0.3f, 0.9f), KitRed)
             .Box(new Vector3(0f, 1.2f, 0f), new Vector3(0.3f, 0.9f, 1.14f), KitRed)
@@ -25,7 +25,7 @@ public static class PickupModels
     });
 
     /// <summary>Taken once; the next helicopter is called by whoever takes it.</summary>
-    public static readonly Template Crate = new("UpgradeCrate", () => Item("UpgradeCrate", Pickup.PickupTypes.upgrade,
+    public static readonly Template Crate = new("UpgradeCrate", () => Item("UpgradeCrate", Pickup.PickupTypes.upgrade, GameSounds.Reward,
         ModelMeshes.Get("pickup/crate", () =>
         {
             var builder = new MeshBuilder();
@@ -35,10 +35,13 @@ public static class PickupModels
             return builder;
         })));
 
-    static GameObject Item(string name, Pickup.PickupTypes type, Mesh mesh)
+    static GameObject Item(string name, Pickup.PickupTypes type, AudioClip taken, Mesh mesh)
     {
         var go = new GameObject(name) { layer = GameLayers.IgnoreRaycast };
         Parts.Mesh(go, mesh);
+        var sound = go.AddComponent<AudioSource>();
+        sound.clip = taken;
+        sound.spatialBlend = 1f;
         var zone = go.AddComponent<SphereCollider>();
         zone.center = new Vector3(0f, 1.2f, 0f);
         zone.radius = PickupRadius;

@@ -53,7 +53,7 @@ public static class PropModels
     {
         var tree = Prop("Tree", 36f, TreeDebris, ModelMeshes.Get("props/tree", () => new MeshBuilder().Tree(TreeHeight, Bark, Needles)));
         tree.AddComponent<BoxCollider>().Shape(new Vector3(0f, TreeHeight * 0.5f, 0f), new Vector3(1.6f, TreeHeight, 1.6f));
-        tree.GetComponent<Props>()!.fire = FireModels.Build(tree.transform, new Vector3(0f, TreeHeight * 0.35f, 0f), 1.6f, false);
+        tree.GetComponent<Props>()!.fire = FireModels.Build(tree.transform, new Vector3(0f, TreeHeight * 0.55f, 0f), 2.4f, false);
         return tree;
     });
 
@@ -69,7 +69,7 @@ public static class PropModels
     {
         var stack = Prop("CrateStack", 28f, CrateDebris, ModelMeshes.Get("props/crates", CrateStackMesh));
         stack.AddComponent<BoxCollider>().Shape(new Vector3(0.4f, 1.2f, 0f), new Vector3(3.2f, 2.4f, 1.8f));
-        stack.GetComponent<Props>()!.fire = FireModels.Build(stack.transform, new Vector3(0f, 1.6f, 0f), 1f, false);
+        stack.GetComponent<Props>()!.fire = FireModels.Build(stack.transform, new Vector3(0.3f, 2.2f, 0f), 1.5f, false);
         return stack;
     });
 

@@ -11,8 +11,8 @@ public static class GarageScene
     {
         PerformanceMonitor.Place();
         var camera = new GameObject("Main Camera") { tag = Camera.mainTag };
-        camera.transform.position = new Vector3(-1.9f, 3.4f, -11f);
-        camera.transform.LookAt(new Vector3(-1.9f, 0.5f, 0f));
+        camera.transform.position = new Vector3(-1.4f, 5.2f, -16.5f);
+        camera.transform.LookAt(new Vector3(-1.4f, 0.6f, 0f));
         var view = camera.AddComponent<Camera>();
         view.backgroundColor = Backdrop;
         view.fieldOfView = 40f;

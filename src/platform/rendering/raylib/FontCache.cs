@@ -31,9 +31,23 @@ sealed class FontCache : IDisposable
         if (loaded.TryGetValue((pixels, style), out var font)) return font;
         font = Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length);
         if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            DropGlyphImages(font);
+        }
         loaded[(pixels, style)] = font;
         return font;
+    }
+
+    /// <summary>Text is drawn from the atlas; the per-glyph bitmaps raylib keeps beside it are only memory.</summary>
+    static unsafe void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     static string? FindFace(string pattern)

@@ -55,6 +55,11 @@ sealed unsafe class GpuResources : IDisposable
             gpu.Colors[i * 4] = c.r; gpu.Colors[i * 4 + 1] = c.g; gpu.Colors[i * 4 + 2] = c.b; gpu.Colors[i * 4 + 3] = c.a;
         }
         Raylib.UploadMesh(ref gpu, false);
+        // Drawing reads the GPU buffers only; the mesh keeps its own copy for the game.
+        Raylib.MemFree(gpu.Vertices); gpu.Vertices = null;
+        Raylib.MemFree(gpu.Normals); gpu.Normals = null;
+        Raylib.MemFree(gpu.TexCoords); gpu.TexCoords = null;
+        Raylib.MemFree(gpu.Colors); gpu.Colors = null;
         return gpu;
     }
 
