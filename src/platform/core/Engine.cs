@@ -35,6 +35,7 @@ public sealed partial class Engine
 
     readonly List<GameObject> objects = new();
     readonly HookList fixedUpdates = new(), updates = new(), lateUpdates = new(), overlays = new(), pauses = new(), focuses = new();
+    readonly HookList[] hookLists;
     readonly List<Behaviour> pendingStart = new();
     readonly List<Component> batch = new();
     int batchDepth;
@@ -51,6 +52,7 @@ public sealed partial class Engine
         routines = new RoutineScheduler(clock);
         timers = new TimerScheduler(clock);
         scenes = new SceneList(this);
+        hookLists = [fixedUpdates, updates, lateUpdates, overlays, pauses, focuses];
         current = this;
     }
 
