@@ -151,16 +151,12 @@ public sealed partial class Engine
         }
     }
 
-    sealed class RunOrderComparer : IComparer<Behaviour>
+    // A comparison rather than a comparer: sorting with a comparer wraps it in a new delegate every time.
+    static readonly Comparison<Behaviour> runOrder = static (a, b) =>
     {
-        public static readonly RunOrderComparer Instance = new();
-
-        public int Compare(Behaviour? a, Behaviour? b)
-        {
-            var order = HookTable.For(a!.GetType()).runOrder.CompareTo(HookTable.For(b!.GetType()).runOrder);
-            return order != 0 ? order : a.sequence.CompareTo(b.sequence);
-        }
-    }
+        var order = HookTable.For(a.GetType()).runOrder.CompareTo(HookTable.For(b.GetType()).runOrder);
+        return order != 0 ? order : a.sequence.CompareTo(b.sequence);
+    };
 
     // Set when a behaviour joins the start list, so the list is sorted once per batch of arrivals.
     bool startOrderDirty;
@@ -171,7 +167,7 @@ public sealed partial class Engine
         if (startOrderDirty)
         {
             startOrderDirty = false;
-            pendingStart.Sort(RunOrderComparer.Instance);
+            pendingStart.Sort(runOrder);
         }
         var write = 0;
         for (var read = 0; read < pendingStart.Count; read++)
