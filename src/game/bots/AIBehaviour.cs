@@ -123,20 +123,24 @@ public sealed partial class AIBehaviour : Behaviour
 
     void AimAndFire()
     {
-        if (!enemyTarget.Alive() || !aim.Alive())
-        {
-            if (pilot is not null) pilot.fire = false;
-            return;
-        }
+        var aligned = TurnTurretToEnemy();
+        if (pilot is not null) pilot.fire = aligned;
+        else if (aligned) aim!.Fire();
+    }
+
+    /// <summary>True when the turret points within a degree of the enemy and the countdown no longer holds fire.</summary>
+    bool TurnTurretToEnemy()
+    {
+        if (!enemyTarget.Alive() || !aim.Alive()) return false;
         var turret = aim!.transform;
         var direction = enemyTarget!.transform.position - turret.position;
         direction.Y = 0f;
+        // Straight above or below the turret there is no way to face.
+        if (direction.LengthSquared() < 1e-8f) return false;
         var look = Quat.LookRotation(direction);
         // The player's turret turns itself; under the autopilot the bot only judges the aim.
         if (pilot is null) turret.rotation = Quat.RotateTowards(turret.rotation, look, aim.TurretSpeed * Time.deltaTime);
-        var aligned = Quat.Angle(turret.rotation, look) <= FireAngle && !CountdownHeld();
-        if (pilot is not null) pilot.fire = aligned;
-        else if (aligned) aim.Fire();
+        return Quat.Angle(turret.rotation, look) <= FireAngle && !CountdownHeld();
     }
 
     static bool CountdownHeld() => HUD.instance.Alive() && HUD.instance!.pause;

@@ -4,7 +4,6 @@ namespace Mordale;
 /// The crate helicopter's flight: in from the edge, slowing to a hover over the point it was sent to, a loop over
 /// the arena that starts and ends there, then away, ending with <see cref="Heli.DestroyMe"/>.
 /// </summary>
-[RunOrder(-1)]
 public sealed class HeliFlight : Behaviour
 {
     public Heli? heli;
@@ -27,7 +26,7 @@ public sealed class HeliFlight : Behaviour
 
     public float Duration => arriveTime + hoverTime + loopTime + leaveTime;
 
-    // Runs before the helicopter's first frame, so the crate is hung where the flight starts.
+    // At creation, before the helicopter's first frame, so the crate is hung where the flight starts.
     protected override void Awake()
     {
         over = transform.position + Vector3.UnitY * altitude;

@@ -22,6 +22,8 @@ public sealed record RoundRecord
     /// <summary>Vehicle deaths during play.</summary>
     public int kills { get; init; }
     public bool endedByScore { get; init; }
+    public int cratesTaken { get; init; }
+    public int propsBroken { get; init; }
     public double simulatedSeconds { get; init; }
     public double wallSeconds { get; init; }
 }
@@ -113,6 +115,7 @@ public sealed class RoundRunner
             levelBefore = Game.Level;
             spawned = fieldSize = 0;
             Array.Clear(slotVehicles);
+            ArenaTally.Reset();
         }
 
         protected override void LateUpdate()
@@ -149,6 +152,8 @@ public sealed class RoundRunner
                 vehiclesSpawned = spawned,
                 kills = deaths,
                 endedByScore = GameController.GoodScore >= GameController.MaxScore || GameController.BadScore >= GameController.MaxScore,
+                cratesTaken = ArenaTally.cratesTaken,
+                propsBroken = ArenaTally.propsBroken,
             };
         }
 

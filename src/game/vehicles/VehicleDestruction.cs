@@ -81,9 +81,9 @@ public sealed class VehicleDestruction : Behaviour, IDamageable
         if (IsLiveVehicle(collision.gameObject)) BlowApart();
     }
 
-    /// <summary>The vehicle that just died here is on its way out and does not count.</summary>
+    /// <summary>Only live vehicles carry a side's tag; the vehicle that died here is removed before the next physics step.</summary>
     internal static bool IsLiveVehicle(GameObject other)
-        => !other.isDestroyed && (other.CompareTag(Vehicle.GoodGuysTag) || other.CompareTag(Vehicle.BadGuysTag));
+        => other.CompareTag(Vehicle.GoodGuysTag) || other.CompareTag(Vehicle.BadGuysTag);
 
     void BlowApart()
     {

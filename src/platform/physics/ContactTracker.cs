@@ -22,6 +22,8 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     }
 
     readonly Dictionary<long, Pair> pairs = new();
+    readonly List<long> entering = new();
+    readonly List<(long key, Pair pair)> leaving = new();
     readonly INarrowPhaseFilter? inner;
     readonly ContactEvents events;
     int step;
@@ -61,20 +63,35 @@ internal sealed class ContactTracker : INarrowPhaseFilter
 
     public void BeginStep() => step++;
 
-    /// <summary>Turns this step's new pairs into enter events and pairs no longer touching into exits.</summary>
+    /// <summary>
+    /// Turns this step's new pairs into enter events and pairs no longer touching into exits, in the order of
+    /// their keys: Jitter2 meets pairs in an order that changes from process to process.
+    /// </summary>
     public void EndStep()
     {
+        entering.Clear();
+        leaving.Clear();
         foreach (var (key, pair) in pairs)
         {
             if (pair.lastStep == step)
             {
-                if (pair.firstStep != step) continue;
-                if (pair.trigger) events.TriggerEnter(pair.a, pair.b);
-                else events.CollisionEnter(pair.a, pair.b, pair.point, pair.normal, pair.relativeVelocity);
+                if (pair.firstStep == step) entering.Add(key);
                 continue;
             }
             // Jitter2 does not test pairs that are asleep; they still touch.
             if (!pair.a.link!.body.IsActive && !pair.b.link!.body.IsActive) continue;
+            leaving.Add((key, pair));
+        }
+        entering.Sort();
+        foreach (var key in entering)
+        {
+            var pair = pairs[key];
+            if (pair.trigger) events.TriggerEnter(pair.a, pair.b);
+            else events.CollisionEnter(pair.a, pair.b, pair.point, pair.normal, pair.relativeVelocity);
+        }
+        leaving.Sort(static (x, y) => x.key.CompareTo(y.key));
+        foreach (var (key, pair) in leaving)
+        {
             pairs.Remove(key);
             if (pair.trigger) events.TriggerExit(pair.a, pair.b);
         }

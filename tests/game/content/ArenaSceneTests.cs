@@ -70,7 +70,7 @@ public class ArenaSceneTests : IDisposable
         foreach (var direction in new[] { Vec3.forward, Vec3.back, Vec3.right, Vec3.left })
         {
             // at this height only the outer walls stand in the way
-            Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), direction, out var hit, 150f, Utils.CheckMask));
+            Assert.True(Physics.Raycast(new Vector3(0f, ArenaLayout.LowHeight + 0.5f, 0f), direction, out var hit, 150f, Utils.CheckMask));
             Assert.Equal(ArenaLayout.HalfSize, hit.distance, 2);
         }
     }

@@ -27,6 +27,17 @@ public sealed class ContactTests
         Assert.Same(ball.gameObject, ContactLog.lastCollision.GetContact(0).thisCollider.gameObject);
     }
 
+    [Fact]
+    public void Contacts_that_begin_in_the_same_step_are_told_in_the_order_the_colliders_were_made()
+    {
+        // Jitter2 meets the pairs in an order that changes from process to process; the game must not see it.
+        var names = new[] { "e", "b", "d", "a", "c", "f" };
+        for (var i = 0; i < names.Length; i++) f.Ball(names[i], new Vector3(i * 3f, 0.4f, 0f)).gameObject.AddComponent<ContactLog>();
+        f.Steps();
+
+        Assert.Equal(names.SelectMany(n => new[] { $"ground hit {n}", $"{n} hit ground" }), ContactLog.journal);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

@@ -11,7 +11,8 @@ public static class ArenaLayout
 {
     /// <summary>Half the playable width and depth.</summary>
     public const float HalfSize = 100f;
-    public const float WallHeight = 6f;
+    /// <summary>Above the bots' obstacle probes, which look out 6 units over a vehicle's base.</summary>
+    public const float WallHeight = 8f;
     public const float WallThickness = 4f;
     /// <summary>Floor outside the walls, so the camera never looks past the world's edge.</summary>
     public const float Apron = 40f;
@@ -24,8 +25,8 @@ public static class ArenaLayout
 
     /// <summary>Tall enough to hide a vehicle from a gun 4 units above the ground.</summary>
     public const float TallHeight = 8f;
-    /// <summary>Stops a vehicle but not a shot fired over it.</summary>
-    public const float LowHeight = 3f;
+    /// <summary>Just over the bots' obstacle probes, so they steer round it rather than push into it all round.</summary>
+    public const float LowHeight = 7f;
 
     public const int SpawnsPerSide = 10;
 
