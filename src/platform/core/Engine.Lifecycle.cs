@@ -137,8 +137,14 @@ public sealed partial class Engine
                 delayedDestroys.RemoveAt(i);
             }
         }
+        DestroyQueued();
+    }
+
+    void DestroyQueued()
+    {
         for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
+        foreach (var list in hookLists) list.Compact();
     }
 
     void DestroyNow(EngineObject target)
@@ -169,7 +175,8 @@ public sealed partial class Engine
     static void MarkDestroying(GameObject gameObject)
     {
         gameObject.life = LifeState.Destroying;
-        foreach (var child in gameObject.transform.children) MarkDestroying(child.gameObject);
+        var children = gameObject.transform.children;
+        for (var i = 0; i < children.Count; i++) MarkDestroying(children[i].gameObject);
     }
 
     static void DisableTree(GameObject gameObject)
@@ -208,12 +215,7 @@ public sealed partial class Engine
     {
         component.life = LifeState.Destroyed;
         if (component is not Behaviour behaviour) return;
-        fixedUpdates.MarkRemoved();
-        updates.MarkRemoved();
-        lateUpdates.MarkRemoved();
-        overlays.MarkRemoved();
-        pauses.MarkRemoved();
-        focuses.MarkRemoved();
+        foreach (var list in hookLists) list.MarkRemoved();
         routines.StopAll(behaviour);
         timers.CancelAll(behaviour);
     }

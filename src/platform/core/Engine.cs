@@ -35,6 +35,7 @@ public sealed partial class Engine
 
     readonly List<GameObject> objects = new();
     readonly HookList fixedUpdates = new(), updates = new(), lateUpdates = new(), overlays = new(), pauses = new(), focuses = new();
+    readonly HookList[] hookLists;
     readonly List<Behaviour> pendingStart = new();
     readonly List<Component> batch = new();
     int batchDepth;
@@ -51,6 +52,7 @@ public sealed partial class Engine
         routines = new RoutineScheduler(clock);
         timers = new TimerScheduler(clock);
         scenes = new SceneList(this);
+        hookLists = [fixedUpdates, updates, lateUpdates, overlays, pauses, focuses];
         current = this;
     }
 
@@ -149,16 +151,12 @@ public sealed partial class Engine
         }
     }
 
-    sealed class RunOrderComparer : IComparer<Behaviour>
+    // A comparison rather than a comparer: sorting with a comparer wraps it in a new delegate every time.
+    static readonly Comparison<Behaviour> runOrder = static (a, b) =>
     {
-        public static readonly RunOrderComparer Instance = new();
-
-        public int Compare(Behaviour? a, Behaviour? b)
-        {
-            var order = HookTable.For(a!.GetType()).runOrder.CompareTo(HookTable.For(b!.GetType()).runOrder);
-            return order != 0 ? order : a.sequence.CompareTo(b.sequence);
-        }
-    }
+        var order = HookTable.For(a.GetType()).runOrder.CompareTo(HookTable.For(b.GetType()).runOrder);
+        return order != 0 ? order : a.sequence.CompareTo(b.sequence);
+    };
 
     // Set when a behaviour joins the start list, so the list is sorted once per batch of arrivals.
     bool startOrderDirty;
@@ -169,7 +167,7 @@ public sealed partial class Engine
         if (startOrderDirty)
         {
             startOrderDirty = false;
-            pendingStart.Sort(RunOrderComparer.Instance);
+            pendingStart.Sort(runOrder);
         }
         var write = 0;
         for (var read = 0; read < pendingStart.Count; read++)

@@ -9,6 +9,7 @@ internal sealed class HookList
     readonly List<Behaviour> items = new();
     readonly List<Behaviour> pending = new();
     bool needsCompact;
+    bool walking;
 
     public int count => items.Count + pending.Count;
 
@@ -19,6 +20,7 @@ internal sealed class HookList
     /// <summary>The list to walk this pass; indices stay stable until <see cref="EndPass"/>.</summary>
     public List<Behaviour> BeginPass()
     {
+        walking = true;
         if (pending.Count > 0)
         {
             foreach (var behaviour in pending) Insert(behaviour);
@@ -29,7 +31,18 @@ internal sealed class HookList
 
     public void EndPass()
     {
-        if (!needsCompact) return;
+        walking = false;
+        Compact();
+    }
+
+    /// <summary>
+    /// Lets go of destroyed behaviours unless a pass is walking the list. Some lists never run in a given
+    /// setting (overlays headless, focus without a window), so waiting for their next pass would keep every
+    /// destroyed copy alive.
+    /// </summary>
+    public void Compact()
+    {
+        if (walking || !needsCompact) return;
         needsCompact = false;
         items.RemoveAll(static b => b.life == LifeState.Destroyed);
         pending.RemoveAll(static b => b.life == LifeState.Destroyed);

@@ -40,8 +40,7 @@ public sealed partial class Engine
             var gameObject = objects[i];
             if (gameObject.transform.parent is null && !gameObject.keepAcrossLoads) destroyQueue.Add(gameObject);
         }
-        for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
-        destroyQueue.Clear();
+        DestroyQueued();
         delayedDestroys.RemoveAll(static d => d.target.isDestroyed);
 
         scenes.active = entry;
@@ -63,8 +62,7 @@ public sealed partial class Engine
             if (i >= objects.Count) continue;
             if (objects[i].transform.parent is null) destroyQueue.Add(objects[i]);
         }
-        for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
-        destroyQueue.Clear();
+        DestroyQueued();
         delayedDestroys.Clear();
     }
 

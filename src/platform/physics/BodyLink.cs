@@ -58,7 +58,7 @@ internal sealed class BodyLink
     /// <summary>Builds the body's shapes from its colliders, sets its mass and centre, and places it.</summary>
     public void Rebuild()
     {
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes();
         PlaceShapes();
         centerOfMass = rigidbody?.customCenterOfMass ?? WeightedCenter();
         finalShapes.Clear();
@@ -74,7 +74,7 @@ internal sealed class BodyLink
                 colliders[i].CreateStaticShapes(colliders[i].transform.lossyScale, colliders[i].shapes);
         for (var i = 0; i < colliders.Count; i++)
             if (colliders[i].staticOnly) finalShapes.AddRange(colliders[i].shapes);
-        if (finalShapes.Count > 0) body.AddShapes(finalShapes, MassInertiaUpdateMode.Preserve);
+        for (var i = 0; i < finalShapes.Count; i++) body.AddShape(finalShapes[i], MassInertiaUpdateMode.Preserve);
         if (rigidbody is not null) body.SetMassInertia(rigidbody.mass);
         finalShapes.Clear();
         rawShapes.Clear();
@@ -82,6 +82,13 @@ internal sealed class BodyLink
         ApplyMaterial();
         PushPose();
         Wake();
+    }
+
+    // One at a time: Jitter's ClearShapes and AddShapes build a set and box an enumerator on every call.
+    void RemoveShapes()
+    {
+        var shapes = body.Shapes;
+        for (var i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     public void ApplyMaterial()

@@ -33,3 +33,43 @@ public class SceneTests
     public void UnknownSceneIsRefused()
         => Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadScene(42));
 }
+
+/// <summary>
+/// Hooks that some runs never call (the overlay headless, focus and pause without a window) must not keep
+/// a removed behaviour reachable: a copy placed by every scene would otherwise pile up load after load.
+/// </summary>
+public class UncalledHookTests
+{
+    readonly EngineFixture world = new();
+
+    sealed class Watcher : Behaviour
+    {
+        protected override void OnOverlay() { }
+        protected override void OnApplicationPause(bool paused) { }
+        protected override void OnApplicationFocus(bool focused) { }
+    }
+
+    [Fact]
+    public void BehavioursOfUnloadedScenesAreLetGo()
+    {
+        var placed = new List<WeakReference>();
+        SceneManager.AddToBuild(0, "watched", () => placed.Add(Place()));
+        for (var load = 0; load < 3; load++)
+        {
+            SceneManager.LoadScene(0);
+            world.Step();
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Equal(3, placed.Count);
+        Assert.False(placed[0].IsAlive);
+        Assert.False(placed[1].IsAlive);
+        Assert.True(placed[2].IsAlive);
+    }
+
+    // Kept out of the test's own frame, so no local of the test holds the behaviour.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference Place() => new(new GameObject("watcher").AddComponent<Watcher>());
+}

@@ -10,15 +10,15 @@ public static class EffectModels
     static readonly Color Flame = new(1f, 0.62f, 0.15f);
     static readonly Color Smoke = new(0.25f, 0.24f, 0.22f);
 
-    public static readonly Template MuzzleFlash = new("MuzzleFlash", () => FlipBook("MuzzleFlash", 3, 0.5f, 0f, 0f, i =>
+    public static readonly Template MuzzleFlash = FlipBook("MuzzleFlash", 3, 0.5f, 0f, 0f, i =>
         new MeshBuilder().Placed(MeshBuilder.Pose(new Vector3(0f, 0f, 0.4f + i * 0.3f), new Vector3(90f, 0f, 0f)),
-            b => b.Cone(Vector3.Zero, 0.35f + i * 0.1f, 0.05f, 0.8f + i * 0.4f, 6, Color.yellow))));
+            b => b.Cone(Vector3.Zero, 0.35f + i * 0.1f, 0.05f, 0.8f + i * 0.4f, 6, Color.yellow)));
 
-    public static readonly Template ShellExplosion = new("ShellExplosion", () => FlipBook("ShellExplosion", 4, 0.5f, 0.3f, 1.5f, i =>
-        new MeshBuilder().Sphere(Vector3.Zero, new Vector3(0.8f + i * 0.7f), 6, 4, Color.Lerp(Flame, Smoke, i / 3f), 0.2f, i)));
+    public static readonly Template ShellExplosion = FlipBook("ShellExplosion", 4, 0.5f, 0.3f, 1.5f, i =>
+        new MeshBuilder().Sphere(Vector3.Zero, new Vector3(0.8f + i * 0.7f), 6, 4, Color.Lerp(Flame, Smoke, i / 3f), 0.2f, i));
 
-    public static readonly Template VehicleExplosion = new("VehicleExplosion", () => FlipBook("VehicleExplosion", 6, 0.35f, 1f, 3f, i =>
-        new MeshBuilder().Sphere(new Vector3(0f, 1.5f, 0f), new Vector3(1.5f + i * 0.9f), 7, 5, Color.Lerp(Flame, Smoke, i / 5f), 0.25f, i)));
+    public static readonly Template VehicleExplosion = FlipBook("VehicleExplosion", 6, 0.35f, 1f, 3f, i =>
+        new MeshBuilder().Sphere(new Vector3(0f, 1.5f, 0f), new Vector3(1.5f + i * 0.9f), 7, 5, Color.Lerp(Flame, Smoke, i / 5f), 0.25f, i));
 
     public static readonly Template Fire = new("Fire", () =>
     {
@@ -49,21 +49,36 @@ public static class EffectModels
     }
 
     /// <summary>An effect whose steps show one after another; removed after <paramref name="lifetime"/> seconds when that is positive.</summary>
-    static GameObject FlipBook(string name, int steps, float stepDelta, float shake, float lifetime, Func<int, MeshBuilder> step)
+    static Template FlipBook(string name, int steps, float stepDelta, float shake, float lifetime, Func<int, MeshBuilder> step)
     {
-        var root = new GameObject(name);
-        var effect = root.AddComponent<Effect>();
-        effect.stepDelta = stepDelta;
-        effect.shake = shake;
-        for (var i = 0; i < steps; i++)
+        // Names and meshes are made once, so a blast in the middle of a round only places objects.
+        var names = new string[steps];
+        for (var i = 0; i < steps; i++) names[i] = $"{name}{i}";
+        Mesh[]? meshes = null;
+        return new Template(name, () =>
         {
-            var index = i;
-            var part = new GameObject($"{name}{i}", root.transform);
-            Parts.Mesh(part, ModelMeshes.Get($"{name}{i}", () => step(index)), unlit: true);
-            part.SetActive(false);
-            effect.steps.Add(part);
-        }
-        if (lifetime > 0f) EngineObject.Destroy(root, lifetime);
-        return root;
+            meshes ??= StepMeshes(names, step);
+            var root = new GameObject(name);
+            var effect = root.AddComponent<Effect>();
+            effect.stepDelta = stepDelta;
+            effect.shake = shake;
+            effect.steps.Capacity = steps;
+            for (var i = 0; i < steps; i++)
+            {
+                var part = new GameObject(names[i], root.transform);
+                Parts.Mesh(part, meshes[i], unlit: true);
+                part.SetActive(false);
+                effect.steps.Add(part);
+            }
+            if (lifetime > 0f) EngineObject.Destroy(root, lifetime);
+            return root;
+        });
+    }
+
+    static Mesh[] StepMeshes(string[] names, Func<int, MeshBuilder> step)
+    {
+        var meshes = new Mesh[names.Length];
+        for (var i = 0; i < names.Length; i++) meshes[i] = step(i).Build(names[i]);
+        return meshes;
     }
 }
