@@ -4,7 +4,6 @@ using Mordale.Platform;
 namespace Mordale.Bench;
 
 /// <summary>One engine frame of 1,000 behaviours, each with an update, a running routine and a repeating call.</summary>
-[MemoryDiagnoser]
 public class FrameBenchmark
 {
     SimulatedClock clock = null!;
@@ -41,6 +40,13 @@ public class FrameBenchmark
         engine = new Engine(clock);
         for (var i = 0; i < 1000; i++) new GameObject($"busy {i}").AddComponent<Busy>();
         for (var i = 0; i < 100; i++) Frame();
+    }
+
+    public static IEnumerable<Figure> Figures(BenchmarkResults results)
+    {
+        const string frame = "one frame of 1,000 behaviours, each with Update, a routine and a repeating call";
+        yield return new("engine frame time", results.MeanNanoseconds<FrameBenchmark>(nameof(Frame)) / 1000, "µs", reference: frame);
+        yield return new("engine frame bytes", results.BytesPerOperation<FrameBenchmark>(nameof(Frame)), "B", Target.AtMost(0), frame);
     }
 
     [Benchmark]

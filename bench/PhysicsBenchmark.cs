@@ -15,8 +15,6 @@ namespace Mordale.Bench;
 /// doing the same work: vehicles set their velocity and cast four wheel rays each per step, shells fly.
 /// Each run continues the same world, so the allocation column is the steady state.
 /// </summary>
-[MemoryDiagnoser]
-[SimpleJob(BenchmarkDotNet.Engines.RunStrategy.Monitoring, warmupCount: 2, iterationCount: 10)]
 public class PhysicsBenchmark
 {
     Engine engine = null!;
@@ -34,6 +32,15 @@ public class PhysicsBenchmark
     int bareStep;
 
     public int rayHits;
+
+    public static IEnumerable<Figure> Figures(BenchmarkResults results)
+    {
+        var bare = results.MeanNanoseconds<PhysicsBenchmark>(nameof(BareJitter));
+        var facade = results.MeanNanoseconds<PhysicsBenchmark>(nameof(Facade));
+        yield return new("physics facade time", facade / bare, "x bare", Target.AtMost(1.2), $"bare Jitter2 {bare / 1e6:F0} ms, facade {facade / 1e6:F0} ms per {Steps:N0} steps");
+        yield return new("physics facade bytes per step", results.BytesPerOperation<PhysicsBenchmark>(nameof(Facade)) / Steps, "B", Target.AtMost(0),
+            $"bare Jitter2 {results.BytesPerOperation<PhysicsBenchmark>(nameof(BareJitter)) / Steps:F1} B");
+    }
 
     [GlobalSetup]
     public void Setup()

@@ -17,18 +17,20 @@ sealed class ArenaGrid
         grid = root.GetComponent<Grid>()!;
         pathfinding = root.GetComponent<Pathfinding>()!;
         Block(grid);
-        pairs =
-        [
-            (Cell(1, 1), Cell(58, 58)),
-            (Cell(58, 1), Cell(1, 58)),
-            (Cell(1, 30), Cell(58, 30)),
-            (Cell(30, 1), Cell(30, 58)),
-            (Cell(58, 58), Cell(2, 3)),
-            (Cell(5, 55), Cell(55, 5)),
-        ];
+        pairs = Array.ConvertAll(PairCells, p => (Cell(p.start), Cell(p.end)));
     }
 
-    Vector3 Cell(int x, int y) => grid[x, y].worldPosition;
+    public static readonly ((int x, int y) start, (int x, int y) end)[] PairCells =
+    [
+        ((1, 1), (58, 58)),
+        ((58, 1), (1, 58)),
+        ((1, 30), (58, 30)),
+        ((30, 1), (30, 58)),
+        ((58, 58), (2, 3)),
+        ((5, 55), (55, 5)),
+    ];
+
+    Vector3 Cell((int x, int y) cell) => grid[cell.x, cell.y].worldPosition;
 
     // Long walls with gaps and scattered blocks, so searches wind around obstacles.
     static void Block(Grid grid)
@@ -53,7 +55,10 @@ sealed class ArenaGrid
                 for (var y = by; y < Math.Min(by + 3, grid.GridSizeY); y++)
                     grid[x, y].walkable = false;
         }
-        foreach (var (x, y) in new[] { (1, 1), (58, 58), (58, 1), (1, 58), (1, 30), (58, 30), (30, 1), (30, 58), (2, 3), (5, 55), (55, 5) })
-            grid[x, y].walkable = true;
+        foreach (var (start, end) in PairCells)
+        {
+            grid[start.x, start.y].walkable = true;
+            grid[end.x, end.y].walkable = true;
+        }
     }
 }

@@ -9,7 +9,7 @@ namespace Mordale.Bench;
 /// </summary>
 public static class CrashDuringSave
 {
-    public static int Run(int kills)
+    public static IReadOnlyList<Figure> Run(int kills)
     {
         var random = new System.Random(777);
         var folder = Directory.CreateTempSubdirectory("mordale-crash-").FullName;
@@ -50,7 +50,7 @@ public static class CrashDuringSave
             Directory.Delete(folder, recursive: true);
         }
         Console.WriteLine($"crash-saves: {kills} kills, last money {lastMoney}, {failures} failures");
-        return failures == 0 ? 0 : 1;
+        return [new("saves torn or rolled back by a kill", failures, "", Target.AtMost(0), $"{kills} kills while saving")];
     }
 
     static Process StartChild(string folder)

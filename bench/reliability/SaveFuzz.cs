@@ -9,7 +9,7 @@ namespace Mordale.Bench;
 /// </summary>
 public static class SaveFuzz
 {
-    public static int Run(int cases)
+    public static IReadOnlyList<Figure> Run(int cases)
     {
         var random = new System.Random(12345);
         var root = Directory.CreateTempSubdirectory("mordale-fuzz-").FullName;
@@ -40,7 +40,7 @@ public static class SaveFuzz
             Directory.Delete(root, recursive: true);
         }
         Console.WriteLine($"fuzz-saves: {cases} cases, {failures} failures");
-        return failures == 0 ? 0 : 1;
+        return [new("broken save files mishandled", failures, "", Target.AtMost(0), $"{cases} random and mutated files")];
     }
 
     static string? Check(string folder, string save, string fileName, byte[] bytes)

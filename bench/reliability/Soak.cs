@@ -13,7 +13,7 @@ public static class Soak
     const int WarmRounds = 3;
     const long AllowedGrowthBytes = 8L * 1024 * 1024;
 
-    public static int Run(int rounds)
+    public static IReadOnlyList<Figure> Run(int rounds)
     {
         var folder = Directory.CreateTempSubdirectory("mordale-soak-").FullName;
         var heap = new List<long>();
@@ -28,20 +28,24 @@ public static class Soak
                 if (done % 10 == 0 || done == rounds) Console.WriteLine($"round {done}: heap {heap[^1] / 1024} KiB, {objects[^1]} objects");
             });
 
-            var failures = new List<string>();
-            if (report.exceptions != 0) failures.Add($"{report.exceptions} exceptions");
-            if (report.rounds.Count != rounds) failures.Add($"{report.rounds.Count} of {rounds} rounds played");
             var settled = heap.Skip(WarmRounds).ToList();
             var growth = settled.Count > 1 ? settled[^1] - settled.Min() : 0;
-            if (growth > AllowedGrowthBytes) failures.Add($"the heap grew by {growth / 1024} KiB after round {WarmRounds}");
             var settledObjects = objects.Skip(WarmRounds).ToList();
-            if (settledObjects.Count > 1 && settledObjects.Max() - settledObjects.Min() > 0)
-                failures.Add($"objects alive at a round's end range from {settledObjects.Min()} to {settledObjects.Max()}");
+            var objectSpread = settledObjects.Count > 1 ? settledObjects.Max() - settledObjects.Min() : 0;
+            var soaked = $"{rounds} headless rounds in one process";
+            Figure[] figures =
+            [
+                new("soak rounds played", report.rounds.Count, "", Target.AtLeast(rounds), soaked),
+                new("soak exceptions", report.exceptions, "", Target.AtMost(0), soaked),
+                new("soak heap growth", growth / (1024.0 * 1024.0), "MB", Target.AtMost(AllowedGrowthBytes / (1024.0 * 1024.0)), $"settled heap after round {WarmRounds}"),
+                new("soak spread of objects alive at round end", objectSpread, "", Target.AtMost(0), soaked),
+            ];
 
             Console.WriteLine($"soak: {report.rounds.Count} rounds, {report.exceptions} exceptions, heap growth after round {WarmRounds}: {growth / 1024} KiB, "
                 + $"objects at round end {(settledObjects.Count > 0 ? $"{settledObjects.Min()}..{settledObjects.Max()}" : "-")}, {report.wallSeconds:F1} s wall");
-            foreach (var failure in failures) Console.WriteLine($"soak failed: {failure}");
-            return failures.Count == 0 ? 0 : 1;
+            foreach (var failed in figures.Where(f => f.met == false))
+                Console.WriteLine($"soak failed: {failed.measure} {failed.Shown}, target {failed.target!.Describe(failed.unit)}");
+            return figures;
         }
         finally
         {

@@ -34,7 +34,7 @@ public static class RenderFrames
         }
     }
 
-    public static int Run(int frames, string? screenshot)
+    public static IReadOnlyList<Figure> Run(int frames, string? screenshot)
     {
         var engine = new Engine(new RealClock());
         Application.targetFrameRate = 0;
@@ -46,17 +46,20 @@ public static class RenderFrames
         recorder.cpu = new double[frames];
         recorder.gpu = new double[frames];
         var result = WindowHost.Run(engine, new WindowOptions { frames = frames + warmUp + 1, screenshotPath = screenshot });
-        if (!result.ok)
-        {
-            Console.Error.WriteLine(result.message);
-            return 3;
-        }
+        if (!result.ok) throw new BenchmarkFailed(result.message, 3);
         var n = recorder.count;
         Console.WriteLine($"arena test scene, {Screen.width}x{Screen.height}, render scale 1, shadows {QualitySettings.shadows}, {RenderScene.Of(engine).renderers.Count} renderers, {n} frames");
-        Console.WriteLine($"frame time    median {Percentiles.Of(recorder.samples, n, 0.5):F2} ms   p99 {Percentiles.Of(recorder.samples, n, 0.99):F2} ms");
+        var median = Percentiles.Of(recorder.samples, n, 0.5);
+        var p99 = Percentiles.Of(recorder.samples, n, 0.99);
+        Console.WriteLine($"frame time    median {median:F2} ms   p99 {p99:F2} ms");
         Console.WriteLine($"cpu time      median {Percentiles.Of(recorder.cpu, n, 0.5):F2} ms");
         Console.WriteLine($"process cpu   mean {(recorder.cpuAtEnd - recorder.cpuAtStart).TotalMilliseconds / Math.Max(1, n - 1):F1} ms per frame, all threads");
         Console.WriteLine($"gpu time      median {Percentiles.Of(recorder.gpu, n, 0.5):F2} ms ({FrameTimingManager.gpuTimeSource})");
-        return 0;
+        var scene = $"arena test scene {Screen.width}x{Screen.height}, {n} frames";
+        return
+        [
+            new("test scene frame time, median", median, "ms", Target.AtMost(16.7), scene),
+            new("test scene frame time, p99", p99, "ms", reference: scene),
+        ];
     }
 }

@@ -9,7 +9,7 @@ namespace Mordale.Bench.Speed;
 /// </summary>
 public static class HeadlessFrames
 {
-    public static int Run(int frames, int warmUp)
+    public static IReadOnlyList<Figure> Run(int frames, int warmUp)
     {
         var dataFolder = Directory.CreateTempSubdirectory("mordale-speed").FullName;
         try
@@ -38,7 +38,12 @@ public static class HeadlessFrames
             Console.WriteLine($"allocated     {threadBytes / (double)frames:F1} B/frame on this thread, {allBytes / (double)frames:F1} B/frame in all");
             Console.WriteLine($"collections   gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
             Console.WriteLine($"exceptions    {Log.exceptionCount}, objects {engine.objectCount}");
-            return 0;
+            return
+            [
+                new("headless play speed", simulated / wall, "x", reference: $"{frames} frames after {warmUp} of warm-up"),
+                new("headless bytes per frame", threadBytes / (double)frames, "B", reference: $"all threads {allBytes / (double)frames:F0} B"),
+                new("headless gen-2 collections", GC.CollectionCount(2) - gen2, "", reference: $"gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}"),
+            ];
         }
         finally
         {

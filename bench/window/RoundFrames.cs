@@ -11,7 +11,7 @@ public static class RoundFrames
 {
     const double warmUpSeconds = 3;
 
-    public static int Run(int seconds)
+    public static IReadOnlyList<Figure> Run(int seconds)
     {
         var data = Directory.CreateTempSubdirectory("mordale-round-frames").FullName;
         try
@@ -29,18 +29,9 @@ public static class RoundFrames
                     recorder = Recorder.Install(engine, seconds, sampler);
                 },
             });
-            if (!result.ok)
-            {
-                Console.Error.WriteLine(result.message);
-                return 3;
-            }
-            if (recorder is null || recorder.count == 0)
-            {
-                Console.Error.WriteLine("the round ended before any frame was measured");
-                return 1;
-            }
-            recorder.Print();
-            return 0;
+            if (!result.ok) throw new BenchmarkFailed(result.message, 3);
+            if (recorder is null || recorder.count == 0) throw new BenchmarkFailed("the round ended before any frame was measured", 1);
+            return recorder.Report();
         }
         finally
         {
@@ -71,6 +62,7 @@ public static class RoundFrames
         long allocatedMark;
         int gen2AtStart, gen2AtEnd;
         string residentMemory = "", peakMemory = "", anonymousMemory = "", fileMemory = "";
+        long residentBytes;
         long managedHeap, managedCommitted;
 
         AllocationSampler sampler = null!;
@@ -126,6 +118,7 @@ public static class RoundFrames
             measuredSeconds = now - startedAt;
             gen2AtEnd = GC.CollectionCount(2);
             (residentMemory, peakMemory, anonymousMemory, fileMemory) = (ProcStatus("VmRSS"), ProcStatus("VmHWM"), ProcStatus("RssAnon"), ProcStatus("RssFile"));
+            residentBytes = Environment.WorkingSet;
             var gc = GC.GetGCMemoryInfo();
             (managedHeap, managedCommitted) = (gc.HeapSizeBytes, gc.TotalCommittedBytes);
             count = Math.Min(count, frameMs.Length);
@@ -136,7 +129,7 @@ public static class RoundFrames
         static string ProcStatus(string key)
             => File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith(key + ":"))?[(key.Length + 1)..].Trim() ?? "?";
 
-        public void Print()
+        public IReadOnlyList<Figure> Report()
         {
             var sections = FrameProfiler.Totals().ToList();
             double Of(Func<string, bool> pick) => sections.Where(s => pick(s.name)).Sum(s => s.seconds) * 1000.0 / count;
@@ -145,8 +138,10 @@ public static class RoundFrames
             var game = Of(n => n is not ("physics step" or "physics queries" or "drawing"));
             var frame = frameMs[..count].Average();
             var steady = allocated[(count / 10)..count];
+            var median = Percentiles.Of(frameMs, count, 0.5);
+            var p99 = Percentiles.Of(frameMs, count, 0.99);
             Console.WriteLine($"arena round, autopilot, {Screen.width}x{Screen.height}, render scale 1, shadows {QualitySettings.shadows}, {count} frames in {measuredSeconds:F1} s");
-            Console.WriteLine($"frame time      median {Percentiles.Of(frameMs, count, 0.5):F2} ms   p99 {Percentiles.Of(frameMs, count, 0.99):F2} ms   mean {frame:F2} ms");
+            Console.WriteLine($"frame time      median {median:F2} ms   p99 {p99:F2} ms   mean {frame:F2} ms");
             Console.WriteLine($"main thread     game code {game:F2} ms ({game / frame:P0})   physics {physics:F2} ms ({physics / frame:P0})   drawing {drawing:F2} ms ({drawing / frame:P0})   rest (input, engine, present) {frame - game - physics - drawing:F2} ms");
             Console.WriteLine($"allocated       {steady.Average():F0} bytes per frame in steady state (last 90% of frames), max {steady.Max()} bytes; gen-2 collections {gen2AtEnd - gen2AtStart}");
             Console.WriteLine($"resident memory {residentMemory} (peak {peakMemory}; anonymous {anonymousMemory}, mapped files {fileMemory}); managed heap {managedHeap >> 20} MB, committed {managedCommitted >> 20} MB");
@@ -156,6 +151,18 @@ public static class RoundFrames
             Console.WriteLine("  game sections by own time per frame:");
             foreach (var (name, total, calls, _) in sections.Where(s => s.name != "drawing").OrderByDescending(s => s.seconds).Take(8))
                 Console.WriteLine($"    {name,-24}{total * 1000.0 / count:F3} ms  {calls / (double)count,8:F1} calls");
+            var round = $"{count} frames of a round, {Screen.width}x{Screen.height}";
+            return
+            [
+                new("round frame time, median", median, "ms", Target.AtMost(16.7), round),
+                new("round frame time, p99", p99, "ms", reference: round),
+                new("round main thread: game code", game / frame * 100, "%", reference: $"{game:F2} of {frame:F2} ms mean frame"),
+                new("round main thread: physics", physics / frame * 100, "%", reference: $"{physics:F2} of {frame:F2} ms"),
+                new("round main thread: drawing", drawing / frame * 100, "%", reference: $"{drawing:F2} of {frame:F2} ms"),
+                new("round bytes per frame", steady.Average(), "B", Target.AtMost(0), $"last 90% of frames, max {steady.Max()} B"),
+                new("round gen-2 collections", gen2AtEnd - gen2AtStart, "", Target.AtMost(0), $"{measuredSeconds:F0} s measured"),
+                new("resident memory in the arena", residentBytes / (1024.0 * 1024.0), "MB", Target.AtMost(200), $"peak {peakMemory}, managed heap {managedHeap >> 20} MB"),
+            ];
         }
     }
 }

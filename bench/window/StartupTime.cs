@@ -8,7 +8,7 @@ namespace Mordale.Bench.Window;
 /// </summary>
 public static class StartupTime
 {
-    public static int Run(int runs)
+    public static IReadOnlyList<Figure> Run(int runs)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "mordale.dll");
         var seconds = new double[runs];
@@ -27,18 +27,15 @@ public static class StartupTime
                 var errors = child.StandardError.ReadToEnd();
                 child.WaitForExit();
                 seconds[i] = watch.Elapsed.TotalSeconds;
-                if (child.ExitCode != 0)
-                {
-                    Console.Error.WriteLine($"the program exited with {child.ExitCode}: {errors.Trim()}");
-                    return 3;
-                }
+                if (child.ExitCode != 0) throw new BenchmarkFailed($"the program exited with {child.ExitCode}: {errors.Trim()}", 3);
             }
             finally
             {
                 Directory.Delete(data, recursive: true);
             }
         }
-        Console.WriteLine($"start to first garage frame (window closed again), {runs} runs: median {Percentiles.Of(seconds, runs, 0.5):F2} s, worst {seconds.Max():F2} s");
-        return 0;
+        var median = Percentiles.Of(seconds, runs, 0.5);
+        Console.WriteLine($"start to first garage frame (window closed again), {runs} runs: median {median:F2} s, worst {seconds.Max():F2} s");
+        return [new("start to first garage frame", median, "s", Target.AtMost(1), $"median of {runs} runs, worst {seconds.Max():F2} s, window closing included")];
     }
 }

@@ -3,16 +3,9 @@ using Jitter2.Collision.Shapes;
 
 namespace Mordale.Platform;
 
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : CenteredCollider
 {
-    Vector3 centerValue;
     Vector3 sizeValue = Vector3.One;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set { centerValue = value; ShapeChanged(); }
-    }
 
     /// <summary>Full edge lengths in local units.</summary>
     public Vector3 size
@@ -20,8 +13,6 @@ public sealed class BoxCollider : Collider
         get => sizeValue;
         set { sizeValue = value; ShapeChanged(); }
     }
-
-    internal override Vector3 localCenter => centerValue;
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape(Vector3.Abs(sizeValue * scale).ToJitter());
 }

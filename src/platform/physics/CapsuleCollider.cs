@@ -4,18 +4,11 @@ using Jitter2.LinearMath;
 
 namespace Mordale.Platform;
 
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : CenteredCollider
 {
-    Vector3 centerValue;
     float radiusValue = 0.5f;
     float heightValue = 2f;
     int directionValue = 1;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set { centerValue = value; ShapeChanged(); }
-    }
 
     public float radius
     {
@@ -41,8 +34,6 @@ public sealed class CapsuleCollider : Collider
             ShapeChanged();
         }
     }
-
-    internal override Vector3 localCenter => centerValue;
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {

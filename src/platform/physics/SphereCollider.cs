@@ -3,24 +3,15 @@ using Jitter2.Collision.Shapes;
 
 namespace Mordale.Platform;
 
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : CenteredCollider
 {
-    Vector3 centerValue;
     float radiusValue = 0.5f;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set { centerValue = value; ShapeChanged(); }
-    }
 
     public float radius
     {
         get => radiusValue;
         set { radiusValue = value; ShapeChanged(); }
     }
-
-    internal override Vector3 localCenter => centerValue;
 
     /// <summary>A sphere stays a sphere: the largest scale axis wins.</summary>
     internal override RigidBodyShape CreateShape(Vector3 scale)

@@ -1,0 +1,78 @@
+using System.Text.Json;
+
+namespace Mordale.Bench;
+
+/// <summary>A benchmark or fault run started by name: how the table runs it, in full and quick, and whether a missed target fails it.</summary>
+public sealed record Verb(string name, string[] tableArgs, string[] quickArgs, Func<string[], IReadOnlyList<Figure>> run,
+    bool needsDisplay = false, bool failsOnMissedTarget = false);
+
+/// <summary>
+/// The verbs of the bench program ("fuzz-saves 5000", "round 3"). Each prints its own report and returns its figures;
+/// "--figures FILE" also writes them as JSON, which is how the table collects them from a child process.
+/// </summary>
+public static class Verbs
+{
+    public const string FiguresOption = "--figures";
+
+    public static readonly Verb[] All =
+    [
+        new("round", ["3"], ["1"], a => Bots.RoundBenchmark.Run(Size(a, 3))),
+        new("headless-frames", ["3000", "300"], ["600", "150"], a => Speed.HeadlessFrames.Run(Size(a, 3000), Number(a, 1) is >= 0 and var warmUp ? warmUp : 300)),
+        new("render-frames", ["600"], ["60"], a => RenderFrames.Run(Size(a, 600), a.Length > 1 ? a[1] : null), needsDisplay: true),
+        new("round-frames", ["60"], ["10"], a => Window.RoundFrames.Run(Size(a, 60)), needsDisplay: true),
+        new("startup", ["5"], ["1"], a => Window.StartupTime.Run(Size(a, 5)), needsDisplay: true),
+        new("fuzz-saves", ["500"], ["50"], a => SaveFuzz.Run(Size(a, 5000)), failsOnMissedTarget: true),
+        new("crash-saves", ["20"], ["5"], a => CrashDuringSave.Run(Size(a, 200)), failsOnMissedTarget: true),
+        new("soak", ["5"], ["2"], a => Soak.Run(Size(a, 100)), failsOnMissedTarget: true),
+    ];
+
+    public static bool TryRun(string[] args, out int code)
+    {
+        code = 0;
+        if (args[0] == "save-loop")
+        {
+            SaveLoopChild.Run(args.Length > 1 ? args[1] : throw new ArgumentException("save-loop needs a data folder"));
+            return true;
+        }
+        if (args[0] == "table")
+        {
+            code = Table.Run(quick: args.Contains("--quick"));
+            return true;
+        }
+        var verb = All.FirstOrDefault(v => v.name == args[0]);
+        if (verb is null) return false;
+
+        var rest = args[1..].ToList();
+        var figuresAt = rest.IndexOf(FiguresOption);
+        string? figuresFile = null;
+        if (figuresAt >= 0 && figuresAt + 1 < rest.Count)
+        {
+            figuresFile = rest[figuresAt + 1];
+            rest.RemoveRange(figuresAt, 2);
+        }
+        try
+        {
+            var figures = verb.run([.. rest]);
+            if (figuresFile is not null) File.WriteAllText(figuresFile, JsonSerializer.Serialize(figures));
+            code = verb.failsOnMissedTarget && figures.Any(f => f.met == false) ? 1 : 0;
+        }
+        catch (BenchmarkFailed e)
+        {
+            Console.Error.WriteLine(e.Message);
+            code = e.exitCode;
+        }
+        return true;
+    }
+
+    public static IReadOnlyList<Figure> ReadFigures(string file) => JsonSerializer.Deserialize<Figure[]>(File.ReadAllText(file)) ?? [];
+
+    static int Size(string[] args, int fallback) => Number(args, 0) is > 0 and var n ? n : fallback;
+
+    static int? Number(string[] args, int at) => args.Length > at && int.TryParse(args[at], out var n) ? n : null;
+}
+
+/// <summary>A benchmark that could not measure at all: the window did not open, a child process failed.</summary>
+public sealed class BenchmarkFailed(string message, int exitCode) : Exception(message)
+{
+    public readonly int exitCode = exitCode;
+}

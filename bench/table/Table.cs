@@ -1,0 +1,34 @@
+namespace Mordale.Bench;
+
+/// <summary>
+/// "table [--quick]": every benchmark in one go, then one markdown table of their figures, written to the console
+/// and, for a full run, to bench/results/latest.md. Missed targets are rows of the table, not a failure of it;
+/// a benchmark that gives no figure at all is, and makes the exit code 1.
+/// </summary>
+public static class Table
+{
+    public static int Run(bool quick)
+    {
+        var figures = new List<Figure>(DotNetBenchmarks.Run(quick));
+        foreach (var verb in Verbs.All) figures.AddRange(VerbProcess.Run(verb, quick));
+
+        var markdown = MarkdownTable.Write(figures, Machine.Describe(), quick);
+        Console.WriteLine();
+        Console.WriteLine(markdown);
+        if (!quick)
+        {
+            var file = Path.Combine(RepositoryRoot(), "bench", "results", "latest.md");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, markdown);
+            Console.WriteLine($"written to {Path.GetRelativePath(Directory.GetCurrentDirectory(), file)}");
+        }
+        return figures.Any(f => f.failed) ? 1 : 0;
+    }
+
+    static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(Directory.GetCurrentDirectory()); folder is not null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, "Mordale.slnx"))) return folder.FullName;
+        return Directory.GetCurrentDirectory();
+    }
+}

@@ -1,0 +1,38 @@
+using System.Diagnostics;
+
+namespace Mordale.Bench;
+
+/// <summary>
+/// Runs a verb in a child process of its own, so no verb's engine, statics or heap colours another's figures;
+/// window verbs go under a virtual screen when there is no display.
+/// </summary>
+public static class VerbProcess
+{
+    static readonly string[] virtualScreen = ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"];
+
+    public static IReadOnlyList<Figure> Run(Verb verb, bool quick)
+    {
+        var display = !verb.needsDisplay || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (!display && !OnPath("xvfb-run")) return [Figure.Skipped(verb.name, "no display")];
+
+        var figuresFile = Path.GetTempFileName();
+        try
+        {
+            string[] args = [verb.name, .. quick ? verb.quickArgs : verb.tableArgs];
+            Console.WriteLine($"--- {string.Join(' ', args)}{(display ? "" : " (under xvfb-run)")}");
+            string[] command = [.. display ? [] : virtualScreen, "dotnet", typeof(VerbProcess).Assembly.Location, .. args, Verbs.FiguresOption, figuresFile];
+            using var child = Process.Start(new ProcessStartInfo(command[0], command[1..]))!;
+            child.WaitForExit();
+            var figures = new FileInfo(figuresFile).Length > 0 ? Verbs.ReadFigures(figuresFile) : [];
+            return figures.Count > 0 ? figures : [Figure.Failed(verb.name, $"exit code {child.ExitCode}")];
+        }
+        finally
+        {
+            File.Delete(figuresFile);
+        }
+    }
+
+    static bool OnPath(string program) => (Environment.GetEnvironmentVariable("PATH") ?? "")
+        .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+        .Any(folder => File.Exists(Path.Combine(folder, program)));
+}
