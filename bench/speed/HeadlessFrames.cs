@@ -40,8 +40,8 @@ public static class HeadlessFrames
             Console.WriteLine($"exceptions    {Log.exceptionCount}, objects {engine.objectCount}");
             return
             [
-                new("headless play speed", simulated / wall, "x", reference: $"{frames} frames after {warmUp} of warm-up"),
-                new("headless bytes per frame", threadBytes / (double)frames, "B", reference: $"all threads {allBytes / (double)frames:F0} B"),
+                // No speed row: these frames start with the code still tiering up and run past the round's end; the round verb times play.
+                new("headless bytes per frame", threadBytes / (double)frames, "B", reference: $"{frames} frames after {warmUp}, all threads {allBytes / (double)frames:F0} B"),
                 new("headless gen-2 collections", GC.CollectionCount(2) - gen2, "", reference: $"gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}"),
             ];
         }

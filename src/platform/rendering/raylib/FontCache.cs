@@ -11,6 +11,11 @@ sealed class FontCache : IDisposable
 {
     static readonly int[] codepoints = Enumerable.Range(32, 224).ToArray();
 
+    // Display sizes (the countdown, the results title) only ever show plain ASCII, and their atlas is the
+    // largest texture of all: without the Latin-1 half it is less than half the size.
+    const int DisplayPixels = 96;
+    static readonly int[] asciiCodepoints = Enumerable.Range(32, 95).ToArray();
+
     readonly Dictionary<(int size, FontStyle style), Font> loaded = new();
     readonly string?[] files = new string?[2];
 
@@ -29,7 +34,8 @@ sealed class FontCache : IDisposable
         var path = files[(int)style];
         if (path is null) return Raylib.GetFontDefault();
         if (loaded.TryGetValue((pixels, style), out var font)) return font;
-        font = Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length);
+        var glyphs = pixels >= DisplayPixels ? asciiCodepoints : codepoints;
+        font = Raylib.LoadFontEx(path, pixels, glyphs, glyphs.Length);
         if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
         else
         {
