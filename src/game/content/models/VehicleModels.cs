@@ -38,8 +38,9 @@ public static class VehicleModels
         var body = root.AddComponent<Rigidbody>();
         body.mass = Mass;
         // The vehicle sets its own velocity every step; it rides at its spawn height and the wheel rays follow the ground.
+        // Height is frozen too: a push from a wall or another body would otherwise stay and sink or float the vehicle.
         body.useGravity = false;
-        body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        body.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var box = root.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, parts.clearance + look.hullSize.Y * 0.5f, 0f);
         box.size = new Vector3(parts.width, look.hullSize.Y, look.hullSize.Z);
