@@ -81,14 +81,14 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         Raylib.BeginTextureMode(shadowMap.target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
+        // Back faces stay culled: the builder's shapes are closed, so the surface nearest the sun is a front face
+        // and the far side of every caster would only be rasterised to lose the depth test.
         Begin3D(frame.lightView, frame.lightProjection);
-        Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < casters.count; i++)
         {
             ref readonly var draw = ref casters[i];
             Raylib.DrawMesh(resources.MeshFor(draw.renderer.mesh!), depthMaterial, RenderSpace.ToGl(draw.model));
         }
-        Rlgl.EnableBackfaceCulling();
         End3D();
         Raylib.EndTextureMode();
     }
