@@ -15,10 +15,10 @@ public sealed class NullBackend : IRenderBackend
     public int framesDrawn { get; private set; }
     public int renderersSeen { get; private set; }
 
-    public void DrawScene(in SceneFrame frame, IReadOnlyList<MeshRenderer> renderers)
+    public void DrawScene(in SceneFrame frame, DrawLists draws)
     {
         framesDrawn++;
-        renderersSeen = renderers.Count;
+        renderersSeen = draws.opaque.count + draws.transparent.count;
     }
 
     public void BeginInterface() { }

@@ -27,13 +27,17 @@ public sealed class Renderer : IFrameStage
     /// <summary>The frame drawn last, for tools and tests.</summary>
     public SceneFrame lastFrame { get; private set; }
 
+    /// <summary>The draws of the last frame, kept between frames so building them allocates nothing.</summary>
+    public DrawLists draws { get; } = new();
+
     public void Run()
     {
         Screen.width = backend.windowWidth;
         Screen.height = backend.windowHeight;
         var frame = Compose();
         lastFrame = frame;
-        backend.DrawScene(frame, scene.renderers);
+        draws.Build(frame, scene.renderers);
+        backend.DrawScene(frame, draws);
         backend.BeginInterface();
         try
         {

@@ -39,7 +39,7 @@ public interface IRenderBackend
     IPainter painter { get; }
 
     /// <summary>The scene into the scaled target, post-processed and stretched over the window.</summary>
-    void DrawScene(in SceneFrame frame, IReadOnlyList<MeshRenderer> renderers);
+    void DrawScene(in SceneFrame frame, DrawLists draws);
 
     /// <summary>Brackets the full-resolution interface and overlay drawing.</summary>
     void BeginInterface();

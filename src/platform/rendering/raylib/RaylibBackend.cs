@@ -41,7 +41,7 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public int windowHeight => Raylib.GetScreenHeight();
     public IPainter painter => painterImpl;
 
-    public void DrawScene(in SceneFrame frame, IReadOnlyList<MeshRenderer> renderers)
+    public void DrawScene(in SceneFrame frame, DrawLists draws)
     {
         if (!frame.hasCamera)
         {
@@ -50,7 +50,7 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             return;
         }
         EnsureTarget(frame.targetWidth, frame.targetHeight);
-        if (frame.shadows != ShadowQuality.Disable) DrawShadows(frame, renderers);
+        if (frame.shadows != ShadowQuality.Disable) DrawShadows(frame, draws.shadowCasters);
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(frame.skyHorizon.ToRaylib());
@@ -59,10 +59,10 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         var lit = Lit(frame.shadows);
         litMaterial.Shader = lit.shader;
         lit.SetFrame(frame, shadowMap.size);
-        DrawLit(frame, renderers, transparent: false);
+        DrawLit(frame, draws.opaque);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        DrawLit(frame, renderers, transparent: true);
+        DrawLit(frame, draws.transparent);
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
         End3D();
@@ -77,36 +77,33 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Raylib.EndShaderMode();
     }
 
-    void DrawShadows(in SceneFrame frame, IReadOnlyList<MeshRenderer> renderers)
+    void DrawShadows(in SceneFrame frame, DrawQueue casters)
     {
         Raylib.BeginTextureMode(shadowMap.target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
+        // Back faces stay culled: the builder's shapes are closed, so the surface nearest the sun is a front face
+        // and the far side of every caster would only be rasterised to lose the depth test.
         Begin3D(frame.lightView, frame.lightProjection);
-        Rlgl.DisableBackfaceCulling();
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < casters.count; i++)
         {
-            var r = renderers[i];
-            if (!r.castShadows || r.mesh is null || r.material is { unlit: true } or { transparent: true }) continue;
-            Raylib.DrawMesh(resources.MeshFor(r.mesh), depthMaterial, RenderSpace.ToGl(RenderSpace.Model(r.transform)));
+            ref readonly var draw = ref casters[i];
+            Raylib.DrawMesh(resources.MeshFor(draw.renderer.mesh!), depthMaterial, RenderSpace.ToGl(draw.model));
         }
-        Rlgl.EnableBackfaceCulling();
         End3D();
         Raylib.EndTextureMode();
     }
 
-    void DrawLit(in SceneFrame frame, IReadOnlyList<MeshRenderer> renderers, bool transparent)
+    void DrawLit(in SceneFrame frame, DrawQueue draws)
     {
         var albedo = &litMaterial.Maps[(int)MaterialMapIndex.Albedo];
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < draws.count; i++)
         {
-            var r = renderers[i];
-            if (r.mesh is null) continue;
-            var material = r.material;
-            if ((material?.transparent ?? false) != transparent) continue;
+            ref readonly var draw = ref draws[i];
+            var material = draw.renderer.material;
             albedo->Color = (material?.color ?? Color.white).ToRaylib();
             albedo->Texture = material?.texture is { } texture ? resources.TextureFor(texture, frame.textureLimit) : white;
             var unlit = material?.unlit ?? false;
-            Raylib.DrawMesh(resources.MeshFor(r.mesh), unlit ? unlitMaterial : litMaterial, RenderSpace.ToGl(RenderSpace.Model(r.transform)));
+            Raylib.DrawMesh(resources.MeshFor(draw.renderer.mesh!), unlit ? unlitMaterial : litMaterial, RenderSpace.ToGl(draw.model));
         }
         albedo->Texture = white;
     }

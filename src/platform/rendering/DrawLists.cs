@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Mordale.Platform;
+
+/// <summary>
+/// What each pass of a frame draws and in what order: renderers whose bounds miss a pass's frustum are left out,
+/// and opaque draws go front to back so the depth test rejects hidden pixels before they are shaded.
+/// </summary>
+public sealed class DrawLists
+{
+    public readonly DrawQueue opaque = new();
+    /// <summary>In the scene's order, blended over the opaque picture.</summary>
+    public readonly DrawQueue transparent = new();
+    public readonly DrawQueue shadowCasters = new();
+
+    public void Build(in SceneFrame frame, IReadOnlyList<MeshRenderer> renderers)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        shadowCasters.Clear();
+        if (!frame.hasCamera) return;
+        var view = new Frustum(frame.view * frame.projection);
+        var eye = frame.cameraPosition;
+        var shadows = frame.hasLight && frame.shadows != ShadowQuality.Disable;
+        var sun = shadows ? new Frustum(frame.lightView * frame.lightProjection) : default;
+        var sunEye = shadows ? EyeOf(frame.lightView) : default;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh is not { } mesh) continue;
+            var model = RenderSpace.Model(r.transform);
+            var center = Vector3.Transform(mesh.boundsCenter, model);
+            var radius = mesh.boundsRadius * MaxAbs(r.transform.lossyScale);
+            var material = r.material;
+            var transparentMaterial = material?.transparent ?? false;
+            if (view.Intersects(center, radius))
+            {
+                if (transparentMaterial) transparent.Add(r, model, 0f);
+                else opaque.Add(r, model, FrontToBackKey(eye, center, radius));
+            }
+            if (shadows && r.castShadows && !transparentMaterial && !(material?.unlit ?? false) && sun.Intersects(center, radius))
+                shadowCasters.Add(r, model, FrontToBackKey(sunEye, center, radius));
+        }
+        opaque.SortByKey();
+        shadowCasters.SortByKey();
+    }
+
+    /// <summary>
+    /// The far edge of the bounds: a large receiver such as the ground, whose centre may be nearer than the things
+    /// standing on it, still goes after them.
+    /// </summary>
+    public static float FrontToBackKey(Vector3 eye, Vector3 center, float radius) => Vector3.Distance(eye, center) + radius;
+
+    static Vector3 EyeOf(Matrix4x4 view) => Matrix4x4.Invert(view, out var inverse) ? inverse.Translation : Vector3.Zero;
+
+    static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}
