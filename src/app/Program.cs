@@ -31,8 +31,17 @@ public static class Program
     static int RunHeadless(GameOptions options)
     {
         var report = new HeadlessRun(options).Run();
-        if (options.report is not null) report.Write(options.report, Console.Out);
-        return 0;
+        if (options.report is null) return 0;
+        try
+        {
+            report.Write(options.report, Console.Out);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"mordale: cannot write the report '{options.report}': {e.Message}");
+            return 1;
+        }
     }
 
     static int RunWindow(GameOptions options)
