@@ -106,6 +106,8 @@ internal sealed class BodyLink
         body.Position = (transform.position + rotation.Rotate(centerOfMass)).ToJitter();
         body.Orientation = rotation.ToJitter();
         syncedPose = transform.poseVersion;
+        // Rebuilds come through here too, so a resized or moved static box is picked up.
+        if (StaticBoxes.Holds(this)) world.staticBoxes.BoxesChanged();
     }
 
     /// <summary>Writes the body's pose to its transform after a step.</summary>

@@ -10,6 +10,8 @@ namespace Mordale.Platform;
 /// </summary>
 internal static class BoxRay
 {
+    public static bool IsBox(RigidBodyShape shape) => shape is BoxShape or TransformedShape { OriginalShape: BoxShape };
+
     /// <summary>The box's centre, rotation and half size in the world, when the shape is a box or a placed box.</summary>
     public static bool TryPose(RigidBodyShape shape, out Vector3 center, out Quaternion rotation, out Vector3 half)
     {

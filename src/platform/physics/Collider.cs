@@ -30,6 +30,7 @@ public abstract class Collider : Component
         {
             if (trigger == value) return;
             trigger = value;
+            link?.world.staticBoxes.BoxesChanged();
             link?.Wake();
         }
     }

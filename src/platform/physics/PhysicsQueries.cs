@@ -34,6 +34,9 @@ internal sealed class PhysicsQueries
 
     DynamicTree tree => world.jitter.DynamicTree;
 
+    /// <summary>Off only to check the flat static boxes against the tree walk they stand in for.</summary>
+    internal bool useStaticBoxes = true;
+
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
     {
         using var timed = FrameProfiler.Enter(FrameProfiler.queries);
@@ -43,9 +46,16 @@ internal sealed class PhysicsQueries
         rayUnit = unit;
         rayMax = maxDistance;
         boxHit = null;
-        // Boxes are answered by the filter itself; Jitter tests the other shapes.
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin.ToJitter(), unit.ToJitter(), boxFilter, null, out var proxy, out var normal, out var lambda)
+        var found = false;
+        float lambda = 0f;
+        JVector normal = default;
+        IDynamicTreeProxy? proxy = null;
+        // Most rays, the wheels' among them, can meet only static boxes: the flat array answers those alone.
+        if (useStaticBoxes && !world.staticBoxes.TreeMayHit(mask, hitTriggers))
+            world.staticBoxes.Cast(origin, unit, maxDistance, mask, hitTriggers, ref boxHit, ref boxDistance, ref boxNormal);
+        // Otherwise boxes are answered by the filter itself, and Jitter tests the other shapes.
+        else found = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(origin.ToJitter(), unit.ToJitter(), boxFilter, null, out proxy, out normal, out lambda)
             : tree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, boxFilter, null, out proxy, out normal, out lambda);
         if (boxHit is not null && (!found || boxDistance <= lambda))
         {
@@ -61,8 +71,7 @@ internal sealed class PhysicsQueries
     {
         if (proxy is not RigidBodyShape shape || BodyLink.ColliderOf(shape) is not { } collider || !Accepts(collider)) return false;
         if (!BoxRay.TryPose(shape, out var center, out var rotation, out var half)) return true;
-        var limit = boxHit is null ? rayMax : boxDistance;
-        if (BoxRay.Cast(rayOrigin, rayUnit, limit, center, rotation, half, out var distance, out var normal) && (boxHit is null || distance < boxDistance))
+        if (BoxRay.Cast(rayOrigin, rayUnit, rayMax, center, rotation, half, out var distance, out var normal) && StaticBoxes.Nearer(distance, collider, boxHit, boxDistance))
         {
             boxHit = collider;
             boxDistance = distance;

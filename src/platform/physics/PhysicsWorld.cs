@@ -12,6 +12,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
     internal readonly World jitter = new();
     internal readonly CollisionRules rules = new();
     internal readonly PhysicsQueries queries;
+    internal readonly StaticBoxes staticBoxes;
     readonly ContactEvents events;
     readonly ContactTracker tracker;
     readonly List<BodyLink> movingLinks = new();
@@ -27,6 +28,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
     {
         events = new ContactEvents(engine);
         tracker = new ContactTracker(jitter.NarrowPhaseFilter, events);
+        staticBoxes = new StaticBoxes(movingLinks, staticLinks);
         queries = new PhysicsQueries(this);
         jitter.NarrowPhaseFilter = tracker;
         jitter.BroadPhaseFilter = rules;
@@ -90,6 +92,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
 
     public void AddBody(Rigidbody rigidbody)
     {
+        staticBoxes.OthersChanged();
         var link = new BodyLink(this, rigidbody.transform, rigidbody);
         rigidbody.link = link;
         rigidbody.Configure(link.body);
@@ -108,6 +111,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
 
     public void RemoveBody(Rigidbody rigidbody)
     {
+        staticBoxes.OthersChanged();
         var link = rigidbody.link!;
         for (var i = 0; i < joints.Count; i++)
             if (joints[i].Uses(link)) joints[i].Release(jitter);
@@ -148,6 +152,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
         }
         collider.link = link;
         link.colliders.Add(collider);
+        Changed(link);
         link.Rebuild();
     }
 
@@ -155,6 +160,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
     {
         var link = collider.link;
         if (link is null) return;
+        Changed(link);
         tracker.Forget(collider);
         link.colliders.Remove(collider);
         collider.link = null;
@@ -165,6 +171,12 @@ internal sealed class PhysicsWorld : IPhysicsStep
             staticLinks.Remove(link);
         }
         else link.Rebuild();
+    }
+
+    void Changed(BodyLink link)
+    {
+        if (link.isStatic) staticBoxes.BoxesChanged();
+        else staticBoxes.OthersChanged();
     }
 
     static Rigidbody? FindRigidbody(Transform start)
@@ -197,6 +209,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
         {
             if (collider.link is null) continue;
             collider.layer = gameObject.layer;
+            world.staticBoxes.BoxesChanged();
             collider.link.Wake();
         }
     }
