@@ -58,6 +58,57 @@ public class PathfindingTests
         Assert.Empty(waypoints);
     }
 
+    [Fact]
+    public void Costs_match_a_plain_Dijkstra_on_random_grids()
+    {
+        var random = new Random(20261225);
+        for (var trial = 0; trial < 200; trial++)
+        {
+            var (width, height) = (random.Next(3, 24), random.Next(3, 24));
+            var rows = Enumerable.Range(0, height)
+                .Select(_ => new string(Enumerable.Range(0, width).Select(_ => random.NextDouble() < 0.3 ? '#' : '.').ToArray()))
+                .ToArray();
+            using var paths = PathScene.FromMap(rows);
+            var open = Enumerable.Range(0, width * height).Select(i => (x: i % width, y: i / width))
+                .Where(c => paths.grid[c.x, c.y].walkable).ToArray();
+            if (open.Length < 2) continue;
+            var start = open[random.Next(open.Length)];
+            var target = open[random.Next(open.Length)];
+
+            var found = paths.pathfinding.FindPathNow(paths.Centre(start.x, start.y), paths.Centre(target.x, target.y), []);
+
+            var expected = DijkstraCost(paths.grid, width, height, start, target);
+            Assert.True(found == expected.HasValue, $"trial {trial}: found {found}, reachable {expected.HasValue}");
+            if (found) Assert.True(expected == paths.grid[target.x, target.y].gCost, $"trial {trial}: cost {paths.grid[target.x, target.y].gCost}, cheapest {expected}");
+        }
+    }
+
+    /// <summary>The cheapest eight-connected cost from start to target, or null when the target cannot be reached.</summary>
+    static int? DijkstraCost(Grid grid, int width, int height, (int x, int y) start, (int x, int y) target)
+    {
+        var cost = new int[width, height];
+        foreach (var i in Enumerable.Range(0, width * height)) cost[i % width, i / width] = int.MaxValue;
+        var queue = new PriorityQueue<(int x, int y), int>();
+        cost[start.x, start.y] = 0;
+        queue.Enqueue(start, 0);
+        while (queue.TryDequeue(out var cell, out var at))
+        {
+            if (at > cost[cell.x, cell.y]) continue;
+            if (cell == target) return at;
+            for (var dx = -1; dx <= 1; dx++)
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    var (x, y) = (cell.x + dx, cell.y + dy);
+                    if ((dx, dy) == (0, 0) || x < 0 || y < 0 || x >= width || y >= height || !grid[x, y].walkable) continue;
+                    var next = at + (dx != 0 && dy != 0 ? 14 : 10);
+                    if (next >= cost[x, y]) continue;
+                    cost[x, y] = next;
+                    queue.Enqueue((x, y), next);
+                }
+        }
+        return null;
+    }
+
     static Vector3 Find(string[] map, char open, char blocked, PathScene paths)
     {
         for (var r = 0; r < map.Length; r++)

@@ -98,6 +98,35 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DestroyAskedForInsideOnDestroyHappensInTheSameFrame()
+    {
+        var first = world.Add<DestroysOnDestroy>("first");
+        var second = world.Add<Recorder>("second");
+        var third = world.Add<Recorder>("third");
+        first.next = second.gameObject;
+        second.gameObject.AddComponent<DestroysOnDestroy>().next = third.gameObject;
+        world.Step(0.01f);
+
+        EngineObject.Destroy(first.gameObject);
+        world.Step(0.01f);
+
+        Assert.False(first.gameObject.Alive());
+        Assert.False(second.gameObject.Alive());
+        Assert.False(third.gameObject.Alive());
+        Assert.Contains("third.OnDestroy", Recorder.journal);
+    }
+
+    sealed class DestroysOnDestroy : Behaviour
+    {
+        public GameObject? next;
+
+        protected override void OnDestroy()
+        {
+            if (next is not null) Destroy(next);
+        }
+    }
+
+    [Fact]
     public void DelayedDestroyWaitsForGameTimeAndDestroysChildren()
     {
         var parent = new GameObject("parent");
