@@ -28,10 +28,11 @@ public static class CommandLine
             CustomParser = ParseSize,
         };
         var devtools = new Option<bool>("--devtools") { Description = "turn on the developer overlays (composition guides, cropped shots)" };
+        var audioOut = new Option<string>("--audio-out") { Description = "also write the game's own mix to a WAV (window: real time; headless: simulated)", HelpName = "FILE" };
 
         var command = new RootCommand("Mordale: a tank and armed-car arena game")
         {
-            dataDir, seed, headless, rounds, report, autopilot, scene, frames, screenshot, size, devtools,
+            dataDir, seed, headless, rounds, report, autopilot, scene, frames, screenshot, size, devtools, audioOut,
         };
 
         read = result =>
@@ -53,6 +54,7 @@ public static class CommandLine
                 width = width,
                 height = height,
                 devtools = result.GetValue(devtools),
+                audioOut = result.GetValue(audioOut),
             };
         };
         return command;

@@ -16,4 +16,5 @@ public sealed record GameOptions
     public int width { get; init; } = 1280;
     public int height { get; init; } = 720;
     public bool devtools { get; init; }
+    public string? audioOut { get; init; }
 }

@@ -10,11 +10,13 @@ public sealed class GameSession(RoundRunner? rounds)
     public bool finished => rounds?.finished ?? false;
 
     /// <param name="rounds">Headless: the rounds to play, watched from the first scene on.</param>
-    public static GameSession Start(GameOptions options, Engine engine, RoundRunner? rounds = null)
+    /// <param name="audioOut">Gets the whole mix from the first frame on.</param>
+    public static GameSession Start(GameOptions options, Engine engine, RoundRunner? rounds = null, WavRecorder? audioOut = null)
     {
         if (options.seed is int seed) Rng.Seed(seed);
         Boot.Start(options.dataDir);
         GameMixer.Install(engine);
+        if (audioOut is not null) AudioSystem.Of(engine).Record(audioOut);
         DesktopServices.Install(options.dataDir);
         Haptic.Use(AndroidDevice.Desktop(options.headless ? null : new GamepadRumble()));
         GameScenes.Register();

@@ -4,7 +4,8 @@ using Mordale.Platform;
 namespace Mordale.App;
 
 /// <summary>Runs the game without a window on a simulated clock, as fast as the machine allows.</summary>
-public sealed class HeadlessRun(GameOptions options)
+/// <param name="audioOut">Gets the mix on the simulated clock, so its length is the simulated time.</param>
+public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = null)
 {
     /// <summary>Every headless frame lasts this long on the simulated clock.</summary>
     public const double FrameSeconds = 1.0 / 30.0;
@@ -22,7 +23,8 @@ public sealed class HeadlessRun(GameOptions options)
         engine.inputStages.Add(new InputStage(new ScriptedInput()));
         Autopilot.enabled = true;
         var rounds = new RoundRunner(options.rounds, progress);
-        var session = GameSession.Start(options, engine, rounds);
+        var session = GameSession.Start(options, engine, rounds, audioOut);
+        var sound = audioOut is null ? null : SoundPhases.Attach(engine);
         var report = new Report { progressBefore = ProgressSnapshot.Capture() };
         var watch = Stopwatch.StartNew();
 
@@ -42,6 +44,7 @@ public sealed class HeadlessRun(GameOptions options)
         report.progressAfter = ProgressSnapshot.Capture();
         report.vibration = Config.Vibration;
         report.rounds = rounds.Records;
+        report.sound = sound?.Finish();
         return report;
     }
 }

@@ -24,13 +24,22 @@ public static class Program
             return 2;
         }
 
+        if (!AudioOutReady(options.audioOut, out var audioOut, out problem))
+        {
+            Console.Error.WriteLine($"mordale: cannot write the audio to '{options.audioOut}': {problem}");
+            return 2;
+        }
+
         Log.messageReceived += ConsoleLog.Write;
-        return options.headless ? RunHeadless(options) : RunWindow(options);
+        int code;
+        using (audioOut) code = options.headless ? RunHeadless(options, audioOut) : RunWindow(options, audioOut);
+        // The capture's own line has said what went wrong; the exit code must not say all went well.
+        return code == 0 && audioOut is { failed: true } ? 1 : code;
     }
 
-    static int RunHeadless(GameOptions options)
+    static int RunHeadless(GameOptions options, WavRecorder? audioOut)
     {
-        var report = new HeadlessRun(options).Run();
+        var report = new HeadlessRun(options, audioOut).Run();
         if (options.report is null) return 0;
         try
         {
@@ -44,10 +53,10 @@ public static class Program
         }
     }
 
-    static int RunWindow(GameOptions options)
+    static int RunWindow(GameOptions options, WavRecorder? audioOut)
     {
         var engine = new Engine(new RealClock());
-        var result = WindowHost.Run(engine, WindowOptionsFor(options, engine));
+        var result = WindowHost.Run(engine, WindowOptionsFor(options, engine, audioOut));
         AudioDevice.Close();
         if (result.ok) return 0;
         Console.Error.WriteLine($"mordale: {result.message}");
@@ -55,7 +64,7 @@ public static class Program
     }
 
     /// <summary>The window the options ask for, starting the game once it is open.</summary>
-    public static WindowOptions WindowOptionsFor(GameOptions options, Engine engine) => new()
+    public static WindowOptions WindowOptionsFor(GameOptions options, Engine engine, WavRecorder? audioOut = null) => new()
     {
         width = options.width,
         height = options.height,
@@ -65,9 +74,27 @@ public static class Program
         {
             AudioDevice.TryOpen();
             if (options.autopilot) AutopilotInput.Install(engine);
-            GameSession.Start(options, engine);
+            GameSession.Start(options, engine, audioOut: audioOut);
         },
     };
+
+    /// <summary>The capture file opened (created or emptied) when the options ask for one.</summary>
+    static bool AudioOutReady(string? path, out WavRecorder? recorder, out string problem)
+    {
+        recorder = null;
+        problem = "";
+        if (path is null) return true;
+        try
+        {
+            recorder = WavRecorder.Create(path, Synth.SampleRate);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
 
     static bool DataFolderReady(string folder, out string problem)
     {

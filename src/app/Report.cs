@@ -15,6 +15,9 @@ public sealed class Report
     public bool vibration { get; set; }
     public IReadOnlyList<RoundRecord> rounds { get; set; } = [];
 
+    /// <summary>With --audio-out: how loud the mix and its groups were, phase by phase.</summary>
+    public SoundReport? sound { get; set; }
+
     static readonly JsonSerializerOptions Json = new()
     {
         WriteIndented = true,

@@ -61,7 +61,7 @@ public static class AudioDevice
 /// <summary>One float stereo stream that our own mixer fills whenever the device has used up a buffer.</summary>
 internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    const int BufferFrames = 1024;
+    const int BufferFrames = AudioSystem.BlockFrames;
     readonly AudioStream stream;
 
     public RaylibAudioOutput()

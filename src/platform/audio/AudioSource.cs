@@ -58,6 +58,9 @@ public sealed class AudioSource : Component
     /// <summary>-1 all left, 1 all right, as last mixed.</summary>
     public float pan { get; private set; }
 
+    /// <summary>The group it played through when last mixed: its own, else the system's default.</summary>
+    internal AudioMixerGroup? mixedGroup { get; private set; }
+
     public void Play()
     {
         autoPlayPending = false;
@@ -106,7 +109,7 @@ public sealed class AudioSource : Component
     internal void Place(AudioListener? listener, AudioMixerGroup? defaultGroup)
     {
         if (autoPlayPending) Play();
-        var group = outputAudioMixerGroup ?? defaultGroup;
+        var group = mixedGroup = outputAudioMixerGroup ?? defaultGroup;
         var gain = mute ? 0f : volumeValue * AudioListener.volume * (group?.gain ?? 1f);
         var side = 0f;
         if (blend > 0f)

@@ -64,7 +64,7 @@ public class CommandLineTests : IDisposable
         Assert.Equal(1, report.RootElement.GetProperty("progressBefore").GetProperty("level").GetInt32());
     }
 
-    static (int code, string output, string error) Run(string[] args)
+    internal static (int code, string output, string error) Run(string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {

@@ -54,8 +54,11 @@ public static class HudLayout
         hud.lowHP = Source(go, GameSounds.LowHealth, true);
         hud.lowHP.volume = 0f;
         hud.lowHP.Play();
+        // The ticks run for seconds under the level-up fanfare: at full level the two together clipped the mix.
         hud.countSound = Source(go, GameSounds.CountTick, true);
+        hud.countSound.volume = 0.4f;
         hud.levelUpSound = Source(go, GameSounds.LevelUp, false);
+        hud.levelUpSound.volume = 0.6f;
         hud.rewardSound = GameSounds.Reward;
     }
 

@@ -11,7 +11,7 @@ static class EngineSounds
         var source = vehicle.AddComponent<AudioSource>();
         source.clip = isTank ? tank ??= Hum("TankEngine", 46f) : car ??= Hum("CarEngine", 78f);
         source.loop = true;
-        source.volume = 0.35f;
+        source.volume = 0.2f;
         source.spatialBlend = 1f;
         source.minDistance = 8f;
         source.maxDistance = 120f;
