@@ -7,7 +7,7 @@ public static class ArenaScene
 
     public static void Build()
     {
-        PerformanceMonitor.Place();
+        RunServices.Place();
         var level = ArenaGeometry.Build();
 
         var match = new GameObject("Match");
