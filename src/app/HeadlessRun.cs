@@ -20,7 +20,6 @@ public sealed class HeadlessRun(GameOptions options)
         var clock = new SimulatedClock();
         var engine = new Engine(clock);
         engine.inputStages.Add(new InputStage(new ScriptedInput()));
-        Autopilot.enabled = true;
         var rounds = new RoundRunner(options.rounds, progress);
         var session = GameSession.Start(options, engine, rounds);
         var report = new Report { progressBefore = ProgressSnapshot.Capture() };
@@ -34,6 +33,8 @@ public sealed class HeadlessRun(GameOptions options)
             engine.RunFrame();
             frames++;
         }
+        // The end of a run is its closing, which counts as a pause: what is buffered reaches its file.
+        engine.NotifyApplicationPause(true);
 
         report.frames = frames;
         report.simulatedSeconds = Math.Round(clock.now, 3);
@@ -42,6 +43,8 @@ public sealed class HeadlessRun(GameOptions options)
         report.progressAfter = ProgressSnapshot.Capture();
         report.vibration = Config.Vibration;
         report.rounds = rounds.Records;
+        report.analyticsWritten = session.services.analytics.EventsWritten;
+        report.attributionWritten = session.services.attribution.EventsWritten;
         return report;
     }
 }

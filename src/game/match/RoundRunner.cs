@@ -58,7 +58,6 @@ public sealed class RoundRunner
         var go = new GameObject("Round Runner");
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<Watcher>().runner = this;
-        go.AddComponent<HeadlessPlayer>();
     }
 
     void Add(RoundRecord record)
