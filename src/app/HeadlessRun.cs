@@ -12,13 +12,15 @@ public sealed class HeadlessRun(GameOptions options)
     // A run that never meets its end condition still stops: about an hour of simulated play per round.
     const int FrameLimitPerRound = 30 * 60 * 60;
 
-    public Report Run() => RoundProgress.Show(options.rounds, Run);
+    public Report Run() => RoundProgress.Show(options.rounds, progress => Run(progress));
 
     /// <param name="progress">Told (rounds done, rounds wanted) as each round's record is complete.</param>
-    public Report Run(Action<int, int>? progress)
+    /// <param name="created">Given the engine before the game starts in it, for whoever watches the run.</param>
+    public Report Run(Action<int, int>? progress, Action<Engine>? created = null)
     {
         var clock = new SimulatedClock();
         var engine = new Engine(clock);
+        created?.Invoke(engine);
         engine.inputStages.Add(new InputStage(new ScriptedInput()));
         var rounds = new RoundRunner(options.rounds, progress);
         var session = GameSession.Start(options, engine, rounds);

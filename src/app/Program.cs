@@ -64,10 +64,16 @@ public static class Program
         opened = () =>
         {
             AudioDevice.TryOpen();
-            if (options.autopilot) AutopilotInput.Install(engine);
-            GameSession.Start(options, engine);
+            StartInWindow(options, engine);
         },
     };
+
+    /// <summary>The game, once the window has put its devices in the engine's input.</summary>
+    public static GameSession StartInWindow(GameOptions options, Engine engine)
+    {
+        if (options.autopilot) AutopilotInput.Install(engine);
+        return GameSession.Start(options, engine);
+    }
 
     static bool DataFolderReady(string folder, out string problem)
     {
