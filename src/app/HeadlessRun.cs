@@ -13,15 +13,16 @@ public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = nul
     // A run that never meets its end condition still stops: about an hour of simulated play per round.
     const int FrameLimitPerRound = 30 * 60 * 60;
 
-    public Report Run() => RoundProgress.Show(options.rounds, Run);
+    public Report Run() => RoundProgress.Show(options.rounds, progress => Run(progress));
 
     /// <param name="progress">Told (rounds done, rounds wanted) as each round's record is complete.</param>
-    public Report Run(Action<int, int>? progress)
+    /// <param name="created">Given the engine before the game starts in it, for whoever watches the run.</param>
+    public Report Run(Action<int, int>? progress, Action<Engine>? created = null)
     {
         var clock = new SimulatedClock();
         var engine = new Engine(clock);
+        created?.Invoke(engine);
         engine.inputStages.Add(new InputStage(new ScriptedInput()));
-        Autopilot.enabled = true;
         var rounds = new RoundRunner(options.rounds, progress);
         var session = GameSession.Start(options, engine, rounds, audioOut);
         var sound = audioOut is null ? null : SoundPhases.Attach(engine);
@@ -36,6 +37,8 @@ public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = nul
             engine.RunFrame();
             frames++;
         }
+        // The end of a run is its closing, which counts as a pause: what is buffered reaches its file.
+        engine.NotifyApplicationPause(true);
 
         report.frames = frames;
         report.simulatedSeconds = Math.Round(clock.now, 3);
@@ -45,6 +48,8 @@ public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = nul
         report.vibration = Config.Vibration;
         report.rounds = rounds.Records;
         report.sound = sound?.Finish();
+        report.analyticsWritten = session.services.analytics.EventsWritten;
+        report.attributionWritten = session.services.attribution.EventsWritten;
         return report;
     }
 }

@@ -73,10 +73,16 @@ public static class Program
         opened = () =>
         {
             AudioDevice.TryOpen();
-            if (options.autopilot) AutopilotInput.Install(engine);
-            GameSession.Start(options, engine, audioOut: audioOut);
+            StartInWindow(options, engine, audioOut);
         },
     };
+
+    /// <summary>The game, once the window has put its devices in the engine's input.</summary>
+    public static GameSession StartInWindow(GameOptions options, Engine engine, WavRecorder? audioOut = null)
+    {
+        if (options.autopilot) AutopilotInput.Install(engine);
+        return GameSession.Start(options, engine, audioOut: audioOut);
+    }
 
     /// <summary>The capture file opened (created or emptied) when the options ask for one.</summary>
     static bool AudioOutReady(string? path, out WavRecorder? recorder, out string problem)

@@ -10,6 +10,9 @@ public sealed class Report
     public double simulatedSeconds { get; set; }
     public double wallSeconds { get; set; }
     public int exceptions { get; set; }
+    /// <summary>Events the offline analytics and attribution providers wrote to their files in this run.</summary>
+    public int analyticsWritten { get; set; }
+    public int attributionWritten { get; set; }
     public ProgressSnapshot? progressBefore { get; set; }
     public ProgressSnapshot? progressAfter { get; set; }
     public bool vibration { get; set; }

@@ -1,12 +1,21 @@
 namespace Mordale;
 
 /// <summary>
-/// The switch the program sets to let the bot's rules drive the player's vehicle through the player's own
-/// controls: the stick and the fire button of the scripted input the program installed.
+/// The switch that lets the bot's rules drive the player's vehicle through the player's own controls, and the
+/// autopilot's hands work the menus: the stick, the fire button and the keys of the scripted input the program installed.
 /// </summary>
 public static class Autopilot
 {
     public static bool enabled;
+
+    /// <summary>Called once at start-up: switches the autopilot on and puts its hands on the keys for the whole run.</summary>
+    public static AutopilotHands Engage()
+    {
+        enabled = true;
+        var go = new GameObject("Autopilot Hands");
+        EngineObject.DontDestroyOnLoad(go);
+        return go.AddComponent<AutopilotHands>();
+    }
 
     /// <summary>Called by the arena as it is built.</summary>
     public static void PlaceIfEnabled()

@@ -72,6 +72,7 @@ public static class Haptic
     /// <summary>One pulse. Amplitude 1...255 as given, 0 for the device default, below 0 or above 255 for full strength.</summary>
     public static void Vibrate(long ms, int amplitude, Action? iosFeedback)
     {
+        ArenaTally.current.hapticPulses++;
         if (!Config.Vibration)
             return;
         Initialize();

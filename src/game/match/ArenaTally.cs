@@ -1,17 +1,14 @@
 namespace Mordale;
 
-/// <summary>What a round did to the arena's objects, for the round report; the round runner resets it per round.</summary>
+/// <summary>The tally of the round being played, where the game's parts count what they do; the round runner owns its start and end.</summary>
 public static class ArenaTally
 {
-    /// <summary>Upgrade crates taken by any vehicle.</summary>
-    public static int cratesTaken;
+    /// <summary>Outside a round this is a tally nobody reads, so counting there is harmless.</summary>
+    public static RoundTally current { get; private set; } = new();
 
-    /// <summary>Props broken by damage or by a vehicle, debris pieces included.</summary>
-    public static int propsBroken;
+    /// <summary>A fresh tally for the round that starts now.</summary>
+    public static RoundTally StartRound() => current = new RoundTally();
 
-    public static void Reset()
-    {
-        cratesTaken = 0;
-        propsBroken = 0;
-    }
+    /// <summary>Leaves the finished round's tally as it is: later counts go elsewhere.</summary>
+    public static void EndRound() => current = new RoundTally();
 }

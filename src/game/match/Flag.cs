@@ -69,7 +69,11 @@ public sealed class Flag : Behaviour
         }
         else
         {
-            if (MathF.Abs(capture) >= 1f) captured = true;
+            if (MathF.Abs(capture) >= 1f)
+            {
+                captured = true;
+                ArenaTally.current.flagCaptures++;
+            }
             if (empty && side != Sides.BadGuys) capture -= capture * MathF.Min(dt, 1f);
         }
         capture = Mathf.Clamp(capture, -1f, 1f);

@@ -63,12 +63,13 @@ public sealed class Pickup : Behaviour
             case PickupTypes.health:
                 if (vehicle != Vehicle.player && Vehicle.player is not null && PlayerHealthRatio <= PlayerClaimRatio) return;
                 if (!vehicle.Heal(HealAmount)) return;
+                ArenaTally.current.repairKits++;
                 Take();
                 break;
             case PickupTypes.upgrade:
                 vehicle.Upgrade(upgradeType);
                 upgradeType = Rng.Range(0, UpgradeKinds);
-                ArenaTally.cratesTaken++;
+                ArenaTally.current.upgradeCrates++;
                 if (spawner.Alive()) spawner!.SpawnHeli();
                 Take();
                 break;

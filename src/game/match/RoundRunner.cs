@@ -26,6 +26,8 @@ public sealed record RoundRecord
     public int propsBroken { get; init; }
     public double simulatedSeconds { get; init; }
     public double wallSeconds { get; init; }
+    /// <summary>Everything the round's parts counted, from the arena's load to the exit of its results screen.</summary>
+    public RoundTally tally { get; init; } = new();
 }
 
 /// <summary>
@@ -56,7 +58,6 @@ public sealed class RoundRunner
         var go = new GameObject("Round Runner");
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<Watcher>().runner = this;
-        go.AddComponent<HeadlessPlayer>();
     }
 
     void Add(RoundRecord record)
@@ -76,6 +77,7 @@ public sealed class RoundRunner
         readonly Vehicle?[] slotVehicles = new Vehicle?[20];
         bool inRound;
         RoundRecord? ended;
+        RoundTally tally = new();
         double startedAt;
         int expBefore, moneyBefore, levelBefore;
         int spawned, fieldSize;
@@ -115,7 +117,7 @@ public sealed class RoundRunner
             levelBefore = Game.Level;
             spawned = fieldSize = 0;
             Array.Clear(slotVehicles);
-            ArenaTally.Reset();
+            tally = ArenaTally.StartRound();
         }
 
         protected override void LateUpdate()
@@ -152,17 +154,19 @@ public sealed class RoundRunner
                 vehiclesSpawned = spawned,
                 kills = deaths,
                 endedByScore = GameController.GoodScore >= GameController.MaxScore || GameController.BadScore >= GameController.MaxScore,
-                cratesTaken = ArenaTally.cratesTaken,
-                propsBroken = ArenaTally.propsBroken,
             };
         }
 
         void FinishRound()
         {
             inRound = false;
+            ArenaTally.EndRound();
             if (ended is null) return;
             runner.Add(ended with
             {
+                cratesTaken = tally.upgradeCrates,
+                propsBroken = tally.propsBroken,
+                tally = tally,
                 expEarned = Game.Exp - expBefore,
                 moneyEarned = Game.Money - moneyBefore,
                 levelsGained = Game.Level - levelBefore,

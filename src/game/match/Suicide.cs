@@ -29,5 +29,9 @@ public sealed class Suicide : Behaviour
         if (bot is not null && bot.enemyTarget.Alive() && bot.EnemyTargetDist <= minDist) BlowUp();
     }
 
-    void BlowUp() => vehicle!.Damage(new DamageInfo(BlastDamage, Teams.Other, vehicle));
+    void BlowUp()
+    {
+        ArenaTally.current.selfDestructs++;
+        vehicle!.Damage(new DamageInfo(BlastDamage, Teams.Other, vehicle));
+    }
 }

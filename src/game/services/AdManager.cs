@@ -41,19 +41,27 @@ public sealed partial class AdManager : Behaviour
 
     public static bool RewardedCanBeShown => Mediation.IsAdReady(AdFormat.Rewarded, RewardedID);
 
-    public static void Event(string eventName, Dictionary<string, object> parameters) =>
+    public static void Event(string eventName, Dictionary<string, object> parameters)
+    {
+        ArenaTally.current.analyticsEvents++;
         SdkServices.Analytics.LogEvent(eventName, parameters);
+    }
 
-    public static void AttributionEvent(string eventName, Dictionary<string, string> parameters) =>
+    public static void AttributionEvent(string eventName, Dictionary<string, string> parameters)
+    {
+        ArenaTally.current.attributionEvents++;
         SdkServices.Attribution.SendEvent(eventName, parameters);
+    }
 
     public static void ShowInterstitial(string placement)
     {
         interstitialPlacement = placement;
         bool canBeShown = InterstitialCanBeShown;
         SendAvailable("interstitial", placement, canBeShown);
-        if (canBeShown)
-            Mediation.ShowAd(AdFormat.Interstitial, InterstitialID);
+        if (!canBeShown)
+            return;
+        ArenaTally.current.interstitialsShown++;
+        Mediation.ShowAd(AdFormat.Interstitial, InterstitialID);
     }
 
     public static void ShowRewarded(Action<bool> callback, string placement)

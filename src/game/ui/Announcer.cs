@@ -37,6 +37,7 @@ public sealed class Announcer : Behaviour
     {
         var entry = streak.Count(GameController.GameState == GameStates.Game, kills.Count);
         if (entry < 0) return;
+        ArenaTally.current.AnnouncerCall(streak.kill);
         StartAnimation();
         src.Stop();
         src.clip = kills[entry];

@@ -70,6 +70,7 @@ public sealed partial class HUD
         if (!AdManager.RewardedCanBeShown) return;
         noThanksButton.SetDrawnAlpha(0f);
         rewardedWindow.SetActive(true);
+        ArenaTally.current.rewardedOffersShown++;
         StartCoroutine(RewardedCoroutine());
     }
 
@@ -83,6 +84,7 @@ public sealed partial class HUD
     public void ClaimReward()
     {
         Click();
+        ArenaTally.current.rewardedAccepted++;
         AdManager.ShowRewarded(RewardedCallback, RewardedPlacement);
     }
 
@@ -91,6 +93,7 @@ public sealed partial class HUD
     {
         if (!noThanksButton.gameObject.activeInHierarchy) return;
         Click();
+        ArenaTally.current.rewardedDeclined++;
         rewardedWindow.SetActive(false);
     }
 
@@ -142,6 +145,7 @@ public sealed partial class HUD
     void RaiseLevel()
     {
         Game.Level += 1;
+        ArenaTally.current.levelUps++;
         UpdateExpSlider();
     }
 

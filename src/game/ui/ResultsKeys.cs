@@ -1,16 +1,13 @@
 namespace Mordale;
 
-/// <summary>
-/// Keyboard and pad for whichever results control is showing: the reward offer, or the two exits. Under the
-/// autopilot nobody is at the keys, so it declines and goes back to the garage as soon as it may.
-/// </summary>
+/// <summary>Keyboard and pad for whichever results control is showing: the reward offer, or the two exits.</summary>
 public sealed class ResultsKeys : Behaviour
 {
     public HUD hud = null!;
 
     protected override void Update()
     {
-        var cancel = Autopilot.enabled || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace);
+        var cancel = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace);
         var confirm = !cancel && (Input.GetKeyDown(KeyCode.Return) || Controls.firePressed);
         if (hud.rewardedWindow.activeInHierarchy)
         {

@@ -57,7 +57,7 @@ public sealed class Props : Behaviour, IDamageable
         if (broken) return;
         broken = true;
         if (destruction is not null) Instantiate(destruction, BreakPoint(), transform.rotation);
-        ArenaTally.propsBroken++;
+        ArenaTally.current.propsBroken++;
         Destroy(gameObject);
     }
 

@@ -14,7 +14,10 @@ public sealed partial class Vehicle
     {
         if (d.team == Team) return;
         Hit(d.vehicle);
+        var wasAlive = !death;
         HP = hp - d.damage * (1f - Armor / 100f);
+        // A side's shell with no vehicle behind it comes from a stationary turret.
+        if (wasAlive && death && d.vehicle is null && d.team != Teams.Other) ArenaTally.current.turretKills++;
         if (ai) return;
         ShowDamage(d.damage);
         if (cam is not null) cam.shake += d.damage / 10f;

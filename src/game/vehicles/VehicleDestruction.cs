@@ -30,6 +30,7 @@ public sealed class VehicleDestruction : Behaviour, IDamageable
 
     protected override void Start()
     {
+        ArenaTally.current.wrecks++;
         var position = transform.position;
         var rotation = transform.rotation;
         if (explosionEffect is not null) Instantiate(explosionEffect, position + explosionOffset, rotation);
@@ -43,6 +44,7 @@ public sealed class VehicleDestruction : Behaviour, IDamageable
 
     void ThrowTurret(Transform thrown)
     {
+        ArenaTally.current.turretsThrown++;
         Destroy(thrown.gameObject, destTime);
         var drawn = thrown.gameObject.GetComponent<MeshRenderer>();
         if (drawn?.mesh is not null)

@@ -9,7 +9,8 @@ public sealed class InputStage : IFrameStage
         Input.Reset();
     }
 
-    public IInputSource source { get; }
+    /// <summary>Replaceable, so a scripted hand can be laid over the devices once the window has opened them.</summary>
+    public IInputSource source { get; set; }
 
     public void Run() => Input.Advance(source);
 }

@@ -1,21 +1,24 @@
 namespace Mordale.Platform.Sdk;
 
+/// <summary>The offline providers of one run, kept so the run can say what they wrote.</summary>
+public sealed record DesktopProviders(LocalMediation mediation, JsonLinesAnalytics analytics, JsonLinesAttribution attribution);
+
 /// <summary>Installs the offline desktop providers, writing into the data folder.</summary>
 public static class DesktopServices
 {
-    public static LocalMediation Install(string dataFolder) => Install(dataFolder, Environment.GetEnvironmentVariable);
+    public static DesktopProviders Install(string dataFolder) => Install(dataFolder, Environment.GetEnvironmentVariable);
 
-    public static LocalMediation Install(string dataFolder, Func<string, string?> environment)
+    public static DesktopProviders Install(string dataFolder, Func<string, string?> environment)
     {
         SdkServices.Deployment = DeploymentSettings.Load(dataFolder, environment);
         if (SdkServices.Deployment.IsEmpty)
             Log.Info("No deployment settings found; the offline desktop ad, analytics and attribution providers need none.");
-        var mediation = new LocalMediation();
-        SdkServices.Analytics = new JsonLinesAnalytics(dataFolder);
-        SdkServices.Attribution = new JsonLinesAttribution(dataFolder);
-        SdkServices.Mediation = mediation;
+        var providers = new DesktopProviders(new LocalMediation(), new JsonLinesAnalytics(dataFolder), new JsonLinesAttribution(dataFolder));
+        SdkServices.Analytics = providers.analytics;
+        SdkServices.Attribution = providers.attribution;
+        SdkServices.Mediation = providers.mediation;
         SdkServices.Social = new NullServices();
         SdkServices.Network = new SystemNetworkReachability();
-        return mediation;
+        return providers;
     }
 }

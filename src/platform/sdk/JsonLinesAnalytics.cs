@@ -10,4 +10,6 @@ public sealed class JsonLinesAnalytics(string dataFolder) : IAnalytics
     public void LogEvent(string eventName, IReadOnlyDictionary<string, object> parameters) => log.Add(eventName, parameters);
 
     public void SendBuffer() => log.Flush();
+
+    public int EventsWritten => log.written;
 }

@@ -12,4 +12,6 @@ public sealed class JsonLinesAttribution(string dataFolder) : IAttribution
         log.Add(eventName, parameters);
         log.Flush();
     }
+
+    public int EventsWritten => log.written;
 }

@@ -7,8 +7,12 @@ namespace Mordale.Platform.Sdk;
 sealed class JsonLinesEventLog(string path)
 {
     readonly StringBuilder pending = new();
+    int pendingEvents;
 
     public string Path => path;
+
+    /// <summary>Events that reached the file in this run.</summary>
+    public int written { get; private set; }
 
     public void Add<T>(string eventName, IReadOnlyDictionary<string, T> parameters) where T : notnull
     {
@@ -32,6 +36,7 @@ sealed class JsonLinesEventLog(string path)
             json.WriteEndObject();
         }
         pending.Append(Encoding.UTF8.GetString(buffer.ToArray())).Append('\n');
+        pendingEvents++;
     }
 
     /// <summary>Writes what is pending; a failed write keeps it for the next attempt.</summary>
@@ -43,6 +48,8 @@ sealed class JsonLinesEventLog(string path)
         {
             File.AppendAllText(path, pending.ToString());
             pending.Clear();
+            written += pendingEvents;
+            pendingEvents = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

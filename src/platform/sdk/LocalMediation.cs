@@ -22,6 +22,7 @@ public sealed class LocalMediation : IMediation, IFrameStage
     string showingUnit = "";
     double showEndsAt;
     bool displayPending;
+    LocalAdScreen? screen;
 
     public event Action? OnSdkInitializedEvent;
 
@@ -50,6 +51,13 @@ public sealed class LocalMediation : IMediation, IFrameStage
     {
         if (!Engine.Current.inputStages.Contains(this))
             Engine.Current.inputStages.Add(this);
+        if (!screen.Alive())
+        {
+            var go = new GameObject("Local Ad Screen");
+            EngineObject.DontDestroyOnLoad(go);
+            screen = go.AddComponent<LocalAdScreen>();
+            screen.mediation = this;
+        }
         initializePending = true;
     }
 

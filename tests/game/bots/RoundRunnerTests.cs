@@ -14,6 +14,8 @@ public class RoundRunnerTests : IDisposable
         world.ads.rewardedReady = true;
         runner = new RoundRunner(1, (done, total) => progress.Add((done, total)));
         runner.Start();
+        var hands = Autopilot.Engage();
+        (hands.acceptChance, hands.againChance) = (0f, 1f);
         // The runner counts from an arena load on.
         world.scene.engine.LoadSceneImmediately(ArenaScene.BuildIndex);
     }
@@ -22,6 +24,7 @@ public class RoundRunnerTests : IDisposable
     {
         // the input is program-wide: a key the player still held would press itself in the next test
         Input.Reset();
+        Autopilot.enabled = false;
         world.Dispose();
     }
 

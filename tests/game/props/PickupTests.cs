@@ -6,7 +6,7 @@ public class PickupTests : IDisposable
 
     public PickupTests()
     {
-        ArenaTally.Reset();
+        ArenaTally.StartRound();
         Vehicle.player = null;
         // Armour off, so hits take away exactly what they say.
         DataBase.vehicles = [.. DataBase.vehicles.Select(Unarmoured)];
@@ -122,7 +122,7 @@ public class PickupTests : IDisposable
         // The crate is gone, so its sound plays on an object of its own.
         Assert.NotNull(GameObject.Find(GameSounds.Reward.name + "_source"));
         Assert.Equal(130f, bot.HP);
-        Assert.Equal(1, ArenaTally.cratesTaken);
+        Assert.Equal(1, ArenaTally.current.upgradeCrates);
         rig.scene.StepSeconds(takenAt + Spawner.HeliDelay - 0.1f - Time.time);
         Assert.Equal(1, helicopters);
         rig.scene.StepSeconds(0.2f);

@@ -4,7 +4,7 @@ public class PropsTests : IDisposable
 {
     readonly VehicleRig rig = new();
 
-    public PropsTests() => ArenaTally.Reset();
+    public PropsTests() => ArenaTally.StartRound();
 
     public void Dispose() => rig.Dispose();
 
@@ -59,7 +59,7 @@ public class PropsTests : IDisposable
         rig.scene.Step(2);
         Assert.False(prop.Alive());
         Assert.Equal(new Vector3(5f, 0f, 5f), GameObject.Find("Debris")!.transform.position);
-        Assert.Equal(1, ArenaTally.propsBroken);
+        Assert.Equal(1, ArenaTally.current.propsBroken);
     }
 
     [Theory]

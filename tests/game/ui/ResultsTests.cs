@@ -175,23 +175,26 @@ public class ResultsTests : IDisposable
     }
 
     [Fact]
-    public void UnderTheAutopilotTheResultsDeclineTheOfferAndGoBackToTheGarage()
+    public void TheAutopilotsHandsThatClaimAVideoThatNeverPlaysEndTheOfferThroughItsDeclineAndGoBackToTheGarage()
     {
         SceneManager.AddToBuild(GarageScene.BuildIndex, "garage", () => { });
+        world.scene.engine.inputStages.Add(new InputStage(new ScriptedInput()));
         world.ads.rewardedReady = true;
-        Autopilot.enabled = true;
+        var hands = Autopilot.Engage();
+        (hands.acceptChance, hands.againChance) = (1f, 0f);
         try
         {
             world.match.RunUntilClock(1f);
             world.EndRound();
             world.StepRealSeconds(ResultsLayout.ExitsAt + 4f);
             Assert.Equal(GarageScene.BuildIndex, SceneManager.activeScene!.buildIndex);
-            Assert.DoesNotContain(Platform.Sdk.AdFormat.Rewarded, world.ads.shown);
+            Assert.Equal([Platform.Sdk.AdFormat.Rewarded, Platform.Sdk.AdFormat.Interstitial], world.ads.shown);
             Assert.Equal(1f, Time.timeScale);
         }
         finally
         {
             Autopilot.enabled = false;
+            Input.Reset();
         }
     }
 }

@@ -18,7 +18,6 @@ public static class ArenaContent
 
     public static void Place()
     {
-        if (Spawner.Instance.Alive()) Spawner.Instance!.heli = HeliModels.Heli;
         foreach (var place in Marked("PickupPlace")) Put(PickupModels.RepairKit, place, Vector3.Zero, 0f);
         foreach (var place in Marked("FlagPlace")) Put(FlagModels.Flag, place, Vector3.Zero, 0f);
         // Side Bad holds the north half of the level.

@@ -7,12 +7,15 @@ public static class ArenaScene
 
     public static void Build()
     {
-        PerformanceMonitor.Place();
+        RunServices.Place();
         var level = ArenaGeometry.Build();
 
         var match = new GameObject("Match");
         match.AddComponent<GameController>().mainLevel = level.transform;
-        match.AddComponent<Spawner>().mask = GameLayers.Mask("Vehicles");
+        var spawner = match.AddComponent<Spawner>();
+        spawner.mask = GameLayers.Mask("Vehicles");
+        // Set here, not through Spawner.Instance: the scene wakes its components only once it is all built.
+        spawner.heli = HeliModels.Heli;
         ArenaContent.Place();
         // The bots' walkability grid over the whole floor, with the path search and its request queue beside it.
         PathGrid.Create(new Vector3(0f, ArenaLayout.GridHeight, 0f), ArenaLayout.GridWorldSize, ArenaLayout.NodeRadius, GameLayers.Mask("Default"));

@@ -9,7 +9,7 @@ public static class GarageScene
 
     public static void Build()
     {
-        PerformanceMonitor.Place();
+        RunServices.Place();
         var camera = new GameObject("Main Camera") { tag = Camera.mainTag };
         camera.transform.position = new Vector3(-1.4f, 5.2f, -16.5f);
         camera.transform.LookAt(new Vector3(-1.4f, 0.6f, 0f));

@@ -8,7 +8,7 @@ public static class SplashScene
 
     public static void Build()
     {
-        PerformanceMonitor.Place();
+        RunServices.Place();
         PlainView.Build(new Color(0.08f, 0.09f, 0.12f, 1f));
         new GameObject("Splash").AddComponent<SceneSwitcher>().delay = Delay;
     }

@@ -1,0 +1,72 @@
+using Mordale.Platform.Sdk;
+
+namespace Mordale;
+
+/// <summary>
+/// The autopilot's hands away from the wheel, on the keys a player would use, for the whole run: PLAY in the garage;
+/// on the results screen a seeded draw takes the doubled-reward offer or declines it once the decline shows, and
+/// another draw plays again or goes back to the garage. While an ad is on screen the hands wait, as a viewer would.
+/// </summary>
+public sealed class AutopilotHands : Behaviour
+{
+    /// <summary>Chance of taking the doubled-reward offer.</summary>
+    public float acceptChance = 0.5f;
+    /// <summary>Chance of playing the arena again rather than going back to the garage.</summary>
+    public float againChance = 0.5f;
+
+    ScriptedInput? input;
+    KeyCode? held;
+    bool? accept, again;
+    bool claimed;
+
+    protected override void Start()
+    {
+        input = InstalledInput.Scripted();
+        if (input is null) Log.Warning("autopilot: no scripted input to press; the menus are left to the player");
+    }
+
+    protected override void LateUpdate()
+    {
+        if (input is null) return;
+        var state = input.state;
+        // Each press lasts one frame, so the next one is a fresh press.
+        if (held is KeyCode key)
+        {
+            state.SetKey(key, false);
+            held = null;
+            return;
+        }
+        held = NextPress();
+        if (held is KeyCode press) state.SetKey(press, true);
+    }
+
+    KeyCode? NextPress()
+    {
+        if (SdkServices.Mediation is LocalMediation { Showing: not null }) return null;
+        var scene = SceneManager.activeScene?.buildIndex;
+        if (scene == GarageScene.BuildIndex) return KeyCode.Return;
+        var hud = HUD.instance;
+        if (scene != ArenaScene.BuildIndex || !hud.Alive() || GameController.GameState != GameStates.End)
+        {
+            accept = again = null;
+            claimed = false;
+            return null;
+        }
+        if (hud!.rewardedWindow.activeInHierarchy) return OfferPress(hud);
+        if (!hud.exits.activeInHierarchy) return null;
+        again ??= Rng.value < againChance;
+        return again.Value ? KeyCode.Return : KeyCode.Backspace;
+    }
+
+    KeyCode? OfferPress(HUD hud)
+    {
+        accept ??= Rng.value < acceptChance;
+        if (accept.Value && !claimed)
+        {
+            claimed = true;
+            return KeyCode.Return;
+        }
+        // Declined, or claimed while no video could play: the offer ends through its decline once that shows.
+        return hud.noThanksButton.gameObject.activeInHierarchy ? KeyCode.Backspace : null;
+    }
+}
