@@ -7,6 +7,7 @@ public sealed class GameObject : EngineObject
     internal readonly List<Component> components = new(4);
     internal bool keepAcrossLoads;
     internal int registryIndex = -1;
+    internal int tagSlot = -1;
 
     string tagValue = "Untagged";
     bool activeSelfValue = true;
