@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Mordale.App;
+using Mordale.Bench.Window;
 
 namespace Mordale.Bench.Speed;
 
@@ -14,6 +15,7 @@ public static class HeadlessFrames
         var dataFolder = Directory.CreateTempSubdirectory("mordale-speed").FullName;
         try
         {
+            using var sampler = new AllocationSampler();
             var clock = new SimulatedClock();
             var engine = new Engine(clock);
             engine.inputStages.Add(new InputStage(new ScriptedInput()));
@@ -28,7 +30,9 @@ public static class HeadlessFrames
             var allBytes = GC.GetTotalAllocatedBytes(precise: true);
             var simulatedFrom = clock.now;
             var watch = Stopwatch.StartNew();
+            sampler.recording = true;
             Step(engine, clock, frames);
+            sampler.recording = false;
             var wall = watch.Elapsed.TotalSeconds;
             threadBytes = GC.GetAllocatedBytesForCurrentThread() - threadBytes;
             allBytes = GC.GetTotalAllocatedBytes(precise: true) - allBytes;
@@ -38,6 +42,8 @@ public static class HeadlessFrames
             Console.WriteLine($"allocated     {threadBytes / (double)frames:F1} B/frame on this thread, {allBytes / (double)frames:F1} B/frame in all");
             Console.WriteLine($"collections   gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
             Console.WriteLine($"exceptions    {Log.exceptionCount}, objects {engine.objectCount}");
+            Console.WriteLine("allocation samples by type (one per ~100 KB):");
+            foreach (var (type, bytes) in sampler.Top(12)) Console.WriteLine($"  {bytes / (double)frames,8:F1} B/frame  {type}");
             return
             [
                 // No speed row: these frames start with the code still tiering up and run past the round's end; the round verb times play.

@@ -15,6 +15,9 @@ public sealed class Effect : Behaviour
     public float shake;
     public float s;
 
+    // Flashes and blasts are recycled: each appearance plays from its first step.
+    protected override void Awake() => s = 0f;
+
     protected override void Start()
     {
         transform.localRotation = Quat.Euler(0f, 0f, Rng.Range(-180, 180));

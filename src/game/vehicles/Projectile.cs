@@ -19,10 +19,15 @@ public sealed class Projectile : Behaviour
         this.damageMultiplier = damageMultiplier;
     }
 
+    // Shells are recycled: everything a flight changes starts over here.
     protected override void Awake()
     {
         hitPoint = transform.position;
         myRigid = GetComponent<Rigidbody>();
+        damageMultiplier = 1f;
+        exploded = false;
+        Vehicle = null;
+        VehicleDefinition = null;
     }
 
     protected override void FixedUpdate()

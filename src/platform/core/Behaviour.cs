@@ -52,6 +52,8 @@ public abstract class Behaviour : Component
     internal void RunApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void RunApplicationFocus(bool focused) => OnApplicationFocus(focused);
 
+    internal override void Recycled() => started = false;
+
     internal override void EngineAwake() => Engine.Current.CallAwake(this);
     internal override void EngineEnable() => Engine.Current.CallEnable(this);
     internal override void EngineDisable() => Engine.Current.CallDisable(this);

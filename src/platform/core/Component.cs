@@ -41,6 +41,20 @@ public abstract class Component : EngineObject
         name = gameObject.name;
     }
 
+    /// <summary>Starts a recycled copy's new life: not awake, enabled as its template built it.</summary>
+    internal void Revive(bool builtEnabled)
+    {
+        life = LifeState.Created;
+        destroyAt = float.NaN;
+        awake = false;
+        notifiedEnabled = false;
+        enabledFlag = builtEnabled;
+        Recycled();
+    }
+
+    /// <summary>Forgets what the last life left in the component's own state.</summary>
+    internal virtual void Recycled() { }
+
     internal virtual void EngineAwake() { }
     internal virtual void EngineEnable() { }
     internal virtual void EngineDisable() { }

@@ -4,6 +4,7 @@ public sealed partial class Engine
 {
     readonly List<EngineObject> destroyQueue = new();
     readonly List<(EngineObject target, float at)> delayedDestroys = new();
+    internal readonly Recycler recycler = new();
 
     internal void Register(GameObject gameObject)
     {
@@ -130,7 +131,8 @@ public sealed partial class Engine
         for (var i = delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (target, at) = delayedDestroys[i];
-            if (target.isDestroyed) delayedDestroys.RemoveAt(i);
+            // A recycled copy's new life forgets the removal its last life had asked for.
+            if (target.isDestroyed || at != target.destroyAt) delayedDestroys.RemoveAt(i);
             else if (at <= clock.time)
             {
                 destroyQueue.Add(target);
@@ -157,6 +159,7 @@ public sealed partial class Engine
                 DisableTree(gameObject);
                 DestroyTree(gameObject);
                 gameObject.transform.DetachFromParent();
+                if (gameObject.copy is { } copy) Park(copy);
                 break;
             case Component component:
                 component.life = LifeState.Destroying;
@@ -209,6 +212,13 @@ public sealed partial class Engine
         gameObject.activeInHierarchy = false;
         tags.Remove(gameObject);
         Unregister(gameObject);
+    }
+
+    void Park(RecycledCopy copy)
+    {
+        // A copy removed before its first frame is still on the start list; its next life must not start twice.
+        if (copy.HasUnstarted()) pendingStart.RemoveAll(static b => b.isDestroyed);
+        recycler.Keep(copy);
     }
 
     void Retire(Component component)

@@ -47,13 +47,17 @@ public abstract class EngineObject
         engine.BeginBatch();
         try
         {
-            var root = template.Build();
+            GameObject root;
+            if (!template.recycled) root = template.Build();
+            else if (engine.recycler.TryTake(template, out var copy)) root = copy.Revive(engine);
+            else root = new RecycledCopy(template, root = template.Build()).root;
             if (parent is not null) root.transform.SetParent(parent, false);
             if (worldPlacement)
             {
                 root.transform.position = position;
                 root.transform.rotation = rotation;
             }
+            if (template.lifetime > 0f) Destroy(root, template.lifetime);
             return root;
         }
         finally

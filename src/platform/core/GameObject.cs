@@ -7,6 +7,9 @@ public sealed class GameObject : EngineObject
     internal readonly List<Component> components = new(4);
     internal bool keepAcrossLoads;
     internal int registryIndex = -1;
+    internal int tagSlot = -1;
+    /// <summary>Set on the root of a recycled template's copy.</summary>
+    internal RecycledCopy? copy;
 
     string tagValue = "Untagged";
     bool activeSelfValue = true;
@@ -142,4 +145,15 @@ public sealed class GameObject : EngineObject
     public static GameObject? Find(string name) => Engine.Current.FindByName(name);
 
     internal void RemoveComponent(Component component) => components.Remove(component);
+
+    /// <summary>Back from a torn-down life with the tag, layer and active flag its template gave it.</summary>
+    internal void Revive(string tag, int layer, bool active)
+    {
+        life = LifeState.Created;
+        destroyAt = float.NaN;
+        keepAcrossLoads = false;
+        tagValue = tag;
+        layerValue = layer;
+        activeSelfValue = active;
+    }
 }

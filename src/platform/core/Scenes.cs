@@ -41,6 +41,7 @@ public sealed partial class Engine
             if (gameObject.transform.parent is null && !gameObject.keepAcrossLoads) destroyQueue.Add(gameObject);
         }
         DestroyQueued();
+        recycler.Clear();
         delayedDestroys.RemoveAll(static d => d.target.isDestroyed);
 
         scenes.active = entry;
@@ -63,6 +64,7 @@ public sealed partial class Engine
             if (objects[i].transform.parent is null) destroyQueue.Add(objects[i]);
         }
         DestroyQueued();
+        recycler.Clear();
         delayedDestroys.Clear();
     }
 

@@ -5,6 +5,19 @@ public sealed class Template(string name, Func<GameObject> build)
 {
     public string name { get; } = name;
 
+    /// <summary>Seconds a copy lives before it is removed; 0 keeps it until someone destroys it.</summary>
+    public float lifetime { get; init; }
+
+    /// <summary>
+    /// Copies are short-lived and many (shells, flashes, blasts): the scene keeps a removed copy and hands it out
+    /// again instead of building a new one. A reused copy goes through the whole lifecycle of a new one (its old
+    /// life ends with OnDisable and OnDestroy; the new one starts with Awake, OnEnable and Start), and its tree,
+    /// poses, active flags, tags, layers and enabled flags are put back as the template built them. Behaviours
+    /// on such a template set every field that changes during a life in <c>Awake</c>, and nobody keeps a
+    /// reference to a copy past its removal.
+    /// </summary>
+    public bool recycled { get; init; }
+
     internal GameObject Build() => build();
 
     public override string ToString() => name;

@@ -200,6 +200,15 @@ public sealed class Transform
         gameObject.engine.ParentChanged(gameObject);
     }
 
+    /// <summary>The local pose exactly as recorded, without renormalising.</summary>
+    internal void RestoreLocal(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPositionValue = position;
+        localRotationValue = rotation;
+        localScaleValue = scale;
+        Invalidate();
+    }
+
     internal void DetachFromParent()
     {
         parent?.childList.Remove(this);

@@ -18,8 +18,9 @@ public abstract class Collider : Component
     internal List<Collider>? ignored;
     static int lastId;
 
-    // Fixed at creation, so a pair ignored before the collider joins a world keeps its key.
-    internal readonly int id = Interlocked.Increment(ref lastId);
+    // Fixed for a life, so a pair ignored before the collider joins a world keeps its key; a recycled copy
+    // takes a new one as a new collider would, since contacts are reported in the order of their keys.
+    internal int id = Interlocked.Increment(ref lastId);
     internal int layer;
     internal int queryStamp;
 
@@ -67,6 +68,12 @@ public abstract class Collider : Component
 
     /// <summary>Rebuilds the collider in its body after a change of its size or mesh.</summary>
     protected void ShapeChanged() => link?.Rebuild();
+
+    internal override void Recycled()
+    {
+        id = Interlocked.Increment(ref lastId);
+        queryStamp = 0;
+    }
 
     internal override void EngineEnable() => PhysicsWorld.Of(gameObject.engine).AddCollider(this);
     // Also when its body left first and took the link: the ignore rules must still forget it.

@@ -195,6 +195,15 @@ public sealed class Rigidbody : Component
 
     public void MoveRotation(Quaternion target) => targetRotation = Quaternion.Normalize(target);
 
+    /// <summary>A recycled copy's body starts at rest, with nothing pushing it.</summary>
+    internal override void Recycled()
+    {
+        storedVelocity = storedAngularVelocity = Vector3.Zero;
+        force = torque = Vector3.Zero;
+        targetPosition = null;
+        targetRotation = null;
+    }
+
     internal override void EngineEnable() => PhysicsWorld.Of(gameObject.engine).AddBody(this);
     internal override void EngineDisable() => link?.world.RemoveBody(this);
 

@@ -9,7 +9,7 @@ namespace Mordale.Platform;
 public sealed class DrawLists
 {
     public readonly DrawQueue opaque = new();
-    /// <summary>In the scene's order, blended over the opaque picture.</summary>
+    /// <summary>In creation order, blended over the opaque picture.</summary>
     public readonly DrawQueue transparent = new();
     public readonly DrawQueue shadowCasters = new();
 
@@ -35,13 +35,14 @@ public sealed class DrawLists
             var transparentMaterial = material?.transparent ?? false;
             if (view.Intersects(center, radius))
             {
-                if (transparentMaterial) transparent.Add(r, model, 0f);
+                if (transparentMaterial) transparent.Add(r, model, r.sequence);
                 else opaque.Add(r, model, FrontToBackKey(eye, center, radius));
             }
             if (shadows && r.castShadows && !transparentMaterial && !(material?.unlit ?? false) && sun.Intersects(center, radius))
                 shadowCasters.Add(r, model, FrontToBackKey(sunEye, center, radius));
         }
         opaque.SortByKey();
+        transparent.SortByKey();
         shadowCasters.SortByKey();
     }
 

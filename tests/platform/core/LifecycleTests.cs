@@ -256,6 +256,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void TagSearchKeepsCreationOrderThroughRemovalsAndRetagging()
+    {
+        var objects = Enumerable.Range(0, 8).Select(i => new GameObject($"o{i}") { tag = "Waypoint" }).ToArray();
+        foreach (var i in new[] { 0, 2, 3, 5, 6 }) EngineObject.Destroy(objects[i]);
+        world.Step();
+        objects[4].tag = "Other";
+        objects[4].tag = "Waypoint";
+        var late = new GameObject("late") { tag = "Waypoint" };
+        var found = new List<GameObject>();
+
+        GameObject.FindGameObjectsWithTag("Waypoint", found);
+
+        Assert.Equal(["o1", "o7", "o4", "late"], found.Select(o => o.name));
+        Assert.Same(objects[1], GameObject.FindWithTag("Waypoint"));
+    }
+
+    [Fact]
     public void AnObjectOutlivingItsEngineIsRemovedByThatEngineNotTheCurrentOne()
     {
         var stale = new GameObject("from an earlier run");

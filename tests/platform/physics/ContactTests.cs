@@ -65,6 +65,35 @@ public sealed class ContactTests
         Assert.False(Platform.Physics.GetIgnoreCollision(ball, ground));
     }
 
+    static readonly Template recycledBall = new("RecycledBall", () =>
+    {
+        var ball = new GameObject("ball");
+        ball.AddComponent<SphereCollider>().radius = 0.5f;
+        ball.AddComponent<Rigidbody>();
+        ball.AddComponent<ContactLog>();
+        return ball;
+    }) { recycled = true };
+
+    [Fact]
+    public void A_recycled_body_starts_at_rest_and_forgets_the_pairs_its_last_life_ignored()
+    {
+        var first = EngineObject.Instantiate(recycledBall, new Vector3(0, 2, 0), Quaternion.Identity);
+        var body = first.GetComponent<Rigidbody>()!;
+        Platform.Physics.IgnoreCollision(first.GetComponent<Collider>()!, ground);
+        body.velocity = new Vector3(30, 0, 0);
+        f.Steps(5);
+        EngineObject.Destroy(first);
+        f.Steps();
+
+        var second = EngineObject.Instantiate(recycledBall, new Vector3(0, 2, 0), Quaternion.Identity);
+        Assert.Same(first, second);
+        Assert.Equal(Vector3.Zero, body.velocity);
+        f.Steps(150);
+
+        Assert.InRange(Vector3.Distance(new Vector3(0, 0.5f, 0), second.transform.position), 0f, 0.1f);
+        Assert.Equal(["ground hit ball", "ball hit ground"], ContactLog.journal);
+    }
+
     [Fact]
     public void Destroying_and_spawning_in_a_contact_callback_is_safe()
     {

@@ -14,5 +14,5 @@ public static class ShellModels
         shell.AddComponent<Projectile>().explo = EffectModels.ShellExplosion;
         Parts.Mesh(shell, ModelMeshes.Get("shell", () => new MeshBuilder().Sphere(Vector3.Zero, new Vector3(0.25f, 0.25f, 0.5f), 6, 4, Color.yellow)), unlit: true);
         return shell;
-    });
+    }) { recycled = true };
 }

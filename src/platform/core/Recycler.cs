@@ -1,0 +1,152 @@
+using System.Numerics;
+
+namespace Mordale.Platform;
+
+/// <summary>The removed copies of recycled templates that one scene keeps for reuse; a scene load lets them go.</summary>
+internal sealed class Recycler
+{
+    /// <summary>A burst of shots leaves at most this many spare copies of one template.</summary>
+    const int MaxKeptPerTemplate = 64;
+
+    readonly Dictionary<Template, Stack<RecycledCopy>> kept = new();
+
+    public bool TryTake(Template template, out RecycledCopy copy)
+    {
+        copy = null!;
+        return kept.TryGetValue(template, out var stack) && stack.TryPop(out copy!);
+    }
+
+    /// <summary>Keeps a copy that has just been torn down, unless its tree no longer matches what was built.</summary>
+    public void Keep(RecycledCopy copy)
+    {
+        if (!copy.StillAsBuilt()) return;
+        if (!kept.TryGetValue(copy.template, out var stack)) kept[copy.template] = stack = new Stack<RecycledCopy>();
+        if (stack.Count < MaxKeptPerTemplate) stack.Push(copy);
+    }
+
+    public void Clear() => kept.Clear();
+}
+
+/// <summary>One built copy of a recycled template and how the template left it: what a reuse puts back.</summary>
+internal sealed class RecycledCopy
+{
+    public readonly Template template;
+    readonly GameObject[] objects;
+    readonly int[] parents;
+    readonly string[] tags;
+    readonly int[] layers;
+    readonly bool[] active;
+    readonly Vector3[] positions;
+    readonly Quaternion[] rotations;
+    readonly Vector3[] scales;
+    // Components by object (for the shape check) and in creation order (for the new life's sequence).
+    readonly Component[][] componentsByObject;
+    readonly Component[] components;
+    readonly bool[] enabled;
+
+    public GameObject root => objects[0];
+
+    /// <summary>Records a freshly built tree; objects and components keep the order in which the build made them.</summary>
+    public RecycledCopy(Template template, GameObject root)
+    {
+        this.template = template;
+        var tree = new List<GameObject>();
+        Collect(root, tree);
+        tree.Sort(static (a, b) => a.registryIndex.CompareTo(b.registryIndex));
+        // The root first, so a reuse can place it before its children are read.
+        tree.Remove(root);
+        tree.Insert(0, root);
+        objects = [.. tree];
+        var n = objects.Length;
+        parents = new int[n];
+        tags = new string[n];
+        layers = new int[n];
+        active = new bool[n];
+        positions = new Vector3[n];
+        rotations = new Quaternion[n];
+        scales = new Vector3[n];
+        componentsByObject = new Component[n][];
+        var all = new List<Component>();
+        for (var i = 0; i < n; i++)
+        {
+            var o = objects[i];
+            parents[i] = o.transform.parent is { } parent ? Array.IndexOf(objects, parent.gameObject) : -1;
+            tags[i] = o.tag;
+            layers[i] = o.layer;
+            active[i] = o.activeSelf;
+            positions[i] = o.transform.localPosition;
+            rotations[i] = o.transform.localRotation;
+            scales[i] = o.transform.localScale;
+            componentsByObject[i] = [.. o.components];
+            all.AddRange(o.components);
+        }
+        all.Sort(static (a, b) => a.sequence.CompareTo(b.sequence));
+        components = [.. all];
+        enabled = new bool[components.Length];
+        for (var i = 0; i < components.Length; i++) enabled[i] = components[i].enabled;
+        root.copy = this;
+    }
+
+    public bool HasUnstarted()
+    {
+        foreach (var component in components)
+            if (component is Behaviour { started: false }) return true;
+        return false;
+    }
+
+    /// <summary>False once a life has added or removed a component or an object, or moved one to another parent.</summary>
+    public bool StillAsBuilt()
+    {
+        if (root.transform.parent is not null) return false;
+        var childCount = 0;
+        for (var i = 0; i < objects.Length; i++)
+        {
+            var o = objects[i];
+            var parent = parents[i] < 0 ? null : objects[parents[i]].transform;
+            if (o.life != LifeState.Destroyed || o.transform.parent != parent) return false;
+            childCount += o.transform.childCount;
+            var built = componentsByObject[i];
+            var now = o.components;
+            if (now.Count != built.Length) return false;
+            for (var c = 0; c < built.Length; c++)
+                if (now[c] != built[c]) return false;
+        }
+        return childCount == objects.Length - 1;
+    }
+
+    /// <summary>
+    /// Starts a new life inside an open creation batch: the objects rejoin the scene in their build order and the
+    /// components take new creation numbers in theirs, so the new life runs in the order a fresh copy would.
+    /// </summary>
+    public GameObject Revive(Engine engine)
+    {
+        for (var i = 0; i < objects.Length; i++)
+        {
+            var o = objects[i];
+            o.Revive(tags[i], layers[i], active[i]);
+            o.transform.RestoreLocal(positions[i], rotations[i], scales[i]);
+            engine.Register(o);
+        }
+        RefreshActive(root, true);
+        for (var i = 0; i < components.Length; i++)
+        {
+            components[i].Revive(enabled[i]);
+            engine.Added(components[i]);
+        }
+        return root;
+    }
+
+    static void RefreshActive(GameObject o, bool parentActive)
+    {
+        o.activeInHierarchy = parentActive && o.activeSelf;
+        var children = o.transform.children;
+        for (var i = 0; i < children.Count; i++) RefreshActive(children[i].gameObject, o.activeInHierarchy);
+    }
+
+    static void Collect(GameObject o, List<GameObject> into)
+    {
+        into.Add(o);
+        var children = o.transform.children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].gameObject, into);
+    }
+}

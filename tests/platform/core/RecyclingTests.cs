@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace Mordale.Platform.Tests.Core;
+
+public class RecyclingTests
+{
+    readonly EngineFixture world = new();
+
+    public RecyclingTests() => Recorder.journal.Clear();
+
+    /// <summary>Counts its frames from Awake, as a recycled behaviour must, and remembers what its spawner set.</summary>
+    sealed class Spark : Recorder
+    {
+        public int frames;
+        public float power;
+
+        protected override void Awake()
+        {
+            base.Awake();
+            frames = 0;
+            power = 0f;
+        }
+
+        protected override void Update()
+        {
+            base.Update();
+            frames++;
+        }
+    }
+
+    static readonly Template spark = new("Spark", BuildSpark) { recycled = true };
+    static readonly Template plain = new("Plain", BuildSpark);
+
+    static GameObject BuildSpark()
+    {
+        var root = new GameObject("spark") { tag = "Spark" };
+        root.AddComponent<Spark>();
+        var glow = new GameObject("glow", root.transform);
+        glow.transform.localPosition = new Vector3(0f, 1f, 0f);
+        glow.SetActive(false);
+        return root;
+    }
+
+    [Fact]
+    public void ARemovedCopyComesBackAsANewObjectThroughTheWholeLifecycle()
+    {
+        var first = EngineObject.Instantiate(spark, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        var spark1 = first.GetComponent<Spark>()!;
+        spark1.power = 3f;
+        world.Step(frames: 3);
+        var glow = first.transform.GetChild(0);
+        glow.gameObject.SetActive(true);
+        glow.localPosition = new Vector3(9f, 9f, 9f);
+        first.tag = "Spent";
+        EngineObject.Destroy(first);
+        world.Step();
+        Assert.False(first.Alive());
+        Recorder.journal.Clear();
+
+        var second = EngineObject.Instantiate(spark, new Vector3(-2f, 0f, 0f), Quaternion.Identity);
+
+        Assert.Same(first, second);
+        Assert.True(second.Alive());
+        var spark2 = second.GetComponent<Spark>()!;
+        Assert.Equal((0, 0f), (spark2.frames, spark2.power));
+        Assert.Equal(["spark.Awake", "spark.OnEnable"], Recorder.journal);
+        Assert.Equal(new Vector3(-2f, 0f, 0f), second.transform.position);
+        Assert.False(glow.gameObject.activeSelf);
+        Assert.Equal(new Vector3(0f, 1f, 0f), glow.localPosition);
+        Assert.Same(second, GameObject.FindWithTag("Spark"));
+        Assert.Null(GameObject.FindWithTag("Spent"));
+
+        world.Step();
+        Assert.Equal(["spark.Awake", "spark.OnEnable", "spark.Start", "spark.Update"], Recorder.Frames.Where(l => !l.EndsWith("LateUpdate")));
+        Assert.Equal(1, spark2.frames);
+    }
+
+    [Fact]
+    public void TheEndOfALifeRunsDisableAndDestroyAndPlainTemplatesAreNeverReused()
+    {
+        var a = EngineObject.Instantiate(spark);
+        world.Step();
+        EngineObject.Destroy(a);
+        world.Step();
+        Assert.Equal(["spark.OnDisable", "spark.OnDestroy"], Recorder.journal.Where(l => l.EndsWith("Disable") || l.EndsWith("Destroy")));
+
+        var b = EngineObject.Instantiate(plain);
+        EngineObject.Destroy(b);
+        world.Step();
+        Assert.NotSame(b, EngineObject.Instantiate(plain));
+    }
+
+    [Fact]
+    public void ANewLifeKeepsNoneOfTheOldLifesSchedulesOrPlaceInTheRunOrder()
+    {
+        var copy = EngineObject.Instantiate(spark);
+        EngineObject.Destroy(copy, 5f);
+        copy.GetComponent<Spark>()!.Invoke(() => Recorder.journal.Add("old life's call"), 3f);
+        world.Step();
+        EngineObject.Destroy(copy);
+        world.Step();
+
+        var reused = EngineObject.Instantiate(spark);
+        var later = world.Add<Recorder>("later");
+        Recorder.journal.Clear();
+        world.Step(1f, frames: 6);
+
+        Assert.True(reused.Alive());
+        Assert.DoesNotContain("old life's call", Recorder.journal);
+        // A fresh copy made now would update before an object made after it.
+        var updates = Recorder.journal.Where(l => l.EndsWith(".Update")).Take(2);
+        Assert.Equal(["spark.Update", "later.Update"], updates);
+        Assert.True(later.Alive());
+    }
+
+    [Fact]
+    public void ACopyRemovedBeforeItStartedStartsOnceInItsNextLife()
+    {
+        var idle = EngineObject.Instantiate(spark);
+        idle.GetComponent<Spark>()!.enabled = false;
+        world.Step();
+        EngineObject.Destroy(idle);
+        world.Step();
+
+        var reused = EngineObject.Instantiate(spark);
+        world.Step(frames: 2);
+
+        Assert.True(reused.GetComponent<Spark>()!.enabled);
+        Assert.Single(Recorder.journal, l => l == "spark.Start");
+    }
+
+    [Fact]
+    public void ACopyWhoseTreeChangedOrWhoseSceneEndedIsNotReused()
+    {
+        var grown = EngineObject.Instantiate(spark);
+        new GameObject("extra", grown.transform);
+        EngineObject.Destroy(grown);
+        world.Step();
+        Assert.NotSame(grown, EngineObject.Instantiate(spark));
+
+        SceneManager.AddToBuild(0, "empty", () => { });
+        var kept = EngineObject.Instantiate(spark);
+        EngineObject.Destroy(kept);
+        world.Step();
+        world.engine.LoadSceneImmediately(0);
+        Assert.NotSame(kept, EngineObject.Instantiate(spark));
+    }
+
+    [Fact]
+    public void TemplateLifetimeRemovesEveryLife()
+    {
+        var timed = new Template("Timed", BuildSpark) { recycled = true, lifetime = 0.5f };
+        var first = EngineObject.Instantiate(timed);
+        world.Step(0.3f, frames: 2);
+        Assert.False(first.Alive());
+        var second = EngineObject.Instantiate(timed);
+        Assert.Same(first, second);
+        world.Step(0.3f);
+        Assert.True(second.Alive());
+        world.Step(0.3f);
+        Assert.False(second.Alive());
+    }
+}
