@@ -187,8 +187,9 @@ internal sealed class FocusNavigator
             if (candidate == from) continue;
             var d = Centre(candidate) - origin;
             var along = Vector2.Dot(d, axis);
-            if (along <= 1f) continue;
             var across = MathF.Abs(d.X * axis.Y - d.Y * axis.X);
+            // Within a cone about the direction: pressing down on the bottom row goes nowhere, not sideways.
+            if (along <= 1f || across > 2f * along) continue;
             var score = along + 2f * across;
             if (score < bestScore) (best, bestScore) = (candidate, score);
         }

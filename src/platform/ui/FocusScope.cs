@@ -34,6 +34,15 @@ public sealed class FocusScope : Component
 
     internal override void EngineDisable() => system?.focus.Closed(this);
 
+    /// <summary>Whether this window holds the focus now: showing, and no window opened after it showing.</summary>
+    public bool holdsFocus => system?.focus.active == this;
+
+    /// <summary>The control with this window's focus, shown while the window holds it.</summary>
+    public Selectable? focusedControl => focused;
+
+    /// <summary>Moves this window's focus to <paramref name="control"/>; null lets it start again from the first control.</summary>
+    public void Focus(Selectable? control) => focused = control;
+
     /// <summary>Registers <paramref name="back"/> as what cancel does here.</summary>
     public void OnCancel(Action back)
     {

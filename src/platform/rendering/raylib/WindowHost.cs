@@ -142,6 +142,8 @@ public static class WindowHost
         var rate = Application.targetFrameRate;
         if (rate <= 0) return;
         var due = frameStart + 1.0 / rate;
+        // Each poll empties raylib's queue of key presses first, so what the frame's own poll queued is taken now.
+        devices.Sample();
         while (true)
         {
             var left = due - clock.Elapsed.TotalSeconds;
