@@ -28,7 +28,7 @@ public static class Input
     public static Touch GetTouch(int index) => (uint)index < (uint)touchTotal ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public static bool GetKey(KeyCode key) => now.GetKey(key);
-    public static bool GetKeyDown(KeyCode key) => now.GetKey(key) && !before.GetKey(key) && !usedKeys[(int)key];
+    public static bool GetKeyDown(KeyCode key) => !usedKeys[(int)key] && (now.keyPresses[(int)key] || now.GetKey(key) && !before.GetKey(key));
     public static bool GetKeyUp(KeyCode key) => !now.GetKey(key) && before.GetKey(key);
 
     public static bool GetButton(GamepadButton button) => now.GetButton(button);

@@ -5,6 +5,7 @@ namespace Mordale.Platform;
 /// <summary>
 /// Presses seen between two frames. A device read once a frame as a level loses a press and release that both
 /// fall inside one frame; noting the press here makes it read as held for that one frame, so it goes down and up.
+/// A key noted again the next frame counts as a second press, not as one long hold.
 /// </summary>
 public sealed class PressLatch
 {
@@ -27,7 +28,11 @@ public sealed class PressLatch
     /// <summary>Adds the noted presses to a snapshot of levels, then forgets them.</summary>
     public void ApplyTo(InputSnapshot into)
     {
-        for (var i = 0; i < keys.Length; i++) into.keys[i] |= keys[i];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            into.keys[i] |= keys[i];
+            into.keyPresses[i] |= keys[i];
+        }
         for (var i = 0; i < buttons.Length; i++) into.buttons[i] |= buttons[i];
         // A click already over reads where it was pressed.
         if (mouse && !into.mouseHeld) into.mousePosition = mousePosition;

@@ -173,4 +173,19 @@ public sealed class PressLatchTests
         Assert.False(Controls.fire);
         Assert.True(PointerEvents.released);
     }
+
+    [Fact]
+    public void Quick_presses_in_consecutive_frames_count_each()
+    {
+        var source = new LatchedSource();
+        var stage = new InputStage(source);
+        var downs = 0;
+        for (var frame = 0; frame < 3; frame++)
+        {
+            source.latch.Key(KeyCode.D);
+            stage.Run();
+            if (Input.GetKeyDown(KeyCode.D)) downs++;
+        }
+        Assert.Equal(3, downs);
+    }
 }
