@@ -19,6 +19,7 @@ public sealed class Settings : Behaviour
     public Slider? screenScaleSlider;
     public Text? screenScaleValue;
     public Toggle? limitFrameRateToggle;
+    public Toggle? showFrameRateToggle;
 
     public static Settings? current { get; private set; }
     public static bool SettingsInitialized { get; private set; }
@@ -78,6 +79,17 @@ public sealed class Settings : Behaviour
         }
     }
 
+    /// <summary>The frame-rate label in the corner; shown unless switched off here.</summary>
+    public static bool ShowFrameRate
+    {
+        get => Performancer.Instance?.drawFps ?? true;
+        private set
+        {
+            if (Performancer.Instance is { } monitor) monitor.drawFps = value;
+            if (current.Alive()) current!.UpdateUI();
+        }
+    }
+
     public static int IntToAntiAliasing(int index) => index is >= 1 and <= 3 ? SampleCounts[index] : 0;
 
     public static int AntiAliasingToInt(int samples) => samples switch
@@ -101,6 +113,8 @@ public sealed class Settings : Behaviour
         window?.SetActive(!window.activeSelf);
     }
 
+    public void CloseWindow() => window?.SetActive(false);
+
     public void ChangeShadowQuality(int i) => ShadowQualityIndex = ShadowQualityIndex + i;
     public void ChangeAntiAliasing(int i) => AntiAliasing = AntiAliasing + i;
     public void ChangeTextureQuality(int i) => TextureQuality = TextureQuality + i;
@@ -113,6 +127,11 @@ public sealed class Settings : Behaviour
     public void ChangeLimitFrameRate()
     {
         if (shown && limitFrameRateToggle is not null) LimitFrameRate = limitFrameRateToggle.isOn;
+    }
+
+    public void ChangeShowFrameRate()
+    {
+        if (shown && showFrameRateToggle is not null) ShowFrameRate = showFrameRateToggle.isOn;
     }
 
     protected override void OnDestroy()
@@ -154,6 +173,7 @@ public sealed class Settings : Behaviour
         screenScaleSlider?.SetValueWithoutNotify(MinScreenScale);
         if (screenScaleValue is not null) screenScaleValue.text = MinScreenScale.ToString("F1", CultureInfo.InvariantCulture);
         limitFrameRateToggle?.SetIsOnWithoutNotify(LimitFrameRate);
+        showFrameRateToggle?.SetIsOnWithoutNotify(ShowFrameRate);
     }
 
     /// <summary>Back to "not loaded", as at the start of a run.</summary>

@@ -38,7 +38,7 @@ public sealed partial class HUD
 
     public void GameOver()
     {
-        pauseMenu.SetActive(false);
+        ShowPause(false);
         mixer.SetFloat(GameMixer.EffectsVolume, AudioMixer.SilentDb);
         endScore.text = Digits.Of(GameController.GoodScore) + " - " + Digits.Of(GameController.BadScore);
         resultText.text = GameController.GoodScore == GameController.BadScore ? "DRAW" : GameController.Won ? "VICTORY" : "DEFEAT";

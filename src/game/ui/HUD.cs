@@ -46,6 +46,9 @@ public sealed partial class HUD : Behaviour
     public Image upgradeBar = null!;
     public Text upgradeText = null!;
     public GameObject pauseMenu = null!;
+
+    /// <summary>The pause window's confirm step before leaving the round.</summary>
+    public GameObject leaveConfirm = null!;
     public Joy? moveJoy;
     public Text timeText = null!;
     public Slider badScoreSlider = null!, goodScoreSlider = null!;
@@ -132,15 +135,43 @@ public sealed partial class HUD : Behaviour
         if (player is not null) Drive(player);
         UpdateCrosshair(player);
         if (hitIndicator.color.a > 0f) hitIndicator.color = hitIndicator.color with { a = hitIndicator.color.a - 3f * dt };
-        Time.timeScale = pauseMenu.activeSelf || rewardedWindow.activeSelf ? 0f : 1f;
+        ApplyClockSpeed();
         timeText.text = clock.For(GameController.GameTime);
         ShowScores();
     }
 
+    void ApplyClockSpeed() => Time.timeScale = pauseMenu.activeSelf || rewardedWindow.activeSelf ? 0f : 1f;
+
     void ReadPauseKey()
     {
         if (!Controls.pausePressed || GameController.GameState == GameStates.End) return;
-        pauseMenu.SetActive(!pauseMenu.activeSelf);
+        ShowPause(!pauseMenu.activeSelf);
+    }
+
+    // A player who switched away or minimised finds the round waiting for them.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) PauseInAbsence();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) PauseInAbsence();
+    }
+
+    void PauseInAbsence()
+    {
+        if (GameController.GameState == GameStates.End || pauseMenu.activeSelf) return;
+        ShowPause(true);
+    }
+
+    /// <summary>Opens or closes the pause window; it always opens on its own page, never on a sub-window left open.</summary>
+    void ShowPause(bool open)
+    {
+        leaveConfirm.SetActive(false);
+        pauseMenu.GetComponentInChildren<Settings>(includeInactive: true)?.CloseWindow();
+        pauseMenu.SetActive(open);
+        ApplyClockSpeed();
     }
 
     void FadeBlack(float dt)
@@ -252,7 +283,21 @@ public sealed partial class HUD : Behaviour
     {
         if (open && GameController.GameState == GameStates.End) return;
         Click();
-        pauseMenu.SetActive(open);
+        ShowPause(open);
+    }
+
+    public void AskLeaveRound()
+    {
+        Click();
+        leaveConfirm.SetActive(true);
+    }
+
+    /// <summary>Back to the garage with nothing paid; the round was already counted as a game when it began.</summary>
+    public void LeaveRound()
+    {
+        Click();
+        ShowPause(false);
+        SceneManager.LoadScene(GarageScene.BuildIndex);
     }
 
     void Play(AudioClip clip, float volume, float pitch)

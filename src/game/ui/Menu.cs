@@ -2,7 +2,7 @@ namespace Mordale;
 
 /// <summary>
 /// The garage: level, experience and money; the catalogue one model at a time with a turning preview and
-/// three stat bars; buying, playing and the vibration switch.
+/// three stat bars; buying, playing, the settings, quitting and the vibration switch.
 /// </summary>
 public sealed class Menu : Behaviour
 {
@@ -10,6 +10,10 @@ public sealed class Menu : Behaviour
     public const int MaxFirepower = 400;
     public const int MaxManeuverbility = 100;
     public const int ArenaScene = 2;
+    public const string Currency = "$";
+
+    /// <summary>The preview's footprint radius, in world units, that still fits between the paging arrows.</summary>
+    public const float PreviewRadius = 3.6f;
 
     static readonly Vector3 PreviewPosition = new(-3.5f, 0f, 0f);
     static readonly Quaternion PreviewRotation = Quat.Euler(0f, 150f, 0f);
@@ -28,6 +32,12 @@ public sealed class Menu : Behaviour
     public Text vehiclePrice = null!;
     public Button buyButton = null!, playButton = null!;
     public Toggle vibrationToggle = null!;
+    public Text? vibrationCaption;
+    public Graphic? vibrationLit;
+    public RectTransform? vibrationKnob;
+    public Text? vehicleTeam;
+    public FocusScope focus = null!;
+    public GameObject quitConfirm = null!;
     public SoundContainer soundContainer = null!;
 
     public GameObject? menuPrefab;
@@ -38,6 +48,7 @@ public sealed class Menu : Behaviour
     Coroutine stats;
     Image[] bars = null!;
     Text[] labels = null!;
+    readonly List<MeshRenderer> previewParts = new();
 
     protected override void Awake()
     {
@@ -66,14 +77,15 @@ public sealed class Menu : Behaviour
         exp.minValue = Game.LevelExps[Game.Level - 1];
         exp.value = Game.Exp;
         vibrationToggle.isOn = !Config.Vibration;
+        ShowVibration();
     }
 
     protected override void Update()
     {
-        // Keyboard and pad stand in for the buttons.
-        if ((Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A)) && prevButton.activeSelf) ChangeVehicle(-1);
-        if ((Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D)) && nextButton.activeSelf) ChangeVehicle(1);
-        if ((Input.GetKeyDown(KeyCode.Return) || Controls.firePressed) && playButton.interactable) Play();
+        // The focus chooses with Enter; paging and buying have keys of their own, except under a window such as the quit confirm.
+        if (!focus.holdsFocus) return;
+        if ((Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A) || Input.GetButtonDown(GamepadButton.DpadLeft)) && prevButton.activeSelf) ChangeVehicle(-1);
+        if ((Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D) || Input.GetButtonDown(GamepadButton.DpadRight)) && nextButton.activeSelf) ChangeVehicle(1);
         if (Input.GetKeyDown(KeyCode.B) && buyButton.interactable) BuyVehicle();
     }
 
@@ -101,11 +113,40 @@ public sealed class Menu : Behaviour
         if (Time.timeSinceLevelLoad < 0.5f) return;
         Click();
         Config.Vibration = !vibrationToggle.isOn;
+        ShowVibration();
+    }
+
+    /// <summary>Shows the switch as what vibration is now, whatever the toggle's own sense.</summary>
+    void ShowVibration()
+    {
+        var on = Config.Vibration;
+        if (vibrationCaption is not null) vibrationCaption.text = on ? "VIBRATION  ON" : "VIBRATION  OFF";
+        vibrationLit?.SetDrawnAlpha(on ? 1f : 0f);
+        if (vibrationKnob is not null) vibrationKnob.Place(on ? Ui.Right : Ui.Left, vibrationKnob.sizeDelta, new Vector2(on ? -3f : 3f, 0f));
+    }
+
+    public void OpenSettings()
+    {
+        Click();
+        SettingsWindow.Open(transform.parent);
+    }
+
+    public void AskQuit()
+    {
+        Click();
+        quitConfirm.SetActive(true);
+    }
+
+    /// <summary>Every change of progress is saved as it happens, so quitting has nothing left to write.</summary>
+    public void Quit()
+    {
+        Click();
+        Application.Quit();
     }
 
     public void OnProgressChanged()
     {
-        money.text = Digits.Of(Game.Money) + "$";
+        money.text = Digits.Of(Game.Money) + Currency;
         OnVehicleChanged(Game.SelectedVehicle, DataBase.Vehicle(Game.SelectedVehicle));
     }
 
@@ -114,17 +155,45 @@ public sealed class Menu : Behaviour
         prevButton.SetActive(Game.SelectedVehicle > 0);
         nextButton.SetActive(Game.SelectedVehicle < DataBase.VehiclesCount - 1);
         vehicleName.text = vehicle.DisplayName.ToUpperInvariant();
+        if (vehicleTeam is not null)
+        {
+            vehicleTeam.text = vehicle.Team == Teams.Bad ? "PLAYS FOR THE RED TEAM" : "PLAYS FOR THE BLUE TEAM";
+            vehicleTeam.color = Color.Lerp(TeamPalette.Of(vehicle.Team), Color.white, 0.45f);
+        }
         if (menuPrefab.Alive()) Destroy(menuPrefab);
         var forSale = !Game.UnlockedVehicle(index);
         moneyLock.SetActive(forSale);
-        if (forSale) vehiclePrice.text = Digits.Of(vehicle.Price) + "$";
+        if (forSale) vehiclePrice.text = Digits.Of(vehicle.Price) + Currency;
         locked.SetActive(moneyLock.activeSelf);
         buyButton.interactable = moneyLock.activeSelf && Game.Money >= vehicle.Price;
         menuPrefab = vehicle.MenuPrefab is { } model ? Instantiate(model, PreviewPosition, PreviewRotation) : null;
+        if (menuPrefab is not null) FitPreview(menuPrefab);
         if (stats.isRunning) StopCoroutine(stats);
         stats = StartCoroutine(UpdateVehicleStats(index, vehicle, first));
         first = false;
         playButton.interactable = !locked.activeSelf;
+        // Enter on a model that cannot be played yet offers to buy it, and the other way round.
+        var onChoice = focus.focusedControl is null || focus.focusedControl == playButton || focus.focusedControl == buyButton;
+        if (onChoice) focus.Focus(playButton.interactable ? playButton : buyButton.interactable ? buyButton : null);
+    }
+
+    /// <summary>Shrinks the largest models so the preview stays between the paging arrows.</summary>
+    void FitPreview(GameObject preview)
+    {
+        previewParts.Clear();
+        preview.GetComponentsInChildren(previewParts);
+        var centre = preview.transform.position;
+        var radius = 0f;
+        foreach (var part in previewParts)
+        {
+            if (part.mesh is not { } mesh) continue;
+            var t = part.transform;
+            var at = t.TransformPoint(mesh.boundsCenter) - centre;
+            var s = t.lossyScale;
+            var reach = new Vector2(at.X, at.Z).Length() + mesh.boundsRadius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+            radius = MathF.Max(radius, reach);
+        }
+        if (radius > PreviewRadius) preview.transform.localScale *= PreviewRadius / radius;
     }
 
     IEnumerator<Wait> UpdateVehicleStats(int index, VehicleDefinition vehicle, bool fast)
@@ -160,7 +229,7 @@ public sealed class Menu : Behaviour
         }
     }
 
-    void Click()
+    public void Click()
     {
         soundContainer.PlaySound("click");
         Haptic.Vibrate(10, 10, ImpactKind.Light);

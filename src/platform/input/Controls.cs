@@ -13,8 +13,10 @@ public static class Controls
 
     public static Vector2 stick { get; private set; }
     public static bool fire { get; private set; }
-    public static bool firePressed { get; private set; }
-    public static bool pausePressed { get; private set; }
+
+    // Read on demand, so a press the interface has used is not seen here.
+    public static bool firePressed => Input.GetKeyDown(KeyCode.Space) || Input.GetButtonDown(GamepadButton.South);
+    public static bool pausePressed => Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.Start);
 
     internal static void Refresh()
     {
@@ -22,8 +24,6 @@ public static class Controls
         var pad = Input.gamepadConnected ? PadStick(Input.gamepadStick) : Vector2.Zero;
         stick = pad.LengthSquared() > keys.LengthSquared() ? pad : keys;
         fire = Input.GetKey(KeyCode.Space) || Input.GetButton(GamepadButton.South);
-        firePressed = Input.GetKeyDown(KeyCode.Space) || Input.GetButtonDown(GamepadButton.South);
-        pausePressed = Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.Start);
     }
 
     static Vector2 KeyboardStick()

@@ -9,6 +9,8 @@ namespace Mordale.Platform;
 public static class Input
 {
     static InputSnapshot now = new(), before = new();
+    static readonly bool[] usedKeys = new bool[Enum.GetValues<KeyCode>().Length];
+    static readonly bool[] usedButtons = new bool[Enum.GetValues<GamepadButton>().Length];
     static readonly Touch[] touches = new Touch[InputSnapshot.maxTouches];
     static int touchTotal;
 
@@ -26,11 +28,19 @@ public static class Input
     public static Touch GetTouch(int index) => (uint)index < (uint)touchTotal ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public static bool GetKey(KeyCode key) => now.GetKey(key);
-    public static bool GetKeyDown(KeyCode key) => now.GetKey(key) && !before.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => !usedKeys[(int)key] && (now.keyPresses[(int)key] || now.GetKey(key) && !before.GetKey(key));
     public static bool GetKeyUp(KeyCode key) => !now.GetKey(key) && before.GetKey(key);
 
     public static bool GetButton(GamepadButton button) => now.GetButton(button);
-    public static bool GetButtonDown(GamepadButton button) => now.GetButton(button) && !before.GetButton(button);
+    public static bool GetButtonDown(GamepadButton button) => now.GetButton(button) && !before.GetButton(button) && !usedButtons[(int)button];
+
+    /// <summary>
+    /// Marks this frame's press of <paramref name="key"/> as taken, so later readers see no press: the interface
+    /// takes Esc to close a window, and the game must not read the same press as "open the pause window".
+    /// </summary>
+    public static void Use(KeyCode key) => usedKeys[(int)key] = true;
+
+    public static void Use(GamepadButton button) => usedButtons[(int)button] = true;
 
     /// <summary>Forgets everything, as at start-up.</summary>
     public static void Reset()
@@ -38,6 +48,8 @@ public static class Input
         now = new InputSnapshot();
         before = new InputSnapshot();
         touchTotal = 0;
+        Array.Clear(usedKeys);
+        Array.Clear(usedButtons);
         pointerHeld = pointerDown = pointerUp = false;
         pointerPosition = pointerDelta = pointerPressPosition = Vector2.Zero;
         Controls.Refresh();
@@ -49,6 +61,8 @@ public static class Input
         (before, now) = (now, before);
         now.Clear();
         source.Poll(now);
+        Array.Clear(usedKeys);
+        Array.Clear(usedButtons);
         UpdateTouches();
         UpdatePointer();
         Controls.Refresh();

@@ -18,6 +18,9 @@ public sealed class InputSnapshot
 
     internal readonly bool[] keys = new bool[Enum.GetValues<KeyCode>().Length];
     internal readonly bool[] buttons = new bool[Enum.GetValues<GamepadButton>().Length];
+
+    /// <summary>Keys pressed anew since the previous frame, even if held then too (released and pressed again in between).</summary>
+    internal readonly bool[] keyPresses = new bool[Enum.GetValues<KeyCode>().Length];
     internal readonly Vector2[] touchPositions = new Vector2[maxTouches];
     internal readonly int[] touchIds = new int[maxTouches];
 
@@ -43,6 +46,7 @@ public sealed class InputSnapshot
     public void Clear()
     {
         Array.Clear(keys);
+        Array.Clear(keyPresses);
         Array.Clear(buttons);
         mouseHeld = false;
         touchCount = 0;
@@ -53,6 +57,7 @@ public sealed class InputSnapshot
     internal void CopyTo(InputSnapshot other)
     {
         Array.Copy(keys, other.keys, keys.Length);
+        Array.Copy(keyPresses, other.keyPresses, keyPresses.Length);
         Array.Copy(buttons, other.buttons, buttons.Length);
         Array.Copy(touchPositions, other.touchPositions, maxTouches);
         Array.Copy(touchIds, other.touchIds, maxTouches);

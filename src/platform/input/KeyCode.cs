@@ -20,4 +20,8 @@ public enum GamepadButton
     North,
     Start,
     Select,
+    DpadUp,
+    DpadDown,
+    DpadLeft,
+    DpadRight,
 }

@@ -3,16 +3,57 @@ using Raylib_cs;
 
 namespace Mordale.Platform;
 
-/// <summary>Reads keyboard, mouse, touches and the first gamepad from the raylib window.</summary>
+/// <summary>
+/// Reads keyboard, mouse, touches and the first gamepad from the raylib window. Presses between frames are
+/// latched: keys from raylib's queue of presses, the mouse and pad from <see cref="Sample"/>, which the window
+/// calls after each of its own polls while it waits for the next frame.
+/// </summary>
 sealed class RaylibInput : IInputSource
 {
     static readonly (KeyCode key, KeyboardKey raylib)[] keys = BuildKeyTable();
+    static readonly KeyCode[] byRaylibKey = BuildReverseTable();
+    static readonly (GamepadButton button, Raylib_cs.GamepadButton raylib)[] buttons =
+    [
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
+    readonly PressLatch latch = new();
+
+    /// <summary>Catches what the window's last poll saw: queued key presses and the mouse and pad buttons down.</summary>
+    public void Sample()
+    {
+        int raylibKey;
+        while ((raylibKey = Raylib.GetKeyPressed()) != 0)
+            if ((uint)raylibKey < (uint)byRaylibKey.Length && byRaylibKey[raylibKey] != KeyCode.None) latch.Key(byRaylibKey[raylibKey]);
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) latch.Mouse(Raylib.GetMousePosition());
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        foreach (var (button, raylib) in buttons)
+            if (Raylib.IsGamepadButtonDown(0, raylib)) latch.Button(button);
+    }
 
     public void Poll(InputSnapshot into)
     {
+        Sample();
         foreach (var (key, raylib) in keys) into.SetKey(key, Raylib.IsKeyDown(raylib));
         into.mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         into.mousePosition = Raylib.GetMousePosition();
+        into.gamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (into.gamepadConnected)
+        {
+            // The pad reports y down; the game's stick has y forward.
+            into.gamepadStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            foreach (var (button, raylib) in buttons) into.SetButton(button, Raylib.IsGamepadButtonDown(0, raylib));
+        }
+        latch.ApplyTo(into);
         var touches = Math.Min(Raylib.GetTouchPointCount(), InputSnapshot.maxTouches);
         // Raylib reports the mouse as touch 0 on desktop; only count touches that are not that.
         into.touchCount = 0;
@@ -22,16 +63,6 @@ sealed class RaylibInput : IInputSource
             if (id == 0 && touches == 1 && into.mouseHeld) break;
             into.SetTouch(into.touchCount++, id, Raylib.GetTouchPosition(i));
         }
-        into.gamepadConnected = Raylib.IsGamepadAvailable(0);
-        if (!into.gamepadConnected) return;
-        // The pad reports y down; the game's stick has y forward.
-        into.gamepadStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        into.SetButton(GamepadButton.South, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceDown));
-        into.SetButton(GamepadButton.East, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceRight));
-        into.SetButton(GamepadButton.West, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceLeft));
-        into.SetButton(GamepadButton.North, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceUp));
-        into.SetButton(GamepadButton.Start, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.MiddleRight));
-        into.SetButton(GamepadButton.Select, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.MiddleLeft));
     }
 
     static (KeyCode, KeyboardKey)[] BuildKeyTable()
@@ -52,5 +83,12 @@ sealed class RaylibInput : IInputSource
         table.Add((KeyCode.LeftArrow, KeyboardKey.Left));
         table.Add((KeyCode.RightArrow, KeyboardKey.Right));
         return table.ToArray();
+    }
+
+    static KeyCode[] BuildReverseTable()
+    {
+        var reverse = new KeyCode[512];
+        foreach (var (key, raylib) in keys) reverse[(int)raylib] = key;
+        return reverse;
     }
 }

@@ -58,10 +58,16 @@ public sealed class Canvas : Component
 
     void Rescale()
     {
-        var logWidth = MathF.Log2(MathF.Max(screen.X, 1f) / reference.X);
-        var logHeight = MathF.Log2(MathF.Max(screen.Y, 1f) / reference.Y);
-        scaleFactor = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+        scaleFactor = ScaleFor(screen, reference, match);
         size = screen / scaleFactor;
         sizeVersion++;
+    }
+
+    /// <summary>The scale a canvas of this reference and match has on a window of <paramref name="screenSize"/>; overlays drawn beside the interface use it to keep in step.</summary>
+    public static float ScaleFor(Vector2 screenSize, Vector2 referenceSize, float matchWidthOrHeight)
+    {
+        var logWidth = MathF.Log2(MathF.Max(screenSize.X, 1f) / referenceSize.X);
+        var logHeight = MathF.Log2(MathF.Max(screenSize.Y, 1f) / referenceSize.Y);
+        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * matchWidthOrHeight);
     }
 }

@@ -34,7 +34,8 @@ public sealed class Image : Graphic
     internal override void Draw(IPainter painter, Rect screen, float groupAlpha, bool groupInteractable, float pixelScale)
     {
         var tint = DrawColor(groupAlpha, groupInteractable);
-        if (tint.a <= 0f) return;
+        // Rounded corners would still show on an empty rectangle.
+        if (tint.a <= 0f || screen.width <= 0f || screen.height <= 0f) return;
         var source = SourceRect();
         var dest = preserveAspect && sprite is not null ? Fit(screen, source) : screen;
         if (type == ImageType.Filled && fillMethod == FillMethod.Radial360)

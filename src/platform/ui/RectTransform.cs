@@ -165,7 +165,8 @@ public sealed class RectTransform : Component
     {
         var min = parent.position + parent.size * anchorMinValue;
         var max = parent.position + parent.size * anchorMaxValue;
-        var size = max - min + sizeDeltaValue;
+        // An inset larger than the space (an empty slider's fill) leaves nothing, not a flipped sliver.
+        var size = Vector2.Max(max - min + sizeDeltaValue, Vector2.Zero);
         var pivotAt = Vector2.Lerp(min, max, pivotValue) + anchoredPositionValue;
         var corner = pivotAt - size * pivotValue;
         return new Rect(corner.X, corner.Y, size.X, size.Y);

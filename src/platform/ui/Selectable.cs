@@ -7,8 +7,8 @@ public record struct ColorBlock(Color normalColor, Color highlightedColor, Color
 }
 
 /// <summary>
-/// A control's state from the pointer (hovered, pressed) and its switches; the looks are only a tint
-/// of its target graphic, so the behaviour stays apart from how it is drawn.
+/// A control's state from the pointer (hovered, pressed), the keyboard and pad focus, and its switches; the
+/// looks are only a tint of its target graphic, so the behaviour stays apart from how it is drawn.
 /// </summary>
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -17,8 +17,14 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public bool interactable = true;
     public ColorBlock colors = ColorBlock.defaultBlock;
 
+    /// <summary>False keeps it out of the keyboard and pad focus order even while interactable.</summary>
+    public bool navigable = true;
+
     public bool isHovered { get; private set; }
     public bool isPressed { get; private set; }
+
+    /// <summary>Holds the keyboard and pad focus of the window it is in; the interface draws a ring around it.</summary>
+    public bool isFocused { get; internal set; }
 
     public Graphic? targetGraphic
     {
@@ -40,15 +46,23 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
         if (!interactable || !groupInteractable) return colors.disabledColor;
         if (isPressed) return colors.pressedColor;
-        return isHovered ? colors.highlightedColor : colors.normalColor;
+        return isHovered || isFocused ? colors.highlightedColor : colors.normalColor;
     }
+
+    /// <summary>Enter, Space or pad A while focused.</summary>
+    public virtual void Submit() { }
+
+    /// <summary>An arrow while focused; true when the control used it itself (a slider's value) rather than moving the focus.</summary>
+    public virtual bool Move(MoveDirection direction) => false;
 
     public virtual void OnPointerEnter(PointerEventData data) => isHovered = true;
     public virtual void OnPointerExit(PointerEventData data) => isHovered = false;
 
     public virtual void OnPointerDown(PointerEventData data)
     {
-        if (IsInteractable()) isPressed = true;
+        if (!IsInteractable()) return;
+        isPressed = true;
+        UiSystem.Of(gameObject.engine).focus.Focus(this);
     }
 
     public virtual void OnPointerUp(PointerEventData data) => isPressed = false;

@@ -68,6 +68,24 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         FollowPointer(data.position);
     }
 
+    /// <summary>Along its own axis the arrows step the value by a tenth of the range, or by one for whole numbers.</summary>
+    public override bool Move(MoveDirection direction)
+    {
+        if (!IsInteractable()) return false;
+        var horizontal = directionValue is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        var sign = (horizontal, direction) switch
+        {
+            (true, MoveDirection.Right) or (false, MoveDirection.Up) => 1f,
+            (true, MoveDirection.Left) or (false, MoveDirection.Down) => -1f,
+            _ => 0f,
+        };
+        if (sign == 0f) return false;
+        if (directionValue is SliderDirection.RightToLeft or SliderDirection.TopToBottom) sign = -sign;
+        var step = whole ? 1f : (max - min) * 0.1f;
+        value = current + sign * step;
+        return true;
+    }
+
     public void OnInitializePotentialDrag(PointerEventData data) => data.useDragThreshold = false;
 
     public void OnDrag(PointerEventData data) => FollowPointer(data.position);

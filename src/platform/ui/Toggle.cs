@@ -1,6 +1,6 @@
 namespace Mordale.Platform;
 
-/// <summary>An on/off switch; a click flips it. Its check graphic is drawn only while on.</summary>
+/// <summary>An on/off switch; a click or choosing it with the focus flips it. Its check graphic is drawn only while on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     bool on;
@@ -32,6 +32,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     public void OnPointerClick(PointerEventData data)
+    {
+        if (IsInteractable()) isOn = !isOn;
+    }
+
+    public override void Submit()
     {
         if (IsInteractable()) isOn = !isOn;
     }

@@ -17,12 +17,25 @@ public sealed class UiSystem
 
     internal readonly List<Canvas> canvases = new();
     internal readonly FadeList fades = new();
+    internal readonly FocusNavigator focus = new();
 
     /// <summary>The pointers the widgets follow: the mouse and touches of <see cref="Input"/> unless replaced.</summary>
     public IPointerSource pointerSource = new InputPointers();
 
     /// <summary>How far, in screen pixels, a pressed pointer moves before a drag begins.</summary>
     public float dragThreshold = 10f;
+
+    /// <summary>The ring drawn around the control with the keyboard and pad focus.</summary>
+    public Color focusColor = Color.white;
+
+    /// <summary>The ring's thickness in canvas units.</summary>
+    public float focusWidth = 3f;
+
+    /// <summary>The control with the keyboard and pad focus, if a window holds it.</summary>
+    public Selectable? focused => focus.current;
+
+    /// <summary>The window that holds the focus: the last opened of those showing.</summary>
+    public FocusScope? activeScope => focus.active;
 
     static UiSystem()
     {
@@ -48,6 +61,7 @@ public sealed class UiSystem
         FollowScreen();
         fades.Advance(Time.deltaTime, Time.unscaledDeltaTime);
         router.Run(pointerSource);
+        focus.Run();
     }
 
     /// <summary>The topmost graphic that takes pointer hits at <paramref name="screenPoint"/>.</summary>
@@ -92,7 +106,7 @@ public sealed class UiSystem
         foreach (var canvas in canvases) DrawNode(target, canvas.transform, 1f, true);
     }
 
-    static void DrawNode(IPainter painter, Transform node, float alpha, bool interactable)
+    void DrawNode(IPainter painter, Transform node, float alpha, bool interactable)
     {
         if (!node.gameObject.activeInHierarchy) return;
         var rect = node.gameObject.GetComponent<RectTransform>();
@@ -105,6 +119,19 @@ public sealed class UiSystem
         if (alpha <= 0f) return;
         if (rect.graphic is { enabled: true } graphic) graphic.Draw(painter, rect.screenRect, alpha, interactable, rect.pixelScale);
         for (var i = 0; i < node.childCount; i++) DrawNode(painter, node.GetChild(i), alpha, interactable);
+        if (rect.graphic is { tintedBy.isFocused: true }) DrawFocusRing(painter, rect.screenRect, rect.pixelScale, alpha);
+    }
+
+    void DrawFocusRing(IPainter painter, Rect around, float pixelScale, float alpha)
+    {
+        var w = focusWidth * pixelScale;
+        var gap = 2f * pixelScale;
+        var r = new Rect(around.x - gap - w, around.y - gap - w, around.width + 2f * (gap + w), around.height + 2f * (gap + w));
+        var c = focusColor with { a = focusColor.a * alpha };
+        painter.FillRect(new Rect(r.x, r.y, r.width, w), c);
+        painter.FillRect(new Rect(r.x, r.yMax - w, r.width, w), c);
+        painter.FillRect(new Rect(r.x, r.y + w, w, r.height - 2f * w), c);
+        painter.FillRect(new Rect(r.xMax - w, r.y + w, w, r.height - 2f * w), c);
     }
 
     void SortCanvases()

@@ -139,3 +139,53 @@ public sealed class InputTests
         Assert.Equal(0, Input.touchCount);
     }
 }
+
+public sealed class PressLatchTests
+{
+    sealed class LatchedSource : IInputSource
+    {
+        public readonly PressLatch latch = new();
+        public Vector2 mouse;
+        public void Poll(InputSnapshot into)
+        {
+            into.mousePosition = mouse;
+            latch.ApplyTo(into);
+        }
+    }
+
+    [Fact]
+    public void A_press_and_release_inside_one_frame_go_down_then_up()
+    {
+        var source = new LatchedSource();
+        var stage = new InputStage(source);
+        source.latch.Key(KeyCode.Return);
+        source.latch.Button(GamepadButton.South);
+        source.latch.Mouse(new Vector2(40f, 50f));
+        source.mouse = new Vector2(300f, 300f);
+        stage.Run();
+        Assert.True(Input.GetKeyDown(KeyCode.Return));
+        Assert.True(Controls.firePressed);
+        Assert.True(PointerEvents.pressed);
+        Assert.Equal(new Vector2(40f, 50f), PointerEvents.position);
+
+        stage.Run();
+        Assert.True(Input.GetKeyUp(KeyCode.Return));
+        Assert.False(Controls.fire);
+        Assert.True(PointerEvents.released);
+    }
+
+    [Fact]
+    public void Quick_presses_in_consecutive_frames_count_each()
+    {
+        var source = new LatchedSource();
+        var stage = new InputStage(source);
+        var downs = 0;
+        for (var frame = 0; frame < 3; frame++)
+        {
+            source.latch.Key(KeyCode.D);
+            stage.Run();
+            if (Input.GetKeyDown(KeyCode.D)) downs++;
+        }
+        Assert.Equal(3, downs);
+    }
+}

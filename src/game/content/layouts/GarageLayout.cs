@@ -2,7 +2,8 @@ namespace Mordale;
 
 /// <summary>
 /// The garage screen: progress along the top, the preview on the left with paging arrows, the stats and
-/// the price on the right, play in the bottom-right corner where the thumb rests.
+/// the price on the right, play in the bottom-right corner where the thumb rests, settings, quit and the
+/// vibration switch bottom-left. Keys and pad move a focus over the controls; left and right page the models.
 /// </summary>
 public static class GarageLayout
 {
@@ -19,6 +20,10 @@ public static class GarageLayout
         var root = canvas.transform;
         var menuObject = new GameObject("Menu", root);
         var menu = menuObject.AddComponent<Menu>();
+        root.gameObject.AddComponent<FocusScope>();
+        menu.focus = root.gameObject.GetComponent<FocusScope>()!;
+        menu.focus.horizontal = false;
+        menu.focus.OnCancel(menu.AskQuit);
         var sounds = menuObject.AddComponent<SoundContainer>();
         sounds.source = menuObject.AddComponent<AudioSource>();
         sounds.source.outputAudioMixerGroup = GameMixer.Interface;
@@ -30,6 +35,9 @@ public static class GarageLayout
         Preview(root, menu);
         Stats(root, menu);
         Actions(root, menu);
+        Corner(root, menu);
+        menu.focus.firstSelected = menu.playButton;
+        menu.quitConfirm = Confirm.Build(root, "QuitConfirm", "QUIT MORDALE?", "Your progress is saved.", "QUIT", new Color(0.78f, 0.22f, 0.18f), menu.Quit, menu.Click);
         return menu;
     }
 
@@ -49,22 +57,28 @@ public static class GarageLayout
         menu.exp.interactable = false;
 
         var wallet = Ui.Box(root, "Wallet", Ui.Panel, Ui.TopRight, new Vector2(240f, 64f), new Vector2(-24f, TopRow), 14f).transform;
-        menu.money = Ui.Label(wallet, "Money", "0$", 34, TextAnchor.MiddleRight, Ui.Right, new Vector2(210f, 56f), new Vector2(-16f, 0f), Ui.Gold);
+        menu.money = Ui.Label(wallet, "Money", "0" + Menu.Currency, 34, TextAnchor.MiddleRight, Ui.Right, new Vector2(210f, 56f), new Vector2(-16f, 0f), Ui.Gold);
     }
 
     static void Preview(Transform root, Menu menu)
     {
-        menu.vehicleName = Ui.Label(root, "VehicleName", "", 46, TextAnchor.MiddleCenter, Ui.Top, new Vector2(640f, 60f), new Vector2(PreviewX, 140f));
-        var locked = Ui.Label(root, "Locked", "LOCKED", 20, TextAnchor.MiddleCenter, Ui.Top, new Vector2(200f, 28f), new Vector2(PreviewX, 188f), new Color(1f, 0.45f, 0.4f));
+        menu.vehicleName = Ui.Label(root, "VehicleName", "", 46, TextAnchor.MiddleCenter, Ui.Top, new Vector2(640f, 60f), new Vector2(PreviewX, 124f));
+        menu.vehicleTeam = Ui.Label(root, "VehicleTeam", "", 18, TextAnchor.MiddleCenter, Ui.Top, new Vector2(400f, 24f), new Vector2(PreviewX, 182f));
+        // On a dark backing, since it sits over models of every colour.
+        var locked = Ui.Box(root, "Locked", new Color(0f, 0f, 0f, 0.78f), Ui.Top, new Vector2(150f, 34f), new Vector2(PreviewX, 214f), 10f);
+        Ui.Label(locked.transform, "Caption", "LOCKED", 22, TextAnchor.MiddleCenter, Ui.Center, new Vector2(150f, 34f), Vector2.Zero, new Color(1f, 0.5f, 0.45f));
         menu.locked = locked.gameObject;
         menu.prevButton = Arrow(root, "Prev", "<", new Vector2(216f, 0f), () => menu.ChangeVehicle(-1));
         menu.nextButton = Arrow(root, "Next", ">", new Vector2(768f, 0f), () => menu.ChangeVehicle(1));
-        Ui.KeyHint(root, "PagingHint", "A / D  or  LEFT / RIGHT  to change vehicle", Ui.Bottom, new Vector2(560f, 24f), new Vector2(PreviewX, -36f));
+        Ui.KeyHint(root, "PagingHint", "LEFT / RIGHT or A / D  change vehicle\nUP / DOWN / TAB  move     ENTER  choose     ESC  quit",
+            Ui.Bottom, new Vector2(540f, 40f), new Vector2(PreviewX - 65f, -30f));
     }
 
     static GameObject Arrow(Transform root, string name, string caption, Vector2 x, Action onClick)
     {
         var button = Ui.Button(root, name, caption, 40, new Color(1f, 1f, 1f, 0.14f), Ui.Left, new Vector2(72f, 96f), x with { Y = 10f }, onClick);
+        // Left and right page the models already; the focus skips the arrows.
+        button.navigable = false;
         return button.gameObject;
     }
 
@@ -99,13 +113,22 @@ public static class GarageLayout
         menu.playButton = Ui.Button(root, "Play", "PLAY", 44, Ui.Go, Ui.BottomRight, new Vector2(400f, 96f), new Vector2(-24f, -24f), menu.Play);
         Ui.KeyHint(menu.playButton.transform, "PlayHint", "ENTER / SPACE / PAD A", Ui.Bottom, new Vector2(400f, 20f), new Vector2(0f, -6f));
 
+    }
+
+    static void Corner(Transform root, Menu menu)
+    {
+        var quiet = new Color(1f, 1f, 1f, 0.14f);
+        Ui.Button(root, "Settings", "SETTINGS", 18, quiet, Ui.BottomLeft, new Vector2(121f, 48f), new Vector2(24f, -92f), menu.OpenSettings);
+        Ui.Button(root, "Quit", "QUIT", 18, quiet, Ui.BottomLeft, new Vector2(121f, 48f), new Vector2(153f, -92f), menu.AskQuit);
+
+        // A switch that shows the state it is in: the knob on the right and lit means vibration is on.
         var toggleBox = Ui.Box(root, "Vibration", Ui.Panel, Ui.BottomLeft, new Vector2(250f, 56f), new Vector2(24f, -24f), 12f);
         toggleBox.raycastTarget = true;
-        var check = Ui.Box(toggleBox.transform, "Box", new Color(0f, 0f, 0f, 0.6f), Ui.Left, new Vector2(32f, 32f), new Vector2(14f, 0f), 6f);
-        var mark = Ui.Box(check.transform, "Check", Ui.Accent, Ui.Center, new Vector2(20f, 20f), Vector2.Zero, 4f);
-        Ui.Label(toggleBox.transform, "Caption", "VIBRATION OFF", 18, TextAnchor.MiddleLeft, Ui.Left, new Vector2(190f, 40f), new Vector2(58f, 0f));
+        var track = Ui.Box(toggleBox.transform, "Track", new Color(0f, 0f, 0f, 0.6f), Ui.Left, new Vector2(52f, 28f), new Vector2(14f, 0f), 14f);
+        menu.vibrationLit = Ui.Box(track.transform, "Lit", Ui.Go, Ui.TopLeft, new Vector2(52f, 28f), Vector2.Zero, 14f);
+        menu.vibrationKnob = Ui.Box(track.transform, "Knob", Color.white, Ui.Left, new Vector2(22f, 22f), new Vector2(3f, 0f), 11f).rectTransform;
+        menu.vibrationCaption = Ui.Label(toggleBox.transform, "Caption", "", 18, TextAnchor.MiddleLeft, Ui.Left, new Vector2(170f, 40f), new Vector2(78f, 0f));
         var toggle = toggleBox.gameObject.AddComponent<Toggle>();
-        toggle.graphic = mark;
         toggle.onValueChanged.AddListener(_ => menu.OnVibrationChange());
         menu.vibrationToggle = toggle;
     }

@@ -1,27 +1,67 @@
 namespace Mordale;
 
-/// <summary>The pause window: the round stands still behind a dim veil, with the controls spelled out.</summary>
+/// <summary>
+/// The pause window: the round stands still behind a dim veil, with the controls spelled out; resume, the
+/// graphics settings, and leaving the round behind a confirm step. Esc goes back one level from each.
+/// </summary>
 static class PauseLayout
 {
+    public const string LeaveWarning = "A round you leave pays no experience or money,\nand it still counts as a game played.";
+
+    static readonly Color Quiet = new(1f, 1f, 1f, 0.14f);
+    static readonly Color Danger = new(0.78f, 0.22f, 0.18f);
+
     public static void Build(Transform root, HUD hud)
     {
         var window = Ui.Fill(root, "PauseMenu");
         var veil = window.gameObject.AddComponent<Image>();
         veil.color = new Color(0f, 0f, 0f, 0.6f);
-        var panel = Ui.Box(window.transform, "Panel", Ui.Panel with { a = 0.95f }, Ui.Center, new Vector2(520f, 420f), Vector2.Zero, 18f);
+        var focus = window.gameObject.AddComponent<FocusScope>();
+        focus.OnCancel(() => hud.SetPauseWindow(false));
+        var panel = Ui.Box(window.transform, "Panel", Ui.Panel with { a = 0.95f }, Ui.Center, new Vector2(520f, 500f), Vector2.Zero, 18f);
         panel.rectTransform.pivot = Ui.Center;
         var p = panel.transform;
-        Ui.Label(p, "Title", "PAUSED", 48, TextAnchor.MiddleCenter, Ui.Top, new Vector2(480f, 70f), new Vector2(0f, 24f), Ui.Gold);
-        Ui.Label(p, "Controls", "DRIVE   WASD / ARROWS / LEFT STICK\nFIRE   SPACE / PAD A\nPAUSE   ESC / START", 20,
-            TextAnchor.MiddleCenter, Ui.Top, new Vector2(480f, 110f), new Vector2(0f, 110f), Ui.Muted);
-        Ui.Button(p, "Resume", "RESUME", 30, Ui.Go, Ui.Bottom, new Vector2(300f, 72f), new Vector2(0f, -112f), () => hud.SetPauseWindow(false));
-        Ui.KeyHint(p, "ResumeHint", "ESC / START", Ui.Bottom, new Vector2(300f, 20f), new Vector2(0f, -86f));
-        Ui.Button(p, "Settings", "GRAPHICS", 22, new Color(1f, 1f, 1f, 0.14f), Ui.Bottom, new Vector2(300f, 50f), new Vector2(0f, -24f), () =>
+        Ui.Label(p, "Title", "PAUSED", 48, TextAnchor.MiddleCenter, Ui.Top, new Vector2(480f, 70f), new Vector2(0f, 20f), Ui.Gold);
+        Ui.Label(p, "Controls", "DRIVE   WASD / ARROWS / LEFT STICK\nFIRE   SPACE / PAD A\nPAUSE   ESC / START\nMENUS   ARROWS / TAB, ENTER, ESC BACK", 19,
+            TextAnchor.MiddleCenter, Ui.Top, new Vector2(480f, 120f), new Vector2(0f, 92f), Ui.Muted);
+        var resume = Ui.Button(p, "Resume", "RESUME", 30, Ui.Go, Ui.Bottom, new Vector2(300f, 68f), new Vector2(0f, -176f), () => hud.SetPauseWindow(false));
+        Ui.KeyHint(p, "ResumeHint", "ESC / START", Ui.Bottom, new Vector2(300f, 20f), new Vector2(0f, -154f));
+        focus.firstSelected = resume;
+        Ui.Button(p, "Settings", "GRAPHICS", 22, Quiet, Ui.Bottom, new Vector2(300f, 48f), new Vector2(0f, -92f), () =>
         {
             hud.Click();
             SettingsWindow.Open(window.transform);
         });
+        Ui.Button(p, "Leave", "LEAVE ROUND", 22, Quiet, Ui.Bottom, new Vector2(300f, 48f), new Vector2(0f, -28f), hud.AskLeaveRound);
+        hud.leaveConfirm = Confirm.Build(window.transform, "LeaveConfirm", "LEAVE THE ROUND?", LeaveWarning, "LEAVE", Danger, hud.LeaveRound, hud.Click);
         hud.pauseMenu = window.gameObject;
         hud.pauseMenu.SetActive(false);
+    }
+}
+
+/// <summary>A yes-or-no step over a window: the safe answer has the focus first, and Esc gives it too.</summary>
+static class Confirm
+{
+    public static GameObject Build(Transform parent, string name, string title, string body, string yes, Color yesColor, Action onYes, Action onClick)
+    {
+        var window = Ui.Fill(parent, name);
+        window.gameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
+        var focus = window.gameObject.AddComponent<FocusScope>();
+        void Close()
+        {
+            onClick();
+            window.gameObject.SetActive(false);
+        }
+        focus.OnCancel(Close);
+        var panel = Ui.Box(window.transform, "Panel", new Color(0.08f, 0.1f, 0.15f, 0.98f), Ui.Center, new Vector2(560f, 280f), Vector2.Zero, 18f);
+        panel.rectTransform.pivot = Ui.Center;
+        var p = panel.transform;
+        Ui.Label(p, "Title", title, 36, TextAnchor.MiddleCenter, Ui.Top, new Vector2(520f, 56f), new Vector2(0f, 22f), Ui.Gold);
+        Ui.Label(p, "Body", body, 20, TextAnchor.MiddleCenter, Ui.Top, new Vector2(520f, 70f), new Vector2(0f, 88f), Ui.Muted);
+        Ui.Button(p, "Yes", yes, 26, yesColor, Ui.BottomLeft, new Vector2(220f, 62f), new Vector2(40f, -44f), onYes);
+        focus.firstSelected = Ui.Button(p, "No", "CANCEL", 26, new Color(1f, 1f, 1f, 0.16f), Ui.BottomRight, new Vector2(220f, 62f), new Vector2(-40f, -44f), Close);
+        Ui.KeyHint(p, "NoHint", "ESC / PAD B", Ui.BottomRight, new Vector2(220f, 20f), new Vector2(-40f, -20f));
+        window.gameObject.SetActive(false);
+        return window.gameObject;
     }
 }

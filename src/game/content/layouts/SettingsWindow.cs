@@ -2,11 +2,12 @@ namespace Mordale;
 
 /// <summary>
 /// The graphics settings window: shadows, anti-aliasing and textures with arrows either way, the lowest
-/// render scale on a slider and the 30 fps limit on a toggle. The garage and the pause window open it.
+/// render scale on a slider, the 30 fps limit and the frame-rate label on toggles. The garage and the pause
+/// window open it; Esc closes it back to them.
 /// </summary>
 public static class SettingsWindow
 {
-    const float Width = 560f, Height = 470f;
+    const float Width = 560f, Height = 530f;
     const float RowTop = 84f, RowStep = 62f, ControlX = 270f;
 
     static readonly Color PanelColor = new(0.07f, 0.09f, 0.13f, 0.97f);
@@ -19,6 +20,7 @@ public static class SettingsWindow
         var root = parent ?? Ui.Canvas("SettingsCanvas", 50).transform;
         var settings = Ui.Fill(root, "Settings").gameObject.AddComponent<Settings>();
         var window = Ui.Fill(settings.transform, "Window").gameObject;
+        window.AddComponent<FocusScope>().OnCancel(settings.CloseWindow);
         var dim = Ui.Fill(window.transform, "Dim").gameObject.AddComponent<Image>();
         dim.color = Dim;
 
@@ -32,8 +34,10 @@ public static class SettingsWindow
         settings.antiAliasingText = ArrowRow(p, 1, "Anti-aliasing", settings.ChangeAntiAliasing);
         settings.textureQualityText = ArrowRow(p, 2, "Textures", settings.ChangeTextureQuality);
         (settings.screenScaleSlider, settings.screenScaleValue) = ScaleRow(p, 3, settings);
-        settings.limitFrameRateToggle = LimitRow(p, 4, settings);
-        Ui.Button(p, "Close", "CLOSE", 20, Well, Ui.TopLeft, new Vector2(160f, 44f), new Vector2(Width - 192f, Height - 68f), settings.OpenWindow);
+        settings.limitFrameRateToggle = ToggleRow(p, 4, "Limit to 30 FPS", settings.ChangeLimitFrameRate);
+        settings.showFrameRateToggle = ToggleRow(p, 5, "Show frame rate", settings.ChangeShowFrameRate);
+        Ui.Button(p, "Close", "CLOSE", 20, Well, Ui.TopLeft, new Vector2(160f, 44f), new Vector2(Width - 192f, Height - 68f), settings.CloseWindow);
+        Ui.KeyHint(p, "CloseHint", "ESC / PAD B", Ui.TopLeft, new Vector2(160f, 20f), new Vector2(Width - 192f, Height - 22f));
 
         window.SetActive(false);
         return settings;
@@ -81,15 +85,15 @@ public static class SettingsWindow
         return (slider, value);
     }
 
-    static Toggle LimitRow(Transform panel, int row, Settings settings)
+    static Toggle ToggleRow(Transform panel, int row, string caption, Action changed)
     {
-        Caption(panel, row, "Limit to 30 FPS");
-        var box = Ui.Box(panel, "Limit Toggle", Well, Ui.TopLeft, new Vector2(36f, 36f), At(ControlX, row, 4f), 8f);
+        Caption(panel, row, caption);
+        var box = Ui.Box(panel, caption + " Toggle", Well, Ui.TopLeft, new Vector2(36f, 36f), At(ControlX, row, 4f), 8f);
         box.raycastTarget = true;
         var check = Ui.Box(box.transform, "Check", Ui.Accent, Ui.Center, new Vector2(20f, 20f), Vector2.Zero, 4f);
         var toggle = box.gameObject.AddComponent<Toggle>();
         toggle.graphic = check;
-        toggle.onValueChanged.AddListener(_ => settings.ChangeLimitFrameRate());
+        toggle.onValueChanged.AddListener(_ => changed());
         return toggle;
     }
 }

@@ -32,11 +32,11 @@ public readonly record struct WindowResult(WindowExit exit, int frames, string m
 /// </summary>
 public static class WindowHost
 {
-    public const string noDisplayMessage = "no display to open a window on: run with --headless, or under a virtual screen with xvfb-run -s \"-screen 0 1280x720x24\"";
+    public const string noDisplayMessage = "no usable display to open a window on: run with --headless, or under a virtual screen with xvfb-run -s \"-screen 0 1280x720x24\"";
 
     public static WindowResult Run(Engine engine, WindowOptions options)
     {
-        if (!HasDisplay()) return new WindowResult(WindowExit.NoDisplay, 0, noDisplayMessage);
+        if (!DisplayProbe.CanOpen()) return new WindowResult(WindowExit.NoDisplay, 0, noDisplayMessage);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.width, options.height, options.title);
@@ -51,7 +51,8 @@ public static class WindowHost
         var gpuTimer = new GpuTimer();
         FrameTimingManager.Reset();
         FrameTimingManager.gpuTimeSource = gpuTimer.available ? "GL_TIME_ELAPSED query" : "none";
-        var input = new InputStage(new RaylibInput());
+        var devices = new RaylibInput();
+        var input = new InputStage(devices);
         var renderer = new Renderer(engine, backend);
         engine.inputStages.Insert(0, input);
         engine.drawStages.Add(renderer);
@@ -59,7 +60,7 @@ public static class WindowHost
         try
         {
             options.opened?.Invoke();
-            var (exit, frames) = Loop(engine, options, gpuTimer);
+            var (exit, frames) = Loop(engine, options, gpuTimer, devices);
             return new WindowResult(exit, frames, "");
         }
         finally
@@ -78,10 +79,7 @@ public static class WindowHost
         }
     }
 
-    static bool HasDisplay()
-        => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 };
-
-    static (WindowExit, int) Loop(Engine engine, WindowOptions options, GpuTimer gpuTimer)
+    static (WindowExit, int) Loop(Engine engine, WindowOptions options, GpuTimer gpuTimer, RaylibInput devices)
     {
         var clock = Stopwatch.StartNew();
         var focused = true;
@@ -115,7 +113,7 @@ public static class WindowHost
                 engine.NotifyApplicationPause(true);
                 return (last ? WindowExit.FramesDone : WindowExit.Quit, frames);
             }
-            WaitForNextFrame(clock, frameStart);
+            WaitForNextFrame(clock, frameStart, devices);
         }
     }
 
@@ -135,17 +133,27 @@ public static class WindowHost
         }
     }
 
-    /// <summary>Sleeps most of the remaining frame time and spins the last bit, since sleeps overshoot.</summary>
-    static void WaitForNextFrame(Stopwatch clock, double frameStart)
+    /// <summary>
+    /// Sleeps the remaining frame time in small slices, reading the devices after each so that a press and release
+    /// inside one frame are seen apart; spins the last bit, since sleeps overshoot.
+    /// </summary>
+    static void WaitForNextFrame(Stopwatch clock, double frameStart, RaylibInput devices)
     {
         var rate = Application.targetFrameRate;
         if (rate <= 0) return;
         var due = frameStart + 1.0 / rate;
+        // Each poll empties raylib's queue of key presses first, so what the frame's own poll queued is taken now.
+        devices.Sample();
         while (true)
         {
             var left = due - clock.Elapsed.TotalSeconds;
             if (left <= 0) return;
-            if (left > 0.002) Thread.Sleep((int)((left - 0.001) * 1000));
+            if (left > 0.002)
+            {
+                Thread.Sleep(1);
+                Raylib.PollInputEvents();
+                devices.Sample();
+            }
             else Thread.SpinWait(200);
         }
     }

@@ -1,0 +1,233 @@
+using System.Numerics;
+
+namespace Mordale.Platform;
+
+public enum MoveDirection { None, Left, Up, Right, Down }
+
+/// <summary>
+/// Keyboard and pad focus for the open windows: arrows, d-pad or stick move it (held, they repeat), Tab and
+/// Shift+Tab step through tree order, Enter, Space or pad A choose, Esc, Backspace or pad B cancel. The presses it
+/// acts on are used up, so the game does not read them again in the same frame.
+/// </summary>
+internal sealed class FocusNavigator
+{
+    const float RepeatDelay = 0.4f, RepeatRate = 0.12f, StickThreshold = 0.5f;
+
+    static readonly KeyCode[] SubmitKeys = [KeyCode.Return, KeyCode.Space];
+    static readonly KeyCode[] CancelKeys = [KeyCode.Escape, KeyCode.Backspace];
+
+    readonly List<FocusScope> open = new();
+    readonly List<Selectable> candidates = new();
+    MoveDirection held;
+    float nextRepeat;
+    Selectable? shown;
+
+    /// <summary>The control that shows the focus now, if any window holds it.</summary>
+    public Selectable? current => shown;
+
+    public FocusScope? active
+    {
+        get
+        {
+            for (var i = open.Count - 1; i >= 0; i--)
+            {
+                var scope = open[i];
+                if (!scope.isDestroyed && scope.gameObject.activeInHierarchy && CanvasGroup.AllowsInteraction(scope.gameObject)) return scope;
+            }
+            return null;
+        }
+    }
+
+    public void Opened(FocusScope scope)
+    {
+        open.Remove(scope);
+        open.Add(scope);
+    }
+
+    public void Closed(FocusScope scope) => open.Remove(scope);
+
+    /// <summary>A click on a control puts the focus there, so keys go on from where the pointer was.</summary>
+    public void Focus(Selectable control)
+    {
+        var scope = ScopeOf(control);
+        if (scope is not null && Usable(control)) scope.focused = control;
+    }
+
+    public void Run()
+    {
+        var scope = active;
+        if (scope is null)
+        {
+            Show(null);
+            held = MoveDirection.None;
+            return;
+        }
+        if (scope.focused is null || !Usable(scope.focused) || ScopeOf(scope.focused) != scope) scope.focused = Initial(scope);
+        Show(scope.focused);
+
+        if (Pressed(CancelKeys, GamepadButton.East, use: scope.cancels))
+        {
+            if (scope.cancels) scope.onCancel.Invoke();
+            return;
+        }
+        var focused = scope.focused;
+        if (focused is null) return;
+        if (Pressed(SubmitKeys, GamepadButton.South, use: true))
+        {
+            focused.Submit();
+            return;
+        }
+        if (Input.GetKeyDown(KeyCode.Tab))
+        {
+            Input.Use(KeyCode.Tab);
+            Step(scope, Input.GetKey(KeyCode.LeftShift) ? -1 : 1);
+            return;
+        }
+        var direction = Direction(scope);
+        if (direction == MoveDirection.None) return;
+        if (!focused.Move(direction)) MoveSpatially(scope, focused, direction);
+        Show(scope.focused);
+    }
+
+    /// <summary>Any of the keys or the button pressed this frame; the presses are used up when asked.</summary>
+    static bool Pressed(KeyCode[] keys, GamepadButton button, bool use)
+    {
+        var any = false;
+        foreach (var key in keys)
+        {
+            if (!Input.GetKeyDown(key)) continue;
+            any = true;
+            if (use) Input.Use(key);
+        }
+        if (Input.GetButtonDown(button))
+        {
+            any = true;
+            if (use) Input.Use(button);
+        }
+        return any;
+    }
+
+    /// <summary>The direction to move this frame: on the first frame it is held, then again after a delay at a steady rate.</summary>
+    MoveDirection Direction(FocusScope scope)
+    {
+        var now = HeldDirection(scope.horizontal);
+        var time = Time.unscaledTime;
+        if (now == MoveDirection.None || now != held)
+        {
+            held = now;
+            nextRepeat = time + RepeatDelay;
+            if (now != MoveDirection.None) UseArrows();
+            return now;
+        }
+        if (time < nextRepeat) return MoveDirection.None;
+        nextRepeat = time + RepeatRate;
+        UseArrows();
+        return now;
+    }
+
+    static void UseArrows()
+    {
+        Input.Use(KeyCode.UpArrow);
+        Input.Use(KeyCode.DownArrow);
+        Input.Use(KeyCode.LeftArrow);
+        Input.Use(KeyCode.RightArrow);
+    }
+
+    static MoveDirection HeldDirection(bool horizontal)
+    {
+        var stick = Input.gamepadConnected ? Input.gamepadStick : Vector2.Zero;
+        if (Input.GetKey(KeyCode.UpArrow) || Input.GetButton(GamepadButton.DpadUp) || stick.Y > StickThreshold) return MoveDirection.Up;
+        if (Input.GetKey(KeyCode.DownArrow) || Input.GetButton(GamepadButton.DpadDown) || stick.Y < -StickThreshold) return MoveDirection.Down;
+        if (!horizontal) return MoveDirection.None;
+        if (Input.GetKey(KeyCode.LeftArrow) || Input.GetButton(GamepadButton.DpadLeft) || stick.X < -StickThreshold) return MoveDirection.Left;
+        if (Input.GetKey(KeyCode.RightArrow) || Input.GetButton(GamepadButton.DpadRight) || stick.X > StickThreshold) return MoveDirection.Right;
+        return MoveDirection.None;
+    }
+
+    void Show(Selectable? control)
+    {
+        if (shown == control) return;
+        if (shown is not null) shown.isFocused = false;
+        shown = control;
+        if (control is not null) control.isFocused = true;
+    }
+
+    Selectable? Initial(FocusScope scope)
+    {
+        if (scope.firstSelected is { } first && Usable(first) && ScopeOf(first) == scope) return first;
+        Collect(scope);
+        return candidates.Count > 0 ? candidates[0] : null;
+    }
+
+    void Step(FocusScope scope, int by)
+    {
+        Collect(scope);
+        if (candidates.Count == 0) return;
+        var at = scope.focused is null ? -1 : candidates.IndexOf(scope.focused);
+        scope.focused = candidates[((at + by) % candidates.Count + candidates.Count) % candidates.Count];
+        Show(scope.focused);
+    }
+
+    /// <summary>The nearest control whose centre lies that way, favouring those straight along the direction.</summary>
+    void MoveSpatially(FocusScope scope, Selectable from, MoveDirection direction)
+    {
+        Collect(scope);
+        var origin = Centre(from);
+        var axis = direction switch
+        {
+            MoveDirection.Left => new Vector2(-1f, 0f),
+            MoveDirection.Right => new Vector2(1f, 0f),
+            MoveDirection.Up => new Vector2(0f, -1f),
+            _ => new Vector2(0f, 1f),
+        };
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var candidate in candidates)
+        {
+            if (candidate == from) continue;
+            var d = Centre(candidate) - origin;
+            var along = Vector2.Dot(d, axis);
+            var across = MathF.Abs(d.X * axis.Y - d.Y * axis.X);
+            // Within a cone about the direction: pressing down on the bottom row goes nowhere, not sideways.
+            if (along <= 1f || across > 2f * along) continue;
+            var score = along + 2f * across;
+            if (score < bestScore) (best, bestScore) = (candidate, score);
+        }
+        if (best is not null) scope.focused = best;
+    }
+
+    static Vector2 Centre(Selectable control)
+    {
+        var r = control.gameObject.GetComponent<RectTransform>()?.screenRect ?? default;
+        return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+    }
+
+    void Collect(FocusScope scope)
+    {
+        candidates.Clear();
+        Walk(scope.transform, scope);
+    }
+
+    void Walk(Transform node, FocusScope scope)
+    {
+        var gameObject = node.gameObject;
+        if (!gameObject.activeInHierarchy) return;
+        foreach (var component in gameObject.components)
+        {
+            if (component is FocusScope nested && nested != scope && nested.enabled) return;
+        }
+        foreach (var component in gameObject.components)
+            if (component is Selectable control && Usable(control)) candidates.Add(control);
+        for (var i = 0; i < node.childCount; i++) Walk(node.GetChild(i), scope);
+    }
+
+    static bool Usable(Selectable control) => !control.isDestroyed && control.navigable && control.IsInteractable();
+
+    static FocusScope? ScopeOf(Selectable control)
+    {
+        for (var t = control.transform; t is not null; t = t.parent)
+            foreach (var component in t.gameObject.components)
+                if (component is FocusScope { enabled: true } scope) return scope;
+        return null;
+    }
+}
