@@ -21,6 +21,13 @@ public static class AudioRound
             Autopilot.enabled = true;
             GameSession.Start(new GameOptions { dataDir = Path.Combine(folder, "data"), seed = 7, headless = true, scene = ArenaScene.BuildIndex }, engine);
             var audio = AudioSystem.Of(engine);
+            // The warm-up captures too, so both kinds of round start with their code compiled.
+            using (var warmUp = WavRecorder.Create(Path.Combine(folder, "warm-up.wav"), audio.sampleRate))
+            {
+                audio.Record(warmUp);
+                Play(engine, clock);
+                audio.StopRecording(warmUp);
+            }
             Play(engine, clock);
 
             var ratios = new double[rounds];
@@ -56,7 +63,7 @@ public static class AudioRound
             [
                 new("sound capture wall time", Percentiles.Of(ratios, rounds, 0.5), "x plain", reference: pairs),
                 new("sound capture extra wall time per round", Percentiles.Of(extra, rounds, 0.5), "s", Target.AtMost(2), pairs),
-                new("captured length against simulated time", worstLengthError * 1000, "ms", Target.AtMost(HeadlessRun.FrameSeconds * 1000), "worst round; a frame is 33.3 ms"),
+                new("captured length against simulated time", Math.Round(worstLengthError * 1000, 3), "ms", Target.AtMost(HeadlessRun.FrameSeconds * 1000), "worst round; a frame is 33.3 ms"),
                 new("round mix peak", peak, "dBFS", Target.AtMost(-0.1), $"loudest of {rounds} captured rounds; the limiter's ceiling is -1 dBFS"),
                 new("round mix clipped samples", clipped, "", Target.AtMost(0), $"{rounds} captured rounds"),
                 new("round mix under the limiter", limited / simulatedTotal * 100, "%", reference: $"{limited:F2} s of {simulatedTotal:F0} s"),
