@@ -24,6 +24,7 @@ public static class Verbs
         new("fuzz-saves", ["500"], ["50"], a => SaveFuzz.Run(Size(a, 5000)), failsOnMissedTarget: true),
         new("crash-saves", ["20"], ["5"], a => CrashDuringSave.Run(Size(a, 200)), failsOnMissedTarget: true),
         new("soak", ["5"], ["2"], a => Soak.Run(Size(a, 100)), failsOnMissedTarget: true),
+        new("audio-round", ["3"], ["1"], a => Audio.AudioRound.Run(Size(a, 3))),
     ];
 
     public static bool TryRun(string[] args, out int code)
@@ -32,6 +33,11 @@ public static class Verbs
         if (args[0] == "save-loop")
         {
             SaveLoopChild.Run(args.Length > 1 ? args[1] : throw new ArgumentException("save-loop needs a data folder"));
+            return true;
+        }
+        if (args[0] == "audio-levels")
+        {
+            code = Audio.AudioLevels.Run(args[1..]);
             return true;
         }
         if (args[0] == "table")

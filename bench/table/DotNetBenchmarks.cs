@@ -14,6 +14,7 @@ public static class DotNetBenchmarks
         (typeof(FrameBenchmark), FrameBenchmark.Figures),
         (typeof(PhysicsBenchmark), PhysicsBenchmark.Figures),
         (typeof(Bots.PathSearchBenchmark), Bots.PathSearchBenchmark.Figures),
+        (typeof(Audio.MixBenchmark), Audio.MixBenchmark.Figures),
     ];
 
     /// <summary>Quick is one cold iteration each: enough to see the benchmarks run, not to trust their figures.</summary>

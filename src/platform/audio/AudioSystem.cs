@@ -29,7 +29,7 @@ public sealed class AudioSystem
     readonly PeakLimiter limiter;
     readonly List<Recording> recordings = new();
     float[] scratch = new float[BlockFrames * 2];
-    float[] voice = new float[BlockFrames * 2];
+    float[] voice = [];
     bool anyGroupRecording;
 
     public static AudioSystem Of(Engine engine) => Systems.GetValue(engine, static e => new AudioSystem(e));
@@ -56,8 +56,9 @@ public sealed class AudioSystem
     public AudioMixerGroup? defaultGroup { get; set; }
 
     /// <summary>
-    /// From the next mixed frame on, gives <paramref name="tap"/> the whole mix, or what goes through
-    /// <paramref name="group"/> and the groups under it, at <see cref="sampleRate"/>. Without a device the mix
+    /// From the next mixed frame on, gives <paramref name="tap"/> the whole mix as the device gets it (after the
+    /// master limiter), or what goes through <paramref name="group"/> and the groups under it (before the limiter),
+    /// at <see cref="sampleRate"/>. Without a device the mix
     /// follows the engine's real clock, which is simulated headless. The caller keeps and closes the tap.
     /// </summary>
     public void Record(IAudioTap tap, AudioMixerGroup? group = null)
@@ -80,7 +81,8 @@ public sealed class AudioSystem
     {
         mix.Clear();
         if (anyGroupRecording)
-            foreach (var r in recordings) r.Bus(mix.Length).Clear();
+            foreach (var r in recordings)
+                if (r.group is not null) r.Bus(mix.Length).Clear();
         if (!AudioListener.pause)
         {
             var ear = listener;

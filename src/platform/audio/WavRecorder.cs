@@ -63,7 +63,7 @@ public sealed class WavRecorder : IAudioTap, IDisposable
             var room = capFrames - framesWritten;
             if (room <= 0)
             {
-                Stop($"audio capture stopped at its cap of {capFrames / (double)sampleRate / 60:0.#} minutes: {name}", failure: false);
+                Stop($"audio capture stopped at its cap of {TimeSpan.FromSeconds(capFrames / (double)sampleRate):g} of sound: {name}", failure: false);
                 return;
             }
             var count = (int)Math.Min(Math.Min(frames, room), buffer.Length / BytesPerFrame);

@@ -63,4 +63,16 @@ public class AudioOutTests : IDisposable
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("mordale: cannot write the audio to ", line);
     }
+
+    [Fact]
+    public void A_capture_that_fails_while_writing_is_one_line_and_exit_one_not_success()
+    {
+        // A full disk on demand.
+        if (!File.Exists("/dev/full")) return;
+        var (code, _, error) = CommandLineTests.Run(["--headless", "--frames", "90", "--data-dir", DataDir, "--audio-out", "/dev/full"]);
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("audio capture stopped", line);
+    }
 }
