@@ -11,6 +11,7 @@ public static class Input
     static InputSnapshot now = new(), before = new();
     static readonly Touch[] touches = new Touch[InputSnapshot.maxTouches];
     static int touchTotal;
+    static bool fullscreenKeyHeld, fullscreenKeyWasHeld, enterTaken;
 
     public static bool pointerHeld { get; private set; }
     public static bool pointerDown { get; private set; }
@@ -29,6 +30,9 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => now.GetKey(key) && !before.GetKey(key);
     public static bool GetKeyUp(KeyCode key) => !now.GetKey(key) && before.GetKey(key);
 
+    /// <summary>F11 or Alt+Enter went down this frame. The Enter of Alt+Enter belongs to the window: no key query sees it.</summary>
+    public static bool fullscreenKeyDown => fullscreenKeyHeld && !fullscreenKeyWasHeld;
+
     public static bool GetButton(GamepadButton button) => now.GetButton(button);
     public static bool GetButtonDown(GamepadButton button) => now.GetButton(button) && !before.GetButton(button);
 
@@ -38,6 +42,7 @@ public static class Input
         now = new InputSnapshot();
         before = new InputSnapshot();
         touchTotal = 0;
+        fullscreenKeyHeld = fullscreenKeyWasHeld = enterTaken = false;
         pointerHeld = pointerDown = pointerUp = false;
         pointerPosition = pointerDelta = pointerPressPosition = Vector2.Zero;
         Controls.Refresh();
@@ -49,9 +54,21 @@ public static class Input
         (before, now) = (now, before);
         now.Clear();
         source.Poll(now);
+        TakeFullscreenKeys();
         UpdateTouches();
         UpdatePointer();
         Controls.Refresh();
+    }
+
+    static void TakeFullscreenKeys()
+    {
+        var enter = now.GetKey(KeyCode.Return);
+        var altEnter = enter && (now.GetKey(KeyCode.LeftAlt) || now.GetKey(KeyCode.RightAlt));
+        // The Enter stays taken until it is let go, so releasing Alt first does not press it for the game.
+        enterTaken = altEnter || (enterTaken && enter);
+        if (enterTaken) now.SetKey(KeyCode.Return, false);
+        fullscreenKeyWasHeld = fullscreenKeyHeld;
+        fullscreenKeyHeld = altEnter || now.GetKey(KeyCode.F11);
     }
 
     static void UpdateTouches()

@@ -108,5 +108,8 @@ public static class GarageLayout
         toggle.graphic = mark;
         toggle.onValueChanged.AddListener(_ => menu.OnVibrationChange());
         menu.vibrationToggle = toggle;
+
+        Ui.Button(root, "Settings", "SETTINGS", 20, new Color(1f, 1f, 1f, 0.14f), Ui.BottomLeft, new Vector2(170f, 56f), new Vector2(290f, -24f),
+            () => SettingsWindow.Open(root));
     }
 }

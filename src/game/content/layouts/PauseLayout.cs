@@ -16,7 +16,7 @@ static class PauseLayout
             TextAnchor.MiddleCenter, Ui.Top, new Vector2(480f, 110f), new Vector2(0f, 110f), Ui.Muted);
         Ui.Button(p, "Resume", "RESUME", 30, Ui.Go, Ui.Bottom, new Vector2(300f, 72f), new Vector2(0f, -112f), () => hud.SetPauseWindow(false));
         Ui.KeyHint(p, "ResumeHint", "ESC / START", Ui.Bottom, new Vector2(300f, 20f), new Vector2(0f, -86f));
-        Ui.Button(p, "Settings", "GRAPHICS", 22, new Color(1f, 1f, 1f, 0.14f), Ui.Bottom, new Vector2(300f, 50f), new Vector2(0f, -24f), () =>
+        Ui.Button(p, "Settings", "SETTINGS", 22, new Color(1f, 1f, 1f, 0.14f), Ui.Bottom, new Vector2(300f, 50f), new Vector2(0f, -24f), () =>
         {
             hud.Click();
             SettingsWindow.Open(window.transform);

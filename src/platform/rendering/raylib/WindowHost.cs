@@ -9,6 +9,9 @@ public sealed record WindowOptions
     public int height { get; init; } = 720;
     public string title { get; init; } = "Mordale";
 
+    /// <summary>Start in borderless fullscreen on the monitor the window opens on.</summary>
+    public bool fullscreen { get; init; }
+
     /// <summary>Close after this many frames; 0 runs until closed or quit.</summary>
     public int frames { get; init; }
 
@@ -44,6 +47,10 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         Application.isHeadless = false;
+        Screen.fullScreen = false;
+        FollowWindow();
+        Screen.fullScreen = options.fullscreen;
+        ApplyScreenMode();
         SystemInfo.graphicsTier = GraphicsTierProbe.Detect();
 
         var fonts = new FontCache();
@@ -70,6 +77,7 @@ public static class WindowHost
             engine.drawStages.Remove(renderer);
             Draw2D.painter = new NullPainter();
             Application.isHeadless = true;
+            Screen.fullScreen = false;
             // GPU objects go before the context does; the using declarations would free them after it.
             backend.Dispose();
             fonts.Dispose();
@@ -96,6 +104,7 @@ public static class WindowHost
                 return (WindowExit.Closed, frames);
             }
             TrackFocus(engine, ref focused, ref minimised);
+            ApplyScreenMode();
 
             Raylib.BeginDrawing();
             gpuTimer.Begin();
@@ -117,6 +126,22 @@ public static class WindowHost
             }
             WaitForNextFrame(clock, frameStart);
         }
+    }
+
+    static bool borderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Brings the window to the mode the game asked for, then tells <see cref="Screen"/> what it became.</summary>
+    static void ApplyScreenMode()
+    {
+        if (Screen.fullScreen != borderless) Raylib.ToggleBorderlessWindowed();
+        FollowWindow();
+    }
+
+    static void FollowWindow()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        Screen.Follow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+            new Resolution(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), borderless);
     }
 
     static void TrackFocus(Engine engine, ref bool focused, ref bool minimised)
