@@ -25,6 +25,7 @@ public static class Program
         }
 
         Log.messageReceived += ConsoleLog.Write;
+        if (options.configDir.Length > 0) DesktopSettings.Load(options.configDir);
         return options.headless ? RunHeadless(options) : RunWindow(options);
     }
 
@@ -54,11 +55,12 @@ public static class Program
         return 3;
     }
 
-    /// <summary>The window the options ask for, starting the game once it is open.</summary>
+    /// <summary>The window the options ask for, else the one kept from the last run, starting the game once it is open.</summary>
     public static WindowOptions WindowOptionsFor(GameOptions options, Engine engine) => new()
     {
-        width = options.width,
-        height = options.height,
+        width = options.sizeGiven ? options.width : DesktopSettings.kept.windowSize?.width ?? options.width,
+        height = options.sizeGiven ? options.height : DesktopSettings.kept.windowSize?.height ?? options.height,
+        fullscreen = options.fullscreen || DesktopSettings.kept.fullscreen == true,
         frames = options.frames ?? 0,
         screenshotPath = options.screenshot,
         opened = () =>
