@@ -1,11 +1,18 @@
 namespace Mordale;
 
 /// <summary>
-/// The desktop's own keys, in every scene: M mutes all sound, F11 or Alt+Enter switches fullscreen.
-/// Leaving the game keeps the window's size for the next launch.
+/// The desktop's own keys, in every scene: M mutes all sound, F11 or Alt+Enter switches fullscreen. The first
+/// copy puts the kept graphics settings over the start-up values; leaving the game keeps the window's size.
 /// </summary>
 public sealed class DesktopKeys : Behaviour
 {
+    protected override void Awake()
+    {
+        if (SingleInstance<DesktopKeys>.Claim(this)) DesktopSettings.ApplyGraphics(Performancer.Instance);
+    }
+
+    protected override void OnDestroy() => SingleInstance<DesktopKeys>.Release(this);
+
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.M)) SoundLevels.Muted = !SoundLevels.Muted;

@@ -35,7 +35,7 @@ public static class DesktopSettings
     }
 
     /// <summary>Puts the kept graphics values over the performance monitor's start-up ones.</summary>
-    public static void ApplyGraphics(Performancer monitor)
+    public static void ApplyGraphics(Performancer? monitor)
     {
         if (kept.qualityLevel is int level) QualitySettings.SetQualityLevel(level);
         if (kept.shadows is { } shadows) QualitySettings.shadows = shadows;
@@ -43,7 +43,7 @@ public static class DesktopSettings
         if (kept.textureLimit is int limit) QualitySettings.masterTextureLimit = limit;
         if (kept.minRenderScale is float scale) Performancer.androidMinScreenScale = scale;
         if (kept.limitFrameRate is bool limited) Application.targetFrameRate = limited ? 30 : 60;
-        if (kept.frameRateLabel is bool label) monitor.drawFps = label;
+        if (kept.frameRateLabel is bool label && monitor.Alive()) monitor!.drawFps = label;
         Settings.Reload();
     }
 

@@ -109,7 +109,7 @@ public static class GarageLayout
         toggle.onValueChanged.AddListener(_ => menu.OnVibrationChange());
         menu.vibrationToggle = toggle;
 
-        Ui.Button(root, "Settings", "SETTINGS", 20, new Color(1f, 1f, 1f, 0.14f), Ui.BottomLeft, new Vector2(170f, 56f), new Vector2(290f, -24f),
+        Ui.Button(root, "Settings", "SETTINGS", 20, new Color(1f, 1f, 1f, 0.14f), Ui.BottomLeft, new Vector2(250f, 48f), new Vector2(24f, -92f),
             () => SettingsWindow.Open(root));
     }
 }
