@@ -34,6 +34,12 @@ public static class Verbs
             SaveLoopChild.Run(args.Length > 1 ? args[1] : throw new ArgumentException("save-loop needs a data folder"));
             return true;
         }
+        if (args[0] == "icon")
+        {
+            // The package script's icons, drawn by the game's own art code.
+            foreach (var file in GameIcon.WritePngs(args.Length > 1 ? args[1] : ".", 256, 512)) Console.WriteLine(file);
+            return true;
+        }
         if (args[0] == "table")
         {
             code = Table.Run(quick: args.Contains("--quick"));
