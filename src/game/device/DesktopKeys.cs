@@ -2,7 +2,8 @@ namespace Mordale;
 
 /// <summary>
 /// The desktop's own keys, in every scene: M mutes all sound, F11 or Alt+Enter switches fullscreen. The first
-/// copy puts the kept graphics settings over the start-up values; leaving the game keeps the window's size.
+/// copy puts the kept graphics settings over the start-up values and has the settings file written after changes;
+/// leaving the game writes it at once, with the window's size.
 /// </summary>
 public sealed class DesktopKeys : Behaviour
 {
@@ -17,6 +18,7 @@ public sealed class DesktopKeys : Behaviour
     {
         if (Input.GetKeyDown(KeyCode.M)) SoundLevels.Muted = !SoundLevels.Muted;
         if (Input.fullscreenKeyDown) Settings.ToggleFullscreen();
+        DesktopSettings.Tick();
     }
 
     protected override void OnApplicationPause(bool paused)

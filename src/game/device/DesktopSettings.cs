@@ -5,14 +5,19 @@ namespace Mordale;
 /// <summary>
 /// Keeps the desktop player's settings in "settings.txt" between launches: read once at start, the sound levels
 /// applied at once, the graphics values once the performance monitor has set its start-up values, and the
-/// whole file written again whenever a setting changes or the game is left with another window size.
+/// whole file written again half a second after the last change (a dragged slider is one write, not one a frame)
+/// and when the game is left, which also keeps the window's size.
 /// </summary>
 public static class DesktopSettings
 {
     public const string FileName = "settings.txt";
 
+    /// <summary>Real seconds a change waits for the next one before the file is written.</summary>
+    public const float WriteDelay = 0.5f;
+
     static string path = "";
     static KeptSettings written = new();
+    static float writeDue = float.PositiveInfinity;
 
     /// <summary>What the file held at start; empty before <see cref="Load"/> or without a file.</summary>
     public static KeptSettings kept { get; private set; } = new();
@@ -30,8 +35,8 @@ public static class DesktopSettings
         if (kept.musicVolume is float music) SoundLevels.Set(SoundChannel.Music, music);
         if (kept.effectsVolume is float effects) SoundLevels.Set(SoundChannel.Effects, effects);
         if (kept.muted is bool muted) SoundLevels.Muted = muted;
-        Settings.changed += Save;
-        SoundLevels.changed += Save;
+        Settings.changed += Changed;
+        SoundLevels.changed += Changed;
     }
 
     /// <summary>Puts the kept graphics values over the performance monitor's start-up ones.</summary>
@@ -47,9 +52,18 @@ public static class DesktopSettings
         Settings.Reload();
     }
 
-    /// <summary>Writes the file if anything differs from what it holds; a failure is one line in the log.</summary>
+    static void Changed() => writeDue = Time.unscaledTime + WriteDelay;
+
+    /// <summary>Once a frame: writes the file when the last change has waited long enough.</summary>
+    public static void Tick()
+    {
+        if (Time.unscaledTime >= writeDue) Save();
+    }
+
+    /// <summary>Writes the file now if anything differs from what it holds; a failure is one line in the log.</summary>
     public static void Save()
     {
+        writeDue = float.PositiveInfinity;
         if (path.Length == 0) return;
         var now = Current();
         if (now == written) return;
@@ -127,8 +141,9 @@ public static class DesktopSettings
     /// <summary>Not loaded, nothing written, as before start-up.</summary>
     internal static void ResetState()
     {
-        Settings.changed -= Save;
-        SoundLevels.changed -= Save;
+        Settings.changed -= Changed;
+        SoundLevels.changed -= Changed;
+        writeDue = float.PositiveInfinity;
         path = "";
         kept = written = new KeptSettings();
     }

@@ -60,6 +60,8 @@ public sealed class DesktopSettingsTests : IDisposable
         Screen.SetResolution(1600, 900);
         window.fullscreenToggle!.isOn = true;
         var before = DesktopSettings.Current();
+        // Leaving the game writes what is still waiting.
+        scene.engine.NotifyApplicationPause(true);
 
         Launch();
 
@@ -88,7 +90,15 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.False(System.IO.File.Exists(File));
         Assert.Contains(scene.log, l => l.kind == "Log" && l.message.Contains("No settings file"));
 
-        SoundLevels.Set(SoundChannel.Master, 0.5f);
+        // A dragged slider: a change every frame, one write half a second after the last.
+        for (var level = 0.9f; level > 0.45f; level -= 0.1f)
+        {
+            SoundLevels.Set(SoundChannel.Master, level);
+            scene.Step();
+        }
+        scene.StepSeconds(DesktopSettings.WriteDelay * 0.8f);
+        Assert.False(System.IO.File.Exists(File));
+        scene.StepSeconds(DesktopSettings.WriteDelay * 0.4f);
         Assert.Contains("masterVolume = 0.5", System.IO.File.ReadAllText(File));
     }
 
@@ -147,11 +157,13 @@ public sealed class DesktopSettingsTests : IDisposable
     {
         Launch();
         SoundLevels.Set(SoundChannel.Master, 0.5f);
+        DesktopSettings.Save();
         var old = System.IO.File.ReadAllText(File);
         // The temporary file's place is taken by a folder, so the new content cannot be written.
         Directory.CreateDirectory(File + AtomicFile.TempSuffix);
 
         SoundLevels.Set(SoundChannel.Master, 0.8f);
+        DesktopSettings.Save();
 
         Assert.Equal(old, System.IO.File.ReadAllText(File));
         Assert.Contains(scene.log, l => l.kind == "Error" && l.message.Contains("settings file"));
