@@ -61,6 +61,7 @@ public static class Program
         width = options.sizeGiven ? options.width : DesktopSettings.kept.windowSize?.width ?? options.width,
         height = options.sizeGiven ? options.height : DesktopSettings.kept.windowSize?.height ?? options.height,
         fullscreen = options.fullscreen || DesktopSettings.kept.fullscreen == true,
+        icon = GameIcon.Draw(64),
         frames = options.frames ?? 0,
         screenshotPath = options.screenshot,
         opened = () =>

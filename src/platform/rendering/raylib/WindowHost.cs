@@ -9,6 +9,9 @@ public sealed record WindowOptions
     public int height { get; init; } = 720;
     public string title { get; init; } = "Mordale";
 
+    /// <summary>The picture the desktop shows for the window (task bar, switcher); none keeps the system's.</summary>
+    public Texture? icon { get; init; }
+
     /// <summary>Start in borderless fullscreen on the monitor the window opens on.</summary>
     public bool fullscreen { get; init; }
 
@@ -46,6 +49,7 @@ public static class WindowHost
         if (!Raylib.IsWindowReady()) return new WindowResult(WindowExit.NoDisplay, 0, noDisplayMessage);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        if (options.icon is { } icon) SetIcon(icon);
         Application.isHeadless = false;
         Screen.fullScreen = false;
         FollowWindow();
@@ -126,6 +130,13 @@ public static class WindowHost
             }
             WaitForNextFrame(clock, frameStart);
         }
+    }
+
+    static void SetIcon(Texture icon)
+    {
+        var image = Raylib.LoadImageFromMemory(".png", PngEncoder.Encode(icon));
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     static bool borderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
