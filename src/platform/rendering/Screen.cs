@@ -24,7 +24,6 @@ public static class Screen
         set
         {
             if (value == full) return;
-            if (value) windowed = new Resolution(width, height);
             full = value;
             if (Application.isHeadless)
             {
@@ -35,7 +34,7 @@ public static class Screen
     }
 
     /// <summary>The size the window has, or goes back to, when it is not fullscreen.</summary>
-    public static Resolution windowedResolution => full ? windowed : new Resolution(width, height);
+    public static Resolution windowedResolution => windowed;
 
     /// <summary>The monitor the window is on; headless, the one <see cref="SetMonitor"/> chose (1920x1080 at start).</summary>
     public static Resolution currentResolution => monitor;
@@ -46,6 +45,7 @@ public static class Screen
         if (newWidth <= 0 || newHeight <= 0) throw new ArgumentOutOfRangeException(nameof(newWidth), "a screen has at least one pixel");
         width = newWidth;
         height = newHeight;
+        if (!full) windowed = new Resolution(newWidth, newHeight);
     }
 
     /// <summary>Headless and in tests: the monitor that fullscreen fills.</summary>

@@ -113,6 +113,7 @@ public sealed class DesktopKeysTests : IDisposable
     [InlineData(SoundChannel.Effects, GameMixer.EffectsLevel)]
     public void EachSliderSetsItsMixerLevelOnTheCurve(SoundChannel channel, string parameter)
     {
+        GameMixer.Mixer.SetFloat(GameMixer.EffectsVolume, -6f);
         var settings = SettingsWindow.Build();
         settings.OpenWindow();
         var slider = settings.soundSliders[(int)channel]!;
@@ -125,7 +126,7 @@ public sealed class DesktopKeysTests : IDisposable
         }
         // The round's own switch on the effects is left alone.
         GameMixer.Mixer.GetFloat(GameMixer.EffectsVolume, out var roundSwitch);
-        Assert.Equal(0f, roundSwitch);
+        Assert.Equal(-6f, roundSwitch);
     }
 
     [Fact]
