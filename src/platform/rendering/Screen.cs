@@ -36,9 +36,6 @@ public static class Screen
     /// <summary>The size the window has, or goes back to, when it is not fullscreen.</summary>
     public static Resolution windowedResolution => windowed;
 
-    /// <summary>The monitor the window is on; headless, the one <see cref="SetMonitor"/> chose (1920x1080 at start).</summary>
-    public static Resolution currentResolution => monitor;
-
     /// <summary>For headless runs and tests that lay out for another window size.</summary>
     public static void SetResolution(int newWidth, int newHeight)
     {
@@ -48,7 +45,7 @@ public static class Screen
         if (!full) windowed = new Resolution(newWidth, newHeight);
     }
 
-    /// <summary>Headless and in tests: the monitor that fullscreen fills.</summary>
+    /// <summary>Headless and in tests: the monitor that fullscreen fills (1920x1080 at start).</summary>
     public static void SetMonitor(int newWidth, int newHeight)
     {
         if (newWidth <= 0 || newHeight <= 0) throw new ArgumentOutOfRangeException(nameof(newWidth), "a monitor has at least one pixel");
