@@ -40,6 +40,12 @@ public static class Verbs
             code = Audio.AudioLevels.Run(args[1..]);
             return true;
         }
+        if (args[0] == "icon")
+        {
+            // The package script's icons, drawn by the game's own art code.
+            foreach (var file in GameIcon.WritePngs(args.Length > 1 ? args[1] : ".", 256, 512)) Console.WriteLine(file);
+            return true;
+        }
         if (args[0] == "table")
         {
             code = Table.Run(quick: args.Contains("--quick"));

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using Mordale.Platform;
 using Mordale.Platform.Storage;
@@ -12,36 +13,45 @@ public static class CommandLine
 
     public static RootCommand BuildCommand(out Func<ParseResult, GameOptions> read)
     {
-        var dataDir = new Option<string>("--data-dir") { Description = "persistent data folder", HelpName = "DIR" };
-        var seed = WholeNumber("--seed", "seed every random draw; headless, the same seed plays the same rounds", int.MinValue);
-        var headless = new Option<bool>("--headless") { Description = "no window, no sound, simulated clock; the bot driver drives the player's vehicle" };
-        var rounds = WholeNumber("--rounds", "headless: play N arena rounds through their results screen, then exit (default 1)", 1);
-        var report = new Option<string>("--report") { Description = "write a JSON report; \"-\" for standard output", HelpName = "FILE" };
-        var autopilot = new Option<bool>("--autopilot") { Description = "in the window: the bot driver drives the player's vehicle" };
-        var scene = WholeNumber("--scene", "start at build scene N (0 splash, 1 garage, 2 arena)", 0, ArenaScene.BuildIndex);
-        var frames = WholeNumber("--frames", "exit after N frames", 1);
-        var screenshot = new Option<string>("--screenshot") { Description = "with --frames: write a PNG of the last frame before exiting", HelpName = "FILE" };
+        var dataDir = new Option<string>("--data-dir") { Description = "persistent data folder (default: $XDG_DATA_HOME/Mordale, else ~/.local/share/Mordale)", HelpName = "DIR" };
+        var seed = WholeNumber("--seed", "seed every random draw; headless, the same seed plays the same rounds (default: a new seed each run)", int.MinValue);
+        var headless = new Option<bool>("--headless") { Description = "no window, no sound, simulated clock; the bot driver drives the player's vehicle (default: off)" };
+        var rounds = WholeNumber("--rounds", "headless: play N arena rounds through their results screen, then exit (default: 1)", 1);
+        var report = new Option<string>("--report") { Description = "write a JSON report; \"-\" for standard output (default: none)", HelpName = "FILE" };
+        var autopilot = new Option<bool>("--autopilot") { Description = "in the window: the bot driver drives the player's vehicle (default: off)" };
+        var scene = WholeNumber("--scene", "start at build scene N (0 splash, 1 garage, 2 arena) (default: 0)", 0, ArenaScene.BuildIndex);
+        var frames = WholeNumber("--frames", "exit after N frames (default: run until closed; headless, until the rounds are played)", 1);
+        var screenshot = new Option<string>("--screenshot") { Description = "with --frames: write a PNG of the last frame before exiting (default: none)", HelpName = "FILE" };
         var size = new Option<(int width, int height)?>("--size")
         {
-            Description = "window size (default 1280x720)",
+            Description = "window size (default: the size kept from the last run, else 1280x720)",
             HelpName = "WxH",
             CustomParser = ParseSize,
         };
-        var devtools = new Option<bool>("--devtools") { Description = "turn on the developer overlays (composition guides, cropped shots)" };
-        var audioOut = new Option<string>("--audio-out") { Description = "also write the game's own mix to a WAV (window: real time; headless: simulated)", HelpName = "FILE" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "start in borderless fullscreen; F11 or Alt+Enter switch (default: as kept from the last run, else off)" };
+        var devtools = new Option<bool>("--devtools") { Description = "turn on the developer overlays (composition guides, cropped shots) (default: off)" };
+        var audioOut = new Option<string>("--audio-out") { Description = "also write the game's own mix to a WAV (window: real time; headless: simulated) (default: none)", HelpName = "FILE" };
 
         var command = new RootCommand("Mordale: a tank and armed-car arena game")
         {
-            dataDir, seed, headless, rounds, report, autopilot, scene, frames, screenshot, size, devtools, audioOut,
+            dataDir, seed, headless, rounds, report, autopilot, scene, frames, screenshot, size, fullscreen, devtools, audioOut,
         };
+
+        foreach (var option in command.Options)
+        {
+            if (option is VersionOption) option.Description = "print the version and the commit, then exit";
+            else if (option is HelpOption) option.Description = "print this list, then exit";
+        }
 
         read = result =>
         {
-            var (width, height) = result.GetValue(size) ?? (1280, 720);
+            var givenSize = result.GetValue(size);
+            var (width, height) = givenSize ?? (1280, 720);
             var roundCount = result.GetValue(rounds);
             return new GameOptions
             {
                 dataDir = DataFolder.Resolve(result.GetValue(dataDir)),
+                configDir = ConfigFolder.Resolve(result.GetValue(dataDir)),
                 seed = result.GetValue(seed),
                 headless = result.GetValue(headless),
                 rounds = roundCount ?? 1,
@@ -53,6 +63,8 @@ public static class CommandLine
                 screenshot = result.GetValue(screenshot),
                 width = width,
                 height = height,
+                sizeGiven = givenSize is not null,
+                fullscreen = result.GetValue(fullscreen),
                 devtools = result.GetValue(devtools),
                 audioOut = result.GetValue(audioOut),
             };
@@ -66,7 +78,12 @@ public static class CommandLine
         var command = BuildCommand(out var read);
         var result = command.Parse(args);
         if (result.Errors.Count > 0) throw new Refusal(OneLine(result.Errors[0].Message));
-        if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        if (args.Contains("--version"))
+        {
+            output.WriteLine(ProgramVersion.Text);
+            return null;
+        }
+        if (args.Any(a => a is "--help" or "-h" or "-?"))
         {
             result.Invoke(new InvocationConfiguration { Output = output });
             return null;

@@ -31,6 +31,7 @@ public static class Program
         }
 
         Log.messageReceived += ConsoleLog.Write;
+        if (options.configDir.Length > 0) DesktopSettings.Load(options.configDir);
         int code;
         using (audioOut) code = options.headless ? RunHeadless(options, audioOut) : RunWindow(options, audioOut);
         // The capture's own line has said what went wrong; the exit code must not say all went well.
@@ -63,11 +64,13 @@ public static class Program
         return 3;
     }
 
-    /// <summary>The window the options ask for, starting the game once it is open.</summary>
+    /// <summary>The window the options ask for, else the one kept from the last run, starting the game once it is open.</summary>
     public static WindowOptions WindowOptionsFor(GameOptions options, Engine engine, WavRecorder? audioOut = null) => new()
     {
-        width = options.width,
-        height = options.height,
+        width = options.sizeGiven ? options.width : DesktopSettings.kept.windowSize?.width ?? options.width,
+        height = options.sizeGiven ? options.height : DesktopSettings.kept.windowSize?.height ?? options.height,
+        fullscreen = options.fullscreen || DesktopSettings.kept.fullscreen == true,
+        icon = GameIcon.Draw(64),
         frames = options.frames ?? 0,
         screenshotPath = options.screenshot,
         opened = () =>

@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Mordale;
 
 /// <summary>
-/// The graphics settings window and the values it changes. The values live in the engine's quality settings
-/// and the performance monitor for the rest of the run; nothing is stored.
+/// The settings window and the values it changes. The graphics values live in the engine's quality settings
+/// and the performance monitor, fullscreen in the screen, the sound levels in <see cref="SoundLevels"/>;
+/// <see cref="changed"/> lets the desktop settings file keep them for the next launch.
 /// </summary>
 public sealed class Settings : Behaviour
 {
@@ -20,6 +21,9 @@ public sealed class Settings : Behaviour
     public Text? screenScaleValue;
     public Toggle? limitFrameRateToggle;
     public Toggle? showFrameRateToggle;
+    public Toggle? fullscreenToggle;
+    public readonly Slider?[] soundSliders = new Slider?[3];
+    public readonly Text?[] soundValues = new Text?[3];
 
     public static Settings? current { get; private set; }
     public static bool SettingsInitialized { get; private set; }
@@ -28,6 +32,10 @@ public sealed class Settings : Behaviour
     static int antiAliasing;
     static int textureQuality;
     static bool limitFrameRate = true;
+    static bool fullscreen;
+
+    /// <summary>After any value was applied to the engine.</summary>
+    public static event Action? changed;
 
     public static int ShadowQualityIndex
     {
@@ -69,6 +77,16 @@ public sealed class Settings : Behaviour
         }
     }
 
+    public static bool Fullscreen
+    {
+        get { EnsureLoaded(); return fullscreen; }
+        private set
+        {
+            fullscreen = value;
+            UpdateSettings();
+        }
+    }
+
     public static float MinScreenScale
     {
         get => Performancer.androidMinScreenScale;
@@ -86,7 +104,7 @@ public sealed class Settings : Behaviour
         private set
         {
             if (Performancer.Instance is { } monitor) monitor.drawFps = value;
-            if (current.Alive()) current!.UpdateUI();
+            UpdateSettings();
         }
     }
 
@@ -134,6 +152,35 @@ public sealed class Settings : Behaviour
         if (shown && showFrameRateToggle is not null) ShowFrameRate = showFrameRateToggle.isOn;
     }
 
+    public void ChangeFullscreen()
+    {
+        if (shown && fullscreenToggle is not null) Fullscreen = fullscreenToggle.isOn;
+    }
+
+    public void ChangeSoundLevel(SoundChannel channel)
+    {
+        if (shown && soundSliders[(int)channel] is { } slider) SoundLevels.Set(channel, slider.value);
+    }
+
+    /// <summary>F11 and Alt+Enter: the same switch as the window's, open or not.</summary>
+    public static void ToggleFullscreen() => Fullscreen = !Fullscreen;
+
+    /// <summary>Takes the values from the engine again, after something other than this window set them.</summary>
+    public static void Reload()
+    {
+        SettingsInitialized = false;
+        if (current.Alive()) current!.UpdateUI();
+    }
+
+    protected override void OnEnable() => SoundLevels.changed += RefreshSound;
+
+    protected override void OnDisable() => SoundLevels.changed -= RefreshSound;
+
+    void RefreshSound()
+    {
+        if (current == this) UpdateUI();
+    }
+
     protected override void OnDestroy()
     {
         if (current == this) current = null;
@@ -152,6 +199,7 @@ public sealed class Settings : Behaviour
         antiAliasing = AntiAliasingToInt(QualitySettings.antiAliasing);
         textureQuality = QualitySettings.masterTextureLimit;
         limitFrameRate = Application.targetFrameRate == 30;
+        fullscreen = Screen.fullScreen;
         SettingsInitialized = true;
     }
 
@@ -162,7 +210,9 @@ public sealed class Settings : Behaviour
         QualitySettings.antiAliasing = IntToAntiAliasing(antiAliasing);
         QualitySettings.masterTextureLimit = textureQuality;
         Application.targetFrameRate = limitFrameRate ? 30 : 60;
+        Screen.fullScreen = fullscreen;
         if (current.Alive()) current!.UpdateUI();
+        changed?.Invoke();
     }
 
     void UpdateUI()
@@ -174,6 +224,13 @@ public sealed class Settings : Behaviour
         if (screenScaleValue is not null) screenScaleValue.text = MinScreenScale.ToString("F1", CultureInfo.InvariantCulture);
         limitFrameRateToggle?.SetIsOnWithoutNotify(LimitFrameRate);
         showFrameRateToggle?.SetIsOnWithoutNotify(ShowFrameRate);
+        fullscreenToggle?.SetIsOnWithoutNotify(Fullscreen);
+        for (var i = 0; i < soundSliders.Length; i++)
+        {
+            var level = SoundLevels.Get((SoundChannel)i);
+            soundSliders[i]?.SetValueWithoutNotify(level);
+            if (soundValues[i] is { } label) label.text = i == (int)SoundChannel.Master && SoundLevels.Muted ? "MUTED" : SoundLevels.Percent(level);
+        }
     }
 
     /// <summary>Back to "not loaded", as at the start of a run.</summary>
@@ -183,5 +240,6 @@ public sealed class Settings : Behaviour
         SettingsInitialized = false;
         shadowQualityIndex = antiAliasing = textureQuality = 0;
         limitFrameRate = true;
+        fullscreen = false;
     }
 }

@@ -13,6 +13,7 @@ public static class Input
     static readonly bool[] usedButtons = new bool[Enum.GetValues<GamepadButton>().Length];
     static readonly Touch[] touches = new Touch[InputSnapshot.maxTouches];
     static int touchTotal;
+    static bool fullscreenKeyHeld, fullscreenKeyWasHeld, enterTaken;
 
     public static bool pointerHeld { get; private set; }
     public static bool pointerDown { get; private set; }
@@ -30,6 +31,9 @@ public static class Input
     public static bool GetKey(KeyCode key) => now.GetKey(key);
     public static bool GetKeyDown(KeyCode key) => !usedKeys[(int)key] && (now.keyPresses[(int)key] || now.GetKey(key) && !before.GetKey(key));
     public static bool GetKeyUp(KeyCode key) => !now.GetKey(key) && before.GetKey(key);
+
+    /// <summary>F11 or Alt+Enter went down this frame. The Enter of Alt+Enter belongs to the window: no key query sees it.</summary>
+    public static bool fullscreenKeyDown => fullscreenKeyHeld && !fullscreenKeyWasHeld;
 
     public static bool GetButton(GamepadButton button) => now.GetButton(button);
     public static bool GetButtonDown(GamepadButton button) => now.GetButton(button) && !before.GetButton(button) && !usedButtons[(int)button];
@@ -50,6 +54,7 @@ public static class Input
         touchTotal = 0;
         Array.Clear(usedKeys);
         Array.Clear(usedButtons);
+        fullscreenKeyHeld = fullscreenKeyWasHeld = enterTaken = false;
         pointerHeld = pointerDown = pointerUp = false;
         pointerPosition = pointerDelta = pointerPressPosition = Vector2.Zero;
         Controls.Refresh();
@@ -63,9 +68,21 @@ public static class Input
         source.Poll(now);
         Array.Clear(usedKeys);
         Array.Clear(usedButtons);
+        TakeFullscreenKeys();
         UpdateTouches();
         UpdatePointer();
         Controls.Refresh();
+    }
+
+    static void TakeFullscreenKeys()
+    {
+        var enter = now.GetKey(KeyCode.Return);
+        var altEnter = enter && (now.GetKey(KeyCode.LeftAlt) || now.GetKey(KeyCode.RightAlt));
+        // The Enter stays taken until it is let go, so releasing Alt first does not press it for the game.
+        enterTaken = altEnter || (enterTaken && enter);
+        if (enterTaken) now.SetKey(KeyCode.Return, false);
+        fullscreenKeyWasHeld = fullscreenKeyHeld;
+        fullscreenKeyHeld = altEnter || now.GetKey(KeyCode.F11);
     }
 
     static void UpdateTouches()

@@ -9,6 +9,7 @@ public enum KeyCode
     Space, Escape, Return, Tab, Backspace, LeftShift, LeftControl,
     UpArrow, DownArrow, LeftArrow, RightArrow,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftAlt, RightAlt,
 }
 
 public enum GamepadButton

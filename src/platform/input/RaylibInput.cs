@@ -78,6 +78,8 @@ sealed class RaylibInput : IInputSource
         table.Add((KeyCode.Backspace, KeyboardKey.Backspace));
         table.Add((KeyCode.LeftShift, KeyboardKey.LeftShift));
         table.Add((KeyCode.LeftControl, KeyboardKey.LeftControl));
+        table.Add((KeyCode.LeftAlt, KeyboardKey.LeftAlt));
+        table.Add((KeyCode.RightAlt, KeyboardKey.RightAlt));
         table.Add((KeyCode.UpArrow, KeyboardKey.Up));
         table.Add((KeyCode.DownArrow, KeyboardKey.Down));
         table.Add((KeyCode.LeftArrow, KeyboardKey.Left));

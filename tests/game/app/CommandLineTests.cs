@@ -64,6 +64,41 @@ public class CommandLineTests : IDisposable
         Assert.Equal(1, report.RootElement.GetProperty("progressBefore").GetProperty("level").GetInt32());
     }
 
+    [Fact]
+    public void HelpListsEveryOptionWithItsDefault()
+    {
+        var (code, output, _) = Run(["--help"]);
+
+        Assert.Equal(0, code);
+        var lines = output.Split('\n').Select(l => l.Trim()).ToList();
+        var options = Mordale.App.CommandLine.BuildCommand(out _).Options
+            .Where(o => o is not System.CommandLine.Help.HelpOption and not System.CommandLine.VersionOption).ToList();
+        Assert.Contains(options, o => o.Name == "--fullscreen");
+        foreach (var option in options)
+        {
+            var line = Assert.Single(lines, l => l.StartsWith(option.Name + " ", StringComparison.Ordinal));
+            Assert.Contains("(default: ", line);
+        }
+    }
+
+    [Fact]
+    public void VersionNamesTheVersionAndTheCommit()
+    {
+        var (code, output, error) = Run(["--version"]);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        Assert.Matches(@"^mordale \d+\.\d+\.\d+ \(commit ([0-9a-f]{7,12}|unknown)\)$", output.Trim());
+    }
+
+    [Theory]
+    [InlineData("1.2.0+0123456789abcdef0123", "mordale 1.2.0 (commit 0123456789ab)")]
+    [InlineData("1.2.0+abc1234", "mordale 1.2.0 (commit abc1234)")]
+    [InlineData("1.2.0", "mordale 1.2.0 (commit unknown)")]
+    [InlineData("1.2.0+", "mordale 1.2.0 (commit unknown)")]
+    public void TheVersionLineReadsTheBuildsVersion(string informational, string expected)
+        => Assert.Equal(expected, Mordale.App.ProgramVersion.Describe(informational));
+
     internal static (int code, string output, string error) Run(string[] args)
     {
         var start = new ProcessStartInfo("dotnet")

@@ -28,4 +28,13 @@ static class Raster
 
     public static float Ring(float u, float v, float r, float thickness, float pixels)
         => Edge(MathF.Abs(MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) - r) - thickness * 0.5f, pixels);
+
+    /// <summary>A box centred on (cx, cy) with half sizes (hw, hh) and corners rounded by r.</summary>
+    public static float RoundedBox(float u, float v, float cx, float cy, float hw, float hh, float r, float pixels)
+    {
+        var qx = MathF.Abs(u - cx) - hw + r;
+        var qy = MathF.Abs(v - cy) - hh + r;
+        var outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
+        return Edge(outside + MathF.Min(MathF.Max(qx, qy), 0f) - r, pixels);
+    }
 }

@@ -27,7 +27,7 @@ static class PauseLayout
         var resume = Ui.Button(p, "Resume", "RESUME", 30, Ui.Go, Ui.Bottom, new Vector2(300f, 68f), new Vector2(0f, -176f), () => hud.SetPauseWindow(false));
         Ui.KeyHint(p, "ResumeHint", "ESC / START", Ui.Bottom, new Vector2(300f, 20f), new Vector2(0f, -154f));
         focus.firstSelected = resume;
-        Ui.Button(p, "Settings", "GRAPHICS", 22, Quiet, Ui.Bottom, new Vector2(300f, 48f), new Vector2(0f, -92f), () =>
+        Ui.Button(p, "Settings", "SETTINGS", 22, Quiet, Ui.Bottom, new Vector2(300f, 48f), new Vector2(0f, -92f), () =>
         {
             hud.Click();
             SettingsWindow.Open(window.transform);

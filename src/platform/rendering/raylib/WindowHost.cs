@@ -9,6 +9,12 @@ public sealed record WindowOptions
     public int height { get; init; } = 720;
     public string title { get; init; } = "Mordale";
 
+    /// <summary>The picture the desktop shows for the window (task bar, switcher); none keeps the system's.</summary>
+    public Texture? icon { get; init; }
+
+    /// <summary>Start in borderless fullscreen on the monitor the window opens on.</summary>
+    public bool fullscreen { get; init; }
+
     /// <summary>Close after this many frames; 0 runs until closed or quit.</summary>
     public int frames { get; init; }
 
@@ -43,7 +49,12 @@ public static class WindowHost
         if (!Raylib.IsWindowReady()) return new WindowResult(WindowExit.NoDisplay, 0, noDisplayMessage);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        if (options.icon is { } icon) SetIcon(icon);
         Application.isHeadless = false;
+        Screen.fullScreen = false;
+        FollowWindow();
+        Screen.fullScreen = options.fullscreen;
+        ApplyScreenMode();
         SystemInfo.graphicsTier = GraphicsTierProbe.Detect();
 
         var fonts = new FontCache();
@@ -71,6 +82,7 @@ public static class WindowHost
             engine.drawStages.Remove(renderer);
             Draw2D.painter = new NullPainter();
             Application.isHeadless = true;
+            Screen.fullScreen = false;
             // GPU objects go before the context does; the using declarations would free them after it.
             backend.Dispose();
             fonts.Dispose();
@@ -94,6 +106,7 @@ public static class WindowHost
                 return (WindowExit.Closed, frames);
             }
             TrackFocus(engine, ref focused, ref minimised);
+            ApplyScreenMode();
 
             Raylib.BeginDrawing();
             gpuTimer.Begin();
@@ -115,6 +128,29 @@ public static class WindowHost
             }
             WaitForNextFrame(clock, frameStart, devices);
         }
+    }
+
+    static void SetIcon(Texture icon)
+    {
+        var image = Raylib.LoadImageFromMemory(".png", PngEncoder.Encode(icon));
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    static bool borderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Brings the window to the mode the game asked for, then tells <see cref="Screen"/> what it became.</summary>
+    static void ApplyScreenMode()
+    {
+        if (Screen.fullScreen != borderless) Raylib.ToggleBorderlessWindowed();
+        FollowWindow();
+    }
+
+    static void FollowWindow()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        Screen.Follow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+            new Resolution(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), borderless);
     }
 
     static void TrackFocus(Engine engine, ref bool focused, ref bool minimised)
