@@ -131,8 +131,5 @@ public static class GarageLayout
         var toggle = toggleBox.gameObject.AddComponent<Toggle>();
         toggle.onValueChanged.AddListener(_ => menu.OnVibrationChange());
         menu.vibrationToggle = toggle;
-
-        Ui.Button(root, "Settings", "SETTINGS", 20, new Color(1f, 1f, 1f, 0.14f), Ui.BottomLeft, new Vector2(250f, 48f), new Vector2(24f, -92f),
-            () => SettingsWindow.Open(root));
     }
 }
