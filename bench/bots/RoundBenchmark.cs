@@ -21,7 +21,6 @@ public static class RoundBenchmark
             var clock = new SimulatedClock();
             var engine = new Engine(clock);
             engine.inputStages.Add(new InputStage(new ScriptedInput()));
-            Autopilot.enabled = true;
             GameSession.Start(new GameOptions { dataDir = data, seed = 7, headless = true, scene = ArenaScene.BuildIndex }, engine);
             Play(engine, clock);
 

@@ -17,21 +17,22 @@ public static class Soak
     {
         var folder = Directory.CreateTempSubdirectory("mordale-soak-").FullName;
         var heap = new List<long>();
-        var objects = new List<int>();
+        // A round ends by loading the arena again or the garage: objects are compared between ends into the same scene.
+        var objects = new List<(int scene, int count)>();
         try
         {
             var options = new GameOptions { dataDir = folder, headless = true, seed = 1, rounds = rounds, roundsGiven = true };
             var report = new HeadlessRun(options).Run((done, _) =>
             {
                 heap.Add(SettledHeap());
-                objects.Add(Engine.Current.objectCount);
-                if (done % 10 == 0 || done == rounds) Console.WriteLine($"round {done}: heap {heap[^1] / 1024} KiB, {objects[^1]} objects");
+                objects.Add((SceneManager.activeScene?.buildIndex ?? -1, Engine.Current.objectCount));
+                if (done % 10 == 0 || done == rounds) Console.WriteLine($"round {done}: heap {heap[^1] / 1024} KiB, {objects[^1].count} objects");
             });
 
             var settled = heap.Skip(WarmRounds).ToList();
             var growth = settled.Count > 1 ? settled[^1] - settled.Min() : 0;
             var settledObjects = objects.Skip(WarmRounds).ToList();
-            var objectSpread = settledObjects.Count > 1 ? settledObjects.Max() - settledObjects.Min() : 0;
+            var objectSpread = settledObjects.GroupBy(o => o.scene).Select(g => g.Max(o => o.count) - g.Min(o => o.count)).DefaultIfEmpty(0).Max();
             var soaked = $"{rounds} headless rounds in one process";
             Figure[] figures =
             [
@@ -42,7 +43,7 @@ public static class Soak
             ];
 
             Console.WriteLine($"soak: {report.rounds.Count} rounds, {report.exceptions} exceptions, heap growth after round {WarmRounds}: {growth / 1024} KiB, "
-                + $"objects at round end {(settledObjects.Count > 0 ? $"{settledObjects.Min()}..{settledObjects.Max()}" : "-")}, {report.wallSeconds:F1} s wall");
+                + $"objects at round end {(settledObjects.Count > 0 ? string.Join(", ", settledObjects.GroupBy(o => o.scene).Select(g => $"{g.Min(o => o.count)}..{g.Max(o => o.count)} into scene {g.Key}")) : "-")}, {report.wallSeconds:F1} s wall");
             foreach (var failed in figures.Where(f => f.met == false))
                 Console.WriteLine($"soak failed: {failed.measure} {failed.Shown}, target {failed.target!.Describe(failed.unit)}");
             return figures;

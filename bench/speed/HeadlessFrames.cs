@@ -19,7 +19,6 @@ public static class HeadlessFrames
             var clock = new SimulatedClock();
             var engine = new Engine(clock);
             engine.inputStages.Add(new InputStage(new ScriptedInput()));
-            Autopilot.enabled = true;
             GameSession.Start(new GameOptions { dataDir = dataFolder, seed = 7, headless = true, scene = ArenaScene.BuildIndex }, engine);
             Step(engine, clock, warmUp);
 

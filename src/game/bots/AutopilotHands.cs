@@ -4,7 +4,7 @@ namespace Mordale;
 
 /// <summary>
 /// The autopilot's hands away from the wheel, on the keys a player would use, for the whole run: PLAY in the garage;
-/// on the results screen a seeded draw takes the doubled-reward offer or declines it once the decline shows, and
+/// on the results screen a seeded draw takes the doubled-reward offer or declines it, once its decline shows, and
 /// another draw plays again or goes back to the garage. While an ad is on screen the hands wait, as a viewer would.
 /// </summary>
 public sealed class AutopilotHands : Behaviour
@@ -58,15 +58,17 @@ public sealed class AutopilotHands : Behaviour
         return again.Value ? KeyCode.Return : KeyCode.Backspace;
     }
 
+    // Like a person, the hands choose once the offer stands in full, its decline shown too.
     KeyCode? OfferPress(HUD hud)
     {
+        if (!hud.noThanksButton.gameObject.activeInHierarchy) return null;
         accept ??= Rng.value < acceptChance;
         if (accept.Value && !claimed)
         {
             claimed = true;
             return KeyCode.Return;
         }
-        // Declined, or claimed while no video could play: the offer ends through its decline once that shows.
-        return hud.noThanksButton.gameObject.activeInHierarchy ? KeyCode.Backspace : null;
+        // Declined, or claimed while no video could play: the offer ends through its decline.
+        return KeyCode.Backspace;
     }
 }

@@ -29,6 +29,9 @@ public class GameLoopTests : IDisposable
     {
         // The run-wide services of this run must read as gone in the next test.
         foreach (var engine in engines) engine.DestroyAllNow();
+        AdManager.ResetState();
+        Performancer.ResetState();
+        Music.ResetState();
         Autopilot.enabled = false;
         Input.Reset();
         Directory.Delete(dataDir, recursive: true);
@@ -101,6 +104,47 @@ public class GameLoopTests : IDisposable
         // The results screen was left by one of its exits: the arena again or the garage.
         Assert.True(loads.Count >= 3, $"scenes loaded: {string.Join(", ", loads)}");
         Assert.Equal(0, Log.exceptionCount - exceptionsBefore);
+    }
+
+    [Fact]
+    public void A_vehicle_waiting_at_the_centre_takes_the_crate_the_helicopter_drops_on_it()
+    {
+        var clock = new SimulatedClock();
+        var engine = new Engine(clock);
+        engine.inputStages.Add(new InputStage(new ScriptedInput()));
+        Watch(engine);
+        GameSession.Start(new GameOptions { dataDir = dataDir, seed = 2, headless = true, scene = ArenaScene.BuildIndex }, engine);
+        void Run(float seconds)
+        {
+            for (var t = 0f; t < seconds; t += 1f / 30f)
+            {
+                clock.Advance(1.0 / 30.0);
+                engine.RunFrame();
+            }
+        }
+        Run(HUD.CountdownTime + 5f);
+
+        // A bot parked on the landing place long before the drop, kept alive through the wait, since a vehicle
+        // standing still in the middle is everyone's target.
+        var waiter = GameController.Players[3].Vehicle!;
+        EngineObject.Destroy(waiter.GetComponent<AIBehaviour>()!);
+        Run(1f / 30f);
+        waiter.transform.position = new Vector3(0f, waiter.transform.position.Y, 0f);
+        GameObject? crate = null;
+        for (var t = 0f; t < Spawner.HeliDelay + 25f && !(crate.Alive() && crate!.transform.parent is null && crate.transform.position.Y < 0.05f); t += 1f / 30f)
+        {
+            (waiter.forward, waiter.steerDir) = (0f, 0f);
+            waiter.Heal(1000f);
+            Run(1f / 30f);
+            crate ??= GameObject.Find("UpgradeCrate");
+        }
+        Assert.True(waiter.Alive());
+        Assert.True(crate.Alive() || ArenaTally.current.upgradeCrates > 0, "no helicopter brought a crate");
+        Run(1f);
+
+        Assert.False(crate!.Alive(), $"the crate is still at {crate!.transform.position}; the waiter at {waiter.transform.position}");
+        Assert.Contains(waiter.transform.children, c => c.gameObject.name.EndsWith("Effect"));
+        Assert.Equal(1, ArenaTally.current.upgradeCrates);
     }
 
     /// <summary>The window's devices, played by the test's hand.</summary>

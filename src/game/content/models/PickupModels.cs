@@ -25,22 +25,15 @@ public static class PickupModels
     });
 
     /// <summary>Taken once; the next helicopter is called by whoever takes it.</summary>
-    public static readonly Template Crate = new("UpgradeCrate", () =>
-    {
-        var crate = Item("UpgradeCrate", Pickup.PickupTypes.upgrade, GameSounds.Reward, ModelMeshes.Get("pickup/crate", () =>
+    public static readonly Template Crate = new("UpgradeCrate", () => Item("UpgradeCrate", Pickup.PickupTypes.upgrade, GameSounds.Reward,
+        ModelMeshes.Get("pickup/crate", () =>
         {
             var builder = new MeshBuilder();
             PropModels.Crate(builder, new Vector3(0f, 1f, 0f), 1.8f);
             builder.Box(new Vector3(0f, 2.02f, 0f), new Vector3(0.9f, 0.06f, 0.9f), Star);
             builder.Box(new Vector3(0f, 1f, 0f), new Vector3(1.92f, 0.5f, 0.5f), Star);
             return builder;
-        }));
-        // The crate is carried and dropped: a moving static zone never meets a vehicle at rest, a kinematic one does.
-        var body = crate.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        return crate;
-    });
+        })));
 
     static GameObject Item(string name, Pickup.PickupTypes type, AudioClip taken, Mesh mesh)
     {
