@@ -18,6 +18,7 @@ public static class Verbs
     [
         new("round", ["3"], ["1"], a => Bots.RoundBenchmark.Run(Size(a, 3))),
         new("headless-frames", ["3000", "300"], ["600", "150"], a => Speed.HeadlessFrames.Run(Size(a, 3000), Number(a, 1) is >= 0 and var warmUp ? warmUp : 300)),
+        new("floor-frames", ["600"], ["60"], a => FloorFrames.Run(Size(a, 600), a.Length > 1 ? a[1] : null), needsDisplay: true),
         new("render-frames", ["600"], ["60"], a => RenderFrames.Run(Size(a, 600), a.Length > 1 ? a[1] : null), needsDisplay: true),
         new("round-frames", ["60"], ["10"], a => Window.RoundFrames.Run(Size(a, 60)), needsDisplay: true),
         new("startup", ["5"], ["1"], a => Window.StartupTime.Run(Size(a, 5)), needsDisplay: true),
