@@ -2,8 +2,11 @@ using System.Text.Json;
 
 namespace Mordale.Bench;
 
-/// <summary>A benchmark or fault run started by name: how the table runs it, in full and quick, and whether a missed target fails it.</summary>
-public sealed record Verb(string name, string[] tableArgs, string[] quickArgs, Func<string[], IReadOnlyList<Figure>> run,
+/// <summary>
+/// A benchmark or fault run started by name: how the table runs it, in full and quick (no table arguments: the
+/// table leaves it out, another verb runs it), and whether a missed target fails it.
+/// </summary>
+public sealed record Verb(string name, string[]? tableArgs, string[] quickArgs, Func<string[], IReadOnlyList<Figure>> run,
     bool needsDisplay = false, bool failsOnMissedTarget = false);
 
 /// <summary>
@@ -18,7 +21,10 @@ public static class Verbs
     [
         new("round", ["3"], ["1"], a => Bots.RoundBenchmark.Run(Size(a, 3))),
         new("headless-frames", ["3000", "300"], ["600", "150"], a => Speed.HeadlessFrames.Run(Size(a, 3000), Number(a, 1) is >= 0 and var warmUp ? warmUp : 300)),
-        new("render-frames", ["600"], ["60"], a => RenderFrames.Run(Size(a, 600), a.Length > 1 ? a[1] : null), needsDisplay: true),
+        new("cold-start", ["5"], ["1"], a => Speed.ColdStart.Run(Size(a, 5))),
+        new("floor-frames", null, ["60"], a => FloorFrames.Run(Size(a, 600), a.Length > 1 ? a[1] : null), needsDisplay: true),
+        new("render-frames", null, ["60"], a => RenderFrames.Run(Size(a, 600), a.Length > 1 ? a[1] : null), needsDisplay: true),
+        new("draw-ratio", ["600", "3"], ["60", "1"], a => DrawRatio.Run(Size(a, 600), Number(a, 1) is > 0 and var pairs ? pairs : 3), needsDisplay: true),
         new("round-frames", ["60"], ["10"], a => Window.RoundFrames.Run(Size(a, 60)), needsDisplay: true),
         new("startup", ["5"], ["1"], a => Window.StartupTime.Run(Size(a, 5)), needsDisplay: true),
         new("fuzz-saves", ["500"], ["50"], a => SaveFuzz.Run(Size(a, 5000)), failsOnMissedTarget: true),

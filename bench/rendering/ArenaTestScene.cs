@@ -14,20 +14,41 @@ public static class ArenaTestScene
     static readonly Color good = new(0.30f, 0.52f, 0.86f);
     static readonly Color bad = new(0.86f, 0.36f, 0.28f);
 
+    public static readonly Vector3 cameraPosition = new(0f, 24f, -34f);
+    public const float cameraPitch = 38f, fieldOfView = 55f;
+    public static readonly Vector3 sunAngles = new(52f, -35f, 0f);
+    public static readonly Vector3 turretOffset = new(0f, 1.55f, -0.2f);
+
+    /// <summary>One drawn part of the scene where it starts; a tank's turret sits on its hull.</summary>
+    public readonly record struct Part(string name, Mesh mesh, Vector3 position, float yaw, bool tank, Mesh? turret);
+
     public static void Build(bool moving = true)
     {
         RenderSettings.fog = true;
         var camera = new GameObject("Main Camera") { tag = Camera.mainTag };
-        camera.transform.position = new Vector3(0f, 24f, -34f);
-        camera.transform.eulerAngles = new Vector3(38f, 0f, 0f);
-        camera.AddComponent<Camera>().fieldOfView = 55f;
+        camera.transform.position = cameraPosition;
+        camera.transform.eulerAngles = new Vector3(cameraPitch, 0f, 0f);
+        camera.AddComponent<Camera>().fieldOfView = fieldOfView;
 
         var sun = new GameObject("Sun");
-        sun.transform.eulerAngles = new Vector3(52f, -35f, 0f);
+        sun.transform.eulerAngles = sunAngles;
         sun.AddComponent<Light>();
 
-        Place("Ground", Ground(), Vector3.Zero, 0f);
+        foreach (var part in Parts())
+        {
+            var placed = Place(part.name, part.mesh, part.position, part.yaw);
+            if (part.turret is null) continue;
+            var turret = Place("Turret", part.turret, Vector3.Zero, 0f);
+            turret.transform.SetParent(placed.transform, false);
+            turret.transform.localPosition = turretOffset;
+            if (moving) placed.AddComponent<Circler>();
+        }
+    }
 
+    /// <summary>What the scene draws, so a bare raylib scene can draw the very same triangles.</summary>
+    public static List<Part> Parts()
+    {
+        var parts = new List<Part> { new("Ground", Ground(), Vector3.Zero, 0f, false, null) };
         var random = new Random(7);
         var tree = new MeshBuilder().Tree(7f, new Color(0.45f, 0.32f, 0.22f), new Color(0.24f, 0.50f, 0.28f)).Build("tree");
         var rocks = new Mesh[3];
@@ -37,46 +58,43 @@ public static class ArenaTestScene
         {
             var mesh = (i % 4) switch { 0 or 1 => tree, 2 => rocks[i % 3], _ => building };
             var p = new Vector3((float)(random.NextDouble() - 0.5) * arenaSize * 0.9f, 0f, (float)(random.NextDouble() - 0.5) * arenaSize * 0.9f);
-            Place($"Prop {i}", mesh, p, (float)random.NextDouble() * 360f);
+            parts.Add(new($"Prop {i}", mesh, p, (float)random.NextDouble() * 360f, false, null));
         }
 
         for (var i = 0; i < 20; i++)
         {
-            var team = i < 10 ? good : bad;
+            var (hull, turret) = TankMeshes(i < 10 ? good : bad);
             var angle = i * 18f;
             var position = new Vector3(MathF.Sin(angle * Mathf.Deg2Rad), 0f, MathF.Cos(angle * Mathf.Deg2Rad)) * (12f + i % 3 * 7f);
-            var tank = Tank(team, i);
-            tank.transform.position = position;
-            tank.transform.eulerAngles = new Vector3(0f, angle + 90f, 0f);
-            if (moving) tank.AddComponent<Circler>();
+            parts.Add(new($"Tank {i}", hull, position, angle + 90f, true, turret));
         }
+        return parts;
     }
+
+    /// <summary>How far a tank drives and turns, and its turret turns, per second.</summary>
+    public const float tankYawRate = 12f, tankSpeed = 3f, turretYawRate = 30f;
 
     sealed class Circler : Behaviour
     {
         protected override void Update()
         {
-            transform.Rotate(new Vector3(0f, 12f * Time.deltaTime, 0f));
-            transform.Translate(new Vector3(0f, 0f, 3f * Time.deltaTime));
-            transform.GetChild(0).Rotate(new Vector3(0f, 30f * Time.deltaTime, 0f));
+            transform.Rotate(new Vector3(0f, tankYawRate * Time.deltaTime, 0f));
+            transform.Translate(new Vector3(0f, 0f, tankSpeed * Time.deltaTime));
+            transform.GetChild(0).Rotate(new Vector3(0f, turretYawRate * Time.deltaTime, 0f));
         }
     }
 
     static readonly Dictionary<Color, (Mesh hull, Mesh turret)> tankMeshes = new();
 
-    /// <summary>A tank of three renderers: hull with tracks, turret, and barrel under the turret.</summary>
-    public static GameObject Tank(Color team, int index)
+    /// <summary>A tank's hull with tracks, and its turret with the barrel.</summary>
+    static (Mesh hull, Mesh turret) TankMeshes(Color team)
     {
         if (!tankMeshes.TryGetValue(team, out var meshes))
         {
             meshes = (Hull(team), TurretMesh(team));
             tankMeshes[team] = meshes;
         }
-        var root = Place($"Tank {index}", meshes.hull, Vector3.Zero, 0f);
-        var turret = Place("Turret", meshes.turret, Vector3.Zero, 0f);
-        turret.transform.SetParent(root.transform, false);
-        turret.transform.localPosition = new Vector3(0f, 1.55f, -0.2f);
-        return root;
+        return meshes;
     }
 
     static Mesh Hull(Color team)

@@ -15,6 +15,7 @@ public static class RenderFrames
         public double[] samples = [];
         public int count;
         public TimeSpan cpuAtStart, cpuAtEnd;
+        public (long resident, long peak) memory;
         public double[] cpu = [], gpu = [];
         readonly FrameTiming[] latest = new FrameTiming[1];
 
@@ -22,7 +23,11 @@ public static class RenderFrames
         {
             if (Time.frameCount <= warmUp || count >= samples.Length) return;
             if (count == 0) cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
-            if (count == samples.Length - 1) cpuAtEnd = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            if (count == samples.Length - 1)
+            {
+                cpuAtEnd = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+                memory = FloorFrames.ResidentMemory();
+            }
             samples[count] = Time.unscaledDeltaTime * 1000.0;
             FrameTimingManager.CaptureFrameTimings();
             if (FrameTimingManager.GetLatestTimings(1, latest) == 1)
@@ -56,8 +61,11 @@ public static class RenderFrames
         Console.WriteLine($"process cpu   mean {(recorder.cpuAtEnd - recorder.cpuAtStart).TotalMilliseconds / Math.Max(1, n - 1):F1} ms per frame, all threads");
         Console.WriteLine($"gpu time      median {Percentiles.Of(recorder.gpu, n, 0.5):F2} ms ({FrameTimingManager.gpuTimeSource})");
         var scene = $"arena test scene {Screen.width}x{Screen.height}, {n} frames";
+        var (resident, peak) = recorder.memory;
+        Console.WriteLine($"resident      {resident / 1024.0:F0} MB, peak {peak / 1024.0:F0} MB");
         return
         [
+            new("test scene resident memory", resident / 1024.0, "MB", reference: $"peak {peak / 1024.0:F0} MB"),
             new("test scene frame time, median", median, "ms", Target.AtMost(16.7), scene),
             new("test scene frame time, p99", p99, "ms", reference: scene),
         ];

@@ -5,8 +5,9 @@ using Mordale.Bench.Window;
 namespace Mordale.Bench.Speed;
 
 /// <summary>
-/// "headless-frames [frames] [warm-up]": the headless game in the arena, as the program runs it,
-/// measured after a warm-up: simulated seconds per wall second, bytes allocated per frame, collections.
+/// "headless-frames [frames] [warm-up]": the headless game in the arena, as the program runs it, in steady state:
+/// after one whole round (its once-only work done) the arena loads again, and after the warm-up frames the next
+/// frames are measured: bytes allocated per frame, by type, and collections.
 /// </summary>
 public static class HeadlessFrames
 {
@@ -20,6 +21,8 @@ public static class HeadlessFrames
             var engine = new Engine(clock);
             engine.inputStages.Add(new InputStage(new ScriptedInput()));
             GameSession.Start(new GameOptions { dataDir = dataFolder, seed = 7, headless = true, scene = ArenaScene.BuildIndex }, engine);
+            while (GameController.GameState != GameStates.End) Step(engine, clock, 1);
+            engine.LoadSceneImmediately(ArenaScene.BuildIndex);
             Step(engine, clock, warmUp);
 
             var gen0 = GC.CollectionCount(0);
@@ -46,7 +49,7 @@ public static class HeadlessFrames
             return
             [
                 // No speed row: these frames start with the code still tiering up and run past the round's end; the round verb times play.
-                new("headless bytes per frame", threadBytes / (double)frames, "B", reference: $"{frames} frames after {warmUp}, all threads {allBytes / (double)frames:F0} B"),
+                new("headless bytes per frame", threadBytes / (double)frames, "B", Target.AtMost(0), $"second round, {frames} frames after {warmUp}, all threads {allBytes / (double)frames:F0} B"),
                 new("headless gen-2 collections", GC.CollectionCount(2) - gen2, "", reference: $"gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}"),
             ];
         }

@@ -10,7 +10,9 @@ public static class Table
     public static int Run(bool quick)
     {
         var figures = new List<Figure>(DotNetBenchmarks.Run(quick));
-        foreach (var verb in Verbs.All) figures.AddRange(VerbProcess.Run(verb, quick));
+        foreach (var verb in Verbs.All)
+            if (verb.tableArgs is not null) figures.AddRange(VerbProcess.Run(verb, quick));
+        figures.AddRange(Ratios(figures));
 
         var markdown = MarkdownTable.Write(figures, Machine.Describe(), quick);
         Console.WriteLine();
@@ -23,6 +25,16 @@ public static class Table
             Console.WriteLine($"written to {Path.GetRelativePath(Directory.GetCurrentDirectory(), file)}");
         }
         return figures.Any(f => f.failed) ? 1 : 0;
+    }
+
+    /// <summary>Figures of two verbs set against each other: the arena's resident memory against the floor scene's.</summary>
+    static IEnumerable<Figure> Ratios(List<Figure> figures)
+    {
+        var arena = figures.FirstOrDefault(f => f.measure == "resident memory in the arena" && f.instead is null);
+        var floor = figures.FirstOrDefault(f => f.measure == "floor scene resident memory" && f.instead is null);
+        if (arena is null || floor is null || floor.value <= 0) yield break;
+        yield return new Figure("resident memory, arena over floor", arena.value / floor.value, "x", Target.AtMost(DrawRatio.Target),
+            $"arena {arena.value:F0} MB against the floor scene's {floor.value:F0} MB");
     }
 
     static string RepositoryRoot()

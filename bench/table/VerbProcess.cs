@@ -15,16 +15,22 @@ public static class VerbProcess
         var display = !verb.needsDisplay || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (!display && !OnPath("xvfb-run")) return [Figure.Skipped(verb.name, "no display")];
 
+        string[] args = [verb.name, .. quick ? verb.quickArgs : verb.tableArgs ?? verb.quickArgs];
+        Console.WriteLine($"--- {string.Join(' ', args)}{(display ? "" : " (under xvfb-run)")}");
+        var (figures, exitCode) = Child(display ? [] : virtualScreen, args);
+        return figures.Count > 0 ? figures : [Figure.Failed(verb.name, $"exit code {exitCode}")];
+    }
+
+    /// <summary>One run of the bench program with these arguments, in this display; its figures, or none.</summary>
+    public static (IReadOnlyList<Figure> figures, int exitCode) Child(string[] wrapper, string[] args)
+    {
         var figuresFile = Path.GetTempFileName();
         try
         {
-            string[] args = [verb.name, .. quick ? verb.quickArgs : verb.tableArgs];
-            Console.WriteLine($"--- {string.Join(' ', args)}{(display ? "" : " (under xvfb-run)")}");
-            string[] command = [.. display ? [] : virtualScreen, "dotnet", typeof(VerbProcess).Assembly.Location, .. args, Verbs.FiguresOption, figuresFile];
+            string[] command = [.. wrapper, "dotnet", typeof(VerbProcess).Assembly.Location, .. args, Verbs.FiguresOption, figuresFile];
             using var child = Process.Start(new ProcessStartInfo(command[0], command[1..]))!;
             child.WaitForExit();
-            var figures = new FileInfo(figuresFile).Length > 0 ? Verbs.ReadFigures(figuresFile) : [];
-            return figures.Count > 0 ? figures : [Figure.Failed(verb.name, $"exit code {child.ExitCode}")];
+            return (new FileInfo(figuresFile).Length > 0 ? Verbs.ReadFigures(figuresFile) : [], child.ExitCode);
         }
         finally
         {

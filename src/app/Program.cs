@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Boot.WarmUp();
         GameOptions? options;
         try
         {

@@ -56,6 +56,9 @@ public sealed class VehicleDefinition
     public float SelfDestructDistance => selfDestructDistance;
 
     /// <summary>Reads an authored entry; unknown keys and wrong types are refused with a message.</summary>
+    /// <summary>Reads one entry on a worker thread, so the reader's first-use cost is paid before the catalogue loads.</summary>
+    public static void WarmUpReader() => Task.Run(() => TryParse("{}", out _, out _));
+
     public static bool TryParse(string json, out VehicleDefinition? definition, out string error)
     {
         try

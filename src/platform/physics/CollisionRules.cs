@@ -20,7 +20,7 @@ internal sealed class CollisionRules : IBroadPhaseFilter
     public bool Allows(Collider a, Collider b)
     {
         if ((layerMasks[a.layer] & (1 << b.layer)) == 0) return false;
-        return a.ignored is null || b.ignored is null || !ignoredPairs.Contains(ContactTracker.Key(a, b));
+        return a.ignored is not { Count: > 0 } || b.ignored is not { Count: > 0 } || !ignoredPairs.Contains(ContactTracker.Key(a, b));
     }
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore)
@@ -58,18 +58,18 @@ internal sealed class CollisionRules : IBroadPhaseFilter
         }
     }
 
-    public bool GetIgnoreCollision(Collider a, Collider b) => a.ignored is not null && b.ignored is not null && ignoredPairs.Contains(ContactTracker.Key(a, b));
+    public bool GetIgnoreCollision(Collider a, Collider b) => a.ignored is { Count: > 0 } && b.ignored is { Count: > 0 } && ignoredPairs.Contains(ContactTracker.Key(a, b));
 
-    /// <summary>A collider leaving the world forgets whom it ignored.</summary>
+    /// <summary>A collider leaving the world forgets whom it ignored; its list stays for a recycled copy's next life.</summary>
     public void Forget(Collider collider)
     {
-        if (collider.ignored is null) return;
-        foreach (var other in collider.ignored)
+        if (collider.ignored is not { Count: > 0 } ignored) return;
+        foreach (var other in ignored)
         {
             ignoredPairs.Remove(ContactTracker.Key(collider, other));
             other.ignored!.Remove(collider);
         }
-        collider.ignored = null;
+        ignored.Clear();
     }
 
     static int[] CreateMatrix()

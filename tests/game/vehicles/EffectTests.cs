@@ -20,6 +20,24 @@ public class EffectTests
         Assert.Equal(4.5f, effect.s);
     }
 
+    [Fact]
+    public void ARecycledShellBlastPlaysFromItsFirstStepInEveryLife()
+    {
+        using var scene = new HeadlessScene();
+        var first = EngineObject.Instantiate(EffectModels.ShellExplosion, Vector3.Zero, Quaternion.Identity);
+        scene.StepSeconds(2f);
+        Assert.False(first.Alive());
+
+        var second = EngineObject.Instantiate(EffectModels.ShellExplosion, Vector3.Zero, Quaternion.Identity);
+        scene.Step();
+
+        Assert.Same(first, second);
+        var effect = second.GetComponent<Effect>()!;
+        Assert.Equal(0, effect.steps.FindIndex(step => step.activeSelf));
+        scene.StepSeconds(2f);
+        Assert.False(second.Alive());
+    }
+
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(90f, 0.5f)]

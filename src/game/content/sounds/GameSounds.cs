@@ -84,8 +84,16 @@ public static class GameSounds
         return Clip("stinger" + (step + 2), Synth.Mix(Synth.Concat([.. notes, tail]), boom));
     }
 
+    static Task<AudioClip>[]? musicAhead;
+
     /// <summary>Two short arcade loops in the same key, so changing track never jars.</summary>
-    public static IReadOnlyList<AudioClip> Music => music ??= [MusicLoop("musicA", [45, 45, 48, 43], 0), MusicLoop("musicB", [41, 43, 45, 40], 1)];
+    public static IReadOnlyList<AudioClip> Music => music ??= musicAhead is { } ahead ? [ahead[0].Result, ahead[1].Result] : [MusicA(), MusicB()];
+
+    /// <summary>The loops take longer to make than the rest of start-up; each is pure, with its own noise seeds.</summary>
+    public static void SynthesizeMusicAhead() => musicAhead ??= [Task.Run(MusicA), Task.Run(MusicB)];
+
+    static AudioClip MusicA() => MusicLoop("musicA", [45, 45, 48, 43], 0);
+    static AudioClip MusicB() => MusicLoop("musicB", [41, 43, 45, 40], 1);
 
     static AudioClip MusicLoop(string name, int[] bassRoots, int variant)
     {

@@ -70,11 +70,14 @@ static class Shaders
         #if SHADOW_MODE == 1
             float lit = p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
         #else
+            // Four taps on a rotated square span the old three-by-three footprint: the software rasteriser pays
+            // per tap, and the edge it draws is as soft.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 1.25).r ? 0.0 : 1.0;
-            lit /= 9.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -1.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(1.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 1.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-1.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit *= 0.25;
         #endif
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
