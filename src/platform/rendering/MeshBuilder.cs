@@ -197,6 +197,28 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// Bakes contact shade into the vertex colours: what is within <paramref name="reach"/> of <paramref name="floorY"/>
+    /// darkens towards it by up to <paramref name="strength"/>, and faces turned to the floor take the full shade,
+    /// so a model sits on the ground without a shadow map.
+    /// </summary>
+    public MeshBuilder Occlude(float floorY, float reach, float strength)
+    {
+        for (var i = 0; i < positions.Count; i += 3)
+        {
+            var normal = Vector3.Cross(positions[i + 1] - positions[i], positions[i + 2] - positions[i]);
+            var down = normal.LengthSquared() > 0f ? MathF.Max(0f, -Vector3.Normalize(normal).Y) : 0f;
+            for (var k = i; k < i + 3; k++)
+            {
+                var near = 1f - Mathf.Clamp01((positions[k].Y - floorY) / reach);
+                var shade = 1f - strength * MathF.Max(near * near, down * 0.7f);
+                var c = colors[k];
+                colors[k] = new Color32 { r = (byte)(c.r * shade), g = (byte)(c.g * shade), b = (byte)(c.b * shade), a = c.a };
+            }
+        }
+        return this;
+    }
+
     public Mesh Build(string name = "")
     {
         var count = positions.Count;
