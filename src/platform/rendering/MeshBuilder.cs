@@ -45,6 +45,32 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A triangle with a colour per corner, blended across it: soft rims, gradients.</summary>
+    public MeshBuilder Shaded(Vector3 a, Vector3 b, Vector3 c, Vector3 inside, Color colorA, Color colorB, Color colorC)
+    {
+        var wa = Vector3.Transform(a, transform);
+        var wb = Vector3.Transform(b, transform);
+        var wc = Vector3.Transform(c, transform);
+        var wi = Vector3.Transform(inside, transform);
+        var normal = Vector3.Cross(wb - wa, wc - wa);
+        if (normal.LengthSquared() < 1e-14f) return this;
+        if (Vector3.Dot(normal, (wa + wb + wc) / 3f - wi) < 0f)
+        {
+            (wb, wc) = (wc, wb);
+            (colorB, colorC) = (colorC, colorB);
+        }
+        positions.Add(wa);
+        positions.Add(wb);
+        positions.Add(wc);
+        colors.Add(Color32.From(colorA));
+        colors.Add(Color32.From(colorB));
+        colors.Add(Color32.From(colorC));
+        uvs.Add(Vector2.Zero);
+        uvs.Add(Vector2.Zero);
+        uvs.Add(Vector2.Zero);
+        return this;
+    }
+
     /// <summary>A four-corner face (corners in order round its edge) facing away from <paramref name="inside"/>.</summary>
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 inside, Color color)
         => Triangle(a, b, c, inside, color, new(0, 1), new(0, 0), new(1, 0)).Triangle(a, c, d, inside, color, new(0, 1), new(1, 0), new(1, 1));

@@ -11,6 +11,7 @@ public sealed class RenderScene
     public readonly List<MeshRenderer> renderers = new();
     public readonly List<Light> lights = new();
     public readonly List<PostProcessVolume> volumes = new();
+    public readonly List<Particles> particles = new();
 
     public static RenderScene Of(Engine engine) => scenes.GetValue(engine, static _ => new RenderScene());
     public static RenderScene current => Of(Engine.Current);

@@ -21,15 +21,15 @@ public static class EffectModels
     static Template Muzzle(int weaponKind) => FlipBook("MuzzleFlash", 3, 0.5f, 0f, 0f, i =>
         new MeshBuilder().Placed(MeshBuilder.Pose(new Vector3(0f, 0f, 0.4f + i * 0.3f), new Vector3(90f, 0f, 0f)),
             b => b.Cone(Vector3.Zero, 0.35f + i * 0.1f, 0.05f, 0.8f + i * 0.4f, 6, Color.yellow)),
-        new EffectSound(GameSounds.Shots[weaponKind], 0.5f, 1f));
+        new EffectSound(GameSounds.Shots[weaponKind], 0.5f, 1f), EffectBurst.Muzzle);
 
     public static readonly Template ShellExplosion = FlipBook("ShellExplosion", 4, 0.5f, 0.3f, 1.5f, i =>
         new MeshBuilder().Sphere(Vector3.Zero, new Vector3(0.8f + i * 0.7f), 6, 4, Color.Lerp(Flame, Smoke, i / 3f), 0.2f, i),
-        new EffectSound(GameSounds.Explosion, 0.45f, 1.35f));
+        new EffectSound(GameSounds.Explosion, 0.45f, 1.35f), EffectBurst.ShellHit);
 
     public static readonly Template VehicleExplosion = FlipBook("VehicleExplosion", 6, 0.35f, 1f, 3f, i =>
         new MeshBuilder().Sphere(new Vector3(0f, 1.5f, 0f), new Vector3(1.5f + i * 0.9f), 7, 5, Color.Lerp(Flame, Smoke, i / 5f), 0.25f, i),
-        new EffectSound(GameSounds.Explosion, 1f, 0.8f));
+        new EffectSound(GameSounds.Explosion, 1f, 0.8f), EffectBurst.VehicleBlast);
 
     public static readonly Template Fire = new("Fire", () =>
     {
@@ -60,7 +60,7 @@ public static class EffectModels
     }
 
     /// <summary>An effect whose steps show one after another; removed after <paramref name="lifetime"/> seconds when that is positive.</summary>
-    static Template FlipBook(string name, int steps, float stepDelta, float shake, float lifetime, Func<int, MeshBuilder> step, EffectSound sound)
+    static Template FlipBook(string name, int steps, float stepDelta, float shake, float lifetime, Func<int, MeshBuilder> step, EffectSound sound, EffectBurst burst)
     {
         // Names and meshes are made once, so a blast in the middle of a round only places objects.
         var names = new string[steps];
@@ -73,6 +73,7 @@ public static class EffectModels
             var effect = root.AddComponent<Effect>();
             effect.stepDelta = stepDelta;
             effect.shake = shake;
+            effect.burst = burst;
             effect.steps.Capacity = steps;
             for (var i = 0; i < steps; i++)
             {

@@ -39,6 +39,7 @@ public static class PickupModels
     {
         var go = new GameObject(name) { layer = GameLayers.IgnoreRaycast };
         Parts.Mesh(go, mesh);
+        BlobShadows.Attach(go.transform, new Vector2(2.6f, 2.6f));
         var sound = go.AddComponent<AudioSource>();
         sound.clip = taken;
         sound.spatialBlend = 1f;

@@ -45,6 +45,10 @@ public static class VehicleModels
         box.center = new Vector3(0f, parts.clearance + look.hullSize.Y * 0.5f, 0f);
         box.size = new Vector3(parts.width, look.hullSize.Y, look.hullSize.Z);
         EngineSounds.Attach(root, entry.IsTank);
+        BlobShadows.Attach(root.transform, new Vector2(parts.width * 1.25f, look.hullSize.Z * 1.3f));
+        var trail = root.AddComponent<TrackTrail>();
+        trail.width = entry.IsTank ? VehicleShape.TrackWidth : 0.5f;
+        foreach (var mark in parts.marks) trail.contacts.Add(mark.localPosition with { Y = 0f });
 
         var vehicle = root.AddComponent<Vehicle>();
         vehicle.hull = parts.hull;
