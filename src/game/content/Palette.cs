@@ -29,7 +29,7 @@ public static class Palette
     public static readonly Color FarHills = new(0.42f, 0.52f, 0.44f);
 
     public static readonly Color SkyTop = new(0.36f, 0.56f, 0.84f);
-    public static readonly Color SkyHorizon = new(0.80f, 0.87f, 0.93f);
+    public static readonly Color SkyHorizon = new(0.74f, 0.82f, 0.90f);
     public static readonly Color Cloud = new(0.97f, 0.97f, 0.99f);
 
     public static readonly Color Flame = new(1f, 0.62f, 0.15f);

@@ -245,6 +245,15 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary><see cref="Occlude"/> from the lowest point of what is built so far: each part darkens where it sits on something.</summary>
+    public MeshBuilder OccludeFromBottom(float reach, float strength)
+    {
+        if (positions.Count == 0) return this;
+        var lowest = float.MaxValue;
+        foreach (var p in positions) lowest = MathF.Min(lowest, p.Y);
+        return Occlude(lowest, reach, strength);
+    }
+
     public Mesh Build(string name = "")
     {
         var count = positions.Count;

@@ -46,7 +46,7 @@ public static class GroundArt
         var edge = MathF.Max(MathF.Abs(x), MathF.Abs(z));
         var toWall = Mathf.Clamp01((edge - (ArenaLayout.HalfSize - 26f)) / 22f);
         var outside = edge > ArenaLayout.HalfSize + ArenaLayout.WallThickness;
-        var grassy = outside ? 1f : Smooth(0.62f - toWall * 0.45f, 0.76f - toWall * 0.45f, broad + fine * 0.15f);
+        var grassy = outside ? 1f : Smooth(0.7f - toWall * 0.5f, 0.82f - toWall * 0.5f, broad + fine * 0.15f);
         var sandy = Smooth(0.45f, 0.62f, Noise.Fractal(x * 0.03f + 40f, z * 0.03f, 2, 17));
 
         var bare = Color.Lerp(Palette.Dirt, Palette.Sand, sandy * 0.8f);

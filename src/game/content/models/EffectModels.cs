@@ -7,8 +7,7 @@ public static class EffectModels
     public const string ArmorEffect = "Effects/ArmorEffect";
     public const string WeaponEffect = "Effects/WeaponEffect";
 
-    static readonly Color Flame = new(1f, 0.62f, 0.15f);
-    static readonly Color Smoke = new(0.25f, 0.24f, 0.22f);
+    static readonly Color Flame = Palette.Flame;
 
     /// <summary>A sound in the world that starts with its effect and ends with it.</summary>
     readonly record struct EffectSound(AudioClip clip, float volume, float pitch);
@@ -23,13 +22,25 @@ public static class EffectModels
             b => b.Cone(Vector3.Zero, 0.35f + i * 0.1f, 0.05f, 0.8f + i * 0.4f, 6, Color.yellow)),
         new EffectSound(GameSounds.Shots[weaponKind], 0.5f, 1f), EffectBurst.Muzzle);
 
-    public static readonly Template ShellExplosion = FlipBook("ShellExplosion", 4, 0.5f, 0.3f, 1.5f, i =>
-        new MeshBuilder().Sphere(Vector3.Zero, new Vector3(0.8f + i * 0.7f), 6, 4, Color.Lerp(Flame, Smoke, i / 3f), 0.2f, i),
+    public static readonly Template ShellExplosion = FlipBook("ShellExplosion", 4, 0.5f, 0.3f, 1.5f, i => Fireball(Vector3.Zero, 0.8f, 0.7f, i, 4),
         new EffectSound(GameSounds.Explosion, 0.45f, 1.35f), EffectBurst.ShellHit);
 
-    public static readonly Template VehicleExplosion = FlipBook("VehicleExplosion", 6, 0.35f, 1f, 3f, i =>
-        new MeshBuilder().Sphere(new Vector3(0f, 1.5f, 0f), new Vector3(1.5f + i * 0.9f), 7, 5, Color.Lerp(Flame, Smoke, i / 5f), 0.25f, i),
+    public static readonly Template VehicleExplosion = FlipBook("VehicleExplosion", 6, 0.35f, 1f, 3f, i => Fireball(new Vector3(0f, 1.5f, 0f), 1.5f, 0.9f, i, 6),
         new EffectSound(GameSounds.Explosion, 1f, 0.8f), EffectBurst.VehicleBlast);
+
+    /// <summary>
+    /// Step <paramref name="i"/> of <paramref name="steps"/> of a fireball: a white-hot core inside a flame shell that
+    /// swells, then cools to embers and shrinks, leaving the smoke to the particle pools.
+    /// </summary>
+    static MeshBuilder Fireball(Vector3 center, float radius, float growth, int i, int steps)
+    {
+        var t = i / (float)(steps - 1);
+        var size = radius + growth * i * (1f - t * 0.45f);
+        var shell = Color.Lerp(Palette.Flame, new Color(0.55f, 0.2f, 0.08f), t * t);
+        var b = new MeshBuilder().Sphere(center, new Vector3(size), 7, 5, shell, 0.25f, i);
+        if (t < 0.7f) b.Sphere(center + new Vector3(0f, size * 0.15f, 0f), new Vector3(size * (0.72f - t * 0.4f)), 6, 4, Palette.FlameCore, 0.2f, i + 9);
+        return b;
+    }
 
     public static readonly Template Fire = new("Fire", () =>
     {

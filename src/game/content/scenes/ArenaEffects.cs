@@ -28,7 +28,7 @@ public sealed class ArenaEffects : Behaviour
         effects.smoke = Pool(root, "Smoke", 96, Puff, new Material(Color.white) { name = "FxSmoke" }, 21);
         effects.smoke.drag = 0.9f;
         effects.smoke.gravity = 0.6f;
-        effects.smoke.startColor = Palette.Smoke with { a = 0.75f };
+        effects.smoke.startColor = Color.Lerp(Palette.Smoke, Palette.SmokeLight, 0.35f) with { a = 0.6f };
         effects.smoke.endColor = Palette.SmokeLight with { a = 0f };
         effects.smoke.startSize = 0.6f;
         effects.smoke.endSize = 2.2f;

@@ -89,8 +89,8 @@ public sealed class ArenaMeshes
     static void Rampart(MeshBuilder b, Vector3 size)
     {
         var h = size * 0.5f;
-        b.Box(new Vector3(0f, 0f, 0f), size, FaceColors.TopAndSides(Palette.Stone, Palette.StoneDark));
-        b.Box(new Vector3(0f, -h.Y + 0.5f, 0f), new Vector3(size.X + 0.5f, 1f, size.Z + 0.5f), Palette.StoneDark);
+        b.Box(new Vector3(0f, 0f, 0f), size, FaceColors.TopAndSides(Palette.Stone, Color.Lerp(Palette.Stone, Palette.Concrete, 0.35f)));
+        b.Box(new Vector3(0f, -h.Y + 0.5f, 0f), new Vector3(size.X + 0.5f, 1f, size.Z + 0.5f), Palette.Stone);
         b.Box(new Vector3(0f, h.Y + 0.2f, 0f), new Vector3(size.X + 0.6f, 0.5f, size.Z + 0.6f), FaceColors.TopAndSides(Palette.Concrete, Palette.ConcreteShade));
         var along = size.X >= size.Z;
         var length = along ? size.X : size.Z;
@@ -100,7 +100,7 @@ public sealed class ArenaMeshes
             var t = -length * 0.5f + i * length / count;
             var at = along ? new Vector3(t, 0f, 0f) : new Vector3(0f, 0f, t);
             var pilaster = along ? new Vector3(1.4f, size.Y, size.Z + 0.8f) : new Vector3(size.X + 0.8f, size.Y, 1.4f);
-            b.Box(at, pilaster, FaceColors.TopAndSides(Palette.Concrete, Palette.Stone));
+            b.Box(at, pilaster, FaceColors.TopAndSides(Palette.Concrete, Color.Lerp(Palette.Concrete, Palette.ConcreteShade, 0.5f)));
         }
     }
 }

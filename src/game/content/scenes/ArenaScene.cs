@@ -19,6 +19,7 @@ public static class ArenaScene
 
         ArenaView.Build();
         ArenaEffects.Build();
+        ArenaBackdrop.Build();
         ArenaInterface.Build();
         Autopilot.PlaceIfEnabled();
     }
