@@ -13,6 +13,8 @@ public sealed class BlobShadow : Behaviour
     public Vector2 size = new(3f, 4f);
     /// <summary>At this height above the floor the shadow is gone.</summary>
     public float fadeHeight = 40f;
+    /// <summary>Height of the surface it lies on.</summary>
+    public float floor = FloorHeight;
 
     Transform? owner;
 
@@ -25,10 +27,10 @@ public sealed class BlobShadow : Behaviour
         if (disc.enabled != show) disc.enabled = show;
         if (!show) return;
         var at = owner.position;
-        var height = MathF.Max(0f, at.Y);
+        var height = MathF.Max(0f, at.Y - floor);
         var k = 1f - Mathf.Clamp01(height / fadeHeight);
         var spread = 1f + (1f - k) * 0.6f;
-        transform.position = new Vector3(at.X, FloorHeight, at.Z);
+        transform.position = new Vector3(at.X, floor, at.Z);
         transform.rotation = Quat.Euler(0f, owner.eulerAngles.Y, 0f);
         var parentScale = owner.lossyScale;
         transform.localScale = new Vector3(size.X * spread * k / MathF.Max(parentScale.X, 1e-3f), 1f, size.Y * spread * k / MathF.Max(parentScale.Z, 1e-3f));

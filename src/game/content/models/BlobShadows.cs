@@ -5,7 +5,7 @@ public static class BlobShadows
 {
     static readonly Material Shade = new(new Color(0.05f, 0.05f, 0.06f, 0.72f)) { name = "BlobShadow", unlit = true };
 
-    public static BlobShadow Attach(Transform owner, Vector2 size, float fadeHeight = 40f)
+    public static BlobShadow Attach(Transform owner, Vector2 size, float fadeHeight = 40f, float floor = BlobShadow.FloorHeight)
     {
         var child = new GameObject("BlobShadow", owner);
         var renderer = child.AddComponent<MeshRenderer>();
@@ -17,6 +17,7 @@ public static class BlobShadows
         blob.disc = renderer;
         blob.size = size;
         blob.fadeHeight = fadeHeight;
+        blob.floor = floor;
         return blob;
     }
 

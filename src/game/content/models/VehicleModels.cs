@@ -22,7 +22,8 @@ public static class VehicleModels
     static GameObject Display(VehicleLook look, VehicleDefinition entry)
     {
         var root = new GameObject(entry.Model);
-        VehicleShape.Build(root.transform, look, entry.IsTank, TeamPalette.Of(entry.Team));
+        var parts = VehicleShape.Build(root.transform, look, entry.IsTank, TeamPalette.Of(entry.Team));
+        BlobShadows.Attach(root.transform, new Vector2(parts.width * 1.25f, look.hullSize.Z * 1.3f), floor: GarageScene.PodiumTop + 0.01f);
         return root;
     }
 
