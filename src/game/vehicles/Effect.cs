@@ -14,6 +14,7 @@ public sealed class Effect : Behaviour
     public float damage;
     public float shake;
     public float s;
+    public EffectBurst burst;
 
     // Flashes and blasts are recycled: each appearance plays from its first step.
     protected override void Awake() => s = 0f;
@@ -23,6 +24,7 @@ public sealed class Effect : Behaviour
         transform.localRotation = Quat.Euler(0f, 0f, Rng.Range(-180, 180));
         if (isDamage) DamageMessage.SendInSphere(transform.position, radius, new DamageInfo(damage, damageTeam, null));
         if (shake > 0f) ShakeCamera();
+        if (burst != EffectBurst.None) ArenaEffects.Emit(burst, transform.position, transform.forward);
     }
 
     protected override void Update()

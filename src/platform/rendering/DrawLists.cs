@@ -13,7 +13,7 @@ public sealed class DrawLists
     public readonly DrawQueue transparent = new();
     public readonly DrawQueue shadowCasters = new();
 
-    public void Build(in SceneFrame frame, IReadOnlyList<MeshRenderer> renderers)
+    public void Build(in SceneFrame frame, IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<Particles> particles)
     {
         opaque.Clear();
         transparent.Clear();
@@ -41,9 +41,26 @@ public sealed class DrawLists
             if (shadows && r.castShadows && !transparentMaterial && !(material?.unlit ?? false) && sun.Intersects(center, radius))
                 shadowCasters.Add(r, model, FrontToBackKey(sunEye, center, radius));
         }
+        for (var i = 0; i < particles.Count; i++) AddParticles(particles[i], view, eye);
         opaque.SortByKey();
         transparent.SortByKey();
         shadowCasters.SortByKey();
+    }
+
+    /// <summary>Particles never cast into the shadow map: they are small, brief and mostly see-through.</summary>
+    void AddParticles(Particles system, in Frustum view, Vector3 eye)
+    {
+        if (system.look is not { mesh: { } mesh } look) return;
+        var material = look.material;
+        var baseAlpha = material?.color.a ?? 1f;
+        for (var i = 0; i < system.capacity; i++)
+        {
+            if (!system.TryGet(i, out var model, out var tint, out var scale)) continue;
+            var center = Vector3.Transform(mesh.boundsCenter, model);
+            if (!view.Intersects(center, mesh.boundsRadius * scale)) continue;
+            if (baseAlpha * tint.a < 0.999f) transparent.Add(look, model, 0f, tint);
+            else opaque.Add(look, model, FrontToBackKey(eye, center, mesh.boundsRadius * scale), tint);
+        }
     }
 
     /// <summary>

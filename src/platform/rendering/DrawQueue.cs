@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Mordale.Platform;
 
-/// <summary>One draw: a renderer and its model matrix (game frame).</summary>
-public readonly record struct DrawItem(MeshRenderer renderer, Matrix4x4 model);
+/// <summary>One draw: a renderer, its model matrix (game frame) and a tint over its material's colour.</summary>
+public readonly record struct DrawItem(MeshRenderer renderer, Matrix4x4 model, Color tint);
 
 /// <summary>The draws of one pass in kept arrays, so filling and sorting them each frame allocates nothing.</summary>
 public sealed class DrawQueue
@@ -23,7 +23,9 @@ public sealed class DrawQueue
         count = 0;
     }
 
-    public void Add(MeshRenderer renderer, in Matrix4x4 model, float key)
+    public void Add(MeshRenderer renderer, in Matrix4x4 model, float key) => Add(renderer, model, key, Color.white);
+
+    public void Add(MeshRenderer renderer, in Matrix4x4 model, float key, Color tint)
     {
         if (count == items.Length)
         {
@@ -31,7 +33,7 @@ public sealed class DrawQueue
             Array.Resize(ref keys, count * 2);
         }
         keys[count] = key;
-        items[count++] = new DrawItem(renderer, model);
+        items[count++] = new DrawItem(renderer, model, tint);
     }
 
     /// <summary>Smallest key first; the sort is not stable, so equal keys may swap.</summary>

@@ -45,6 +45,32 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A triangle with a colour per corner, blended across it: soft rims, gradients.</summary>
+    public MeshBuilder Shaded(Vector3 a, Vector3 b, Vector3 c, Vector3 inside, Color colorA, Color colorB, Color colorC)
+    {
+        var wa = Vector3.Transform(a, transform);
+        var wb = Vector3.Transform(b, transform);
+        var wc = Vector3.Transform(c, transform);
+        var wi = Vector3.Transform(inside, transform);
+        var normal = Vector3.Cross(wb - wa, wc - wa);
+        if (normal.LengthSquared() < 1e-14f) return this;
+        if (Vector3.Dot(normal, (wa + wb + wc) / 3f - wi) < 0f)
+        {
+            (wb, wc) = (wc, wb);
+            (colorB, colorC) = (colorC, colorB);
+        }
+        positions.Add(wa);
+        positions.Add(wb);
+        positions.Add(wc);
+        colors.Add(Color32.From(colorA));
+        colors.Add(Color32.From(colorB));
+        colors.Add(Color32.From(colorC));
+        uvs.Add(Vector2.Zero);
+        uvs.Add(Vector2.Zero);
+        uvs.Add(Vector2.Zero);
+        return this;
+    }
+
     /// <summary>A four-corner face (corners in order round its edge) facing away from <paramref name="inside"/>.</summary>
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 inside, Color color)
         => Triangle(a, b, c, inside, color, new(0, 1), new(0, 0), new(1, 0)).Triangle(a, c, d, inside, color, new(0, 1), new(1, 0), new(1, 1));
@@ -195,6 +221,37 @@ public sealed class MeshBuilder
             else Add(a, b, c, color, mesh.uvs[i], mesh.uvs[i + 1], mesh.uvs[i + 2]);
         }
         return this;
+    }
+
+    /// <summary>
+    /// Bakes contact shade into the vertex colours: what is within <paramref name="reach"/> of <paramref name="floorY"/>
+    /// darkens towards it by up to <paramref name="strength"/>, and faces turned to the floor take the full shade,
+    /// so a model sits on the ground without a shadow map.
+    /// </summary>
+    public MeshBuilder Occlude(float floorY, float reach, float strength)
+    {
+        for (var i = 0; i < positions.Count; i += 3)
+        {
+            var normal = Vector3.Cross(positions[i + 1] - positions[i], positions[i + 2] - positions[i]);
+            var down = normal.LengthSquared() > 0f ? MathF.Max(0f, -Vector3.Normalize(normal).Y) : 0f;
+            for (var k = i; k < i + 3; k++)
+            {
+                var near = 1f - Mathf.Clamp01((positions[k].Y - floorY) / reach);
+                var shade = 1f - strength * MathF.Max(near * near, down * 0.7f);
+                var c = colors[k];
+                colors[k] = new Color32 { r = (byte)(c.r * shade), g = (byte)(c.g * shade), b = (byte)(c.b * shade), a = c.a };
+            }
+        }
+        return this;
+    }
+
+    /// <summary><see cref="Occlude"/> from the lowest point of what is built so far: each part darkens where it sits on something.</summary>
+    public MeshBuilder OccludeFromBottom(float reach, float strength)
+    {
+        if (positions.Count == 0) return this;
+        var lowest = float.MaxValue;
+        foreach (var p in positions) lowest = MathF.Min(lowest, p.Y);
+        return Occlude(lowest, reach, strength);
     }
 
     public Mesh Build(string name = "")

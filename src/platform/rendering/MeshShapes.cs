@@ -61,20 +61,37 @@ public static class MeshShapes
         return builder;
     }
 
-    /// <summary>A fir: a trunk and stacked cones of foliage.</summary>
+    /// <summary>A fir: a tapering trunk and layered tiers of foliage, each a skirt with a darker underside, lighter towards the top.</summary>
     public static MeshBuilder Tree(this MeshBuilder builder, float height, Color trunk, Color foliage, int tiers = 3)
     {
         var trunkHeight = height * 0.25f;
-        builder.Cylinder(new Vector3(0f, trunkHeight * 0.5f, 0f), height * 0.05f, trunkHeight, 6, trunk);
+        builder.Cone(new Vector3(0f, trunkHeight * 0.6f, 0f), height * 0.06f, height * 0.03f, trunkHeight * 1.2f, 6, trunk);
         var crown = height - trunkHeight;
+        var underside = Color.Lerp(foliage, Color.black, 0.3f);
         for (var i = 0; i < tiers; i++)
         {
             var tierHeight = crown / tiers * 1.5f;
             var y = trunkHeight + crown * i / tiers + tierHeight * 0.5f;
-            var radius = height * 0.28f * (1f - i * 0.22f);
-            var shade = Color.Lerp(foliage, Color.white, i * 0.06f);
-            builder.Cone(new Vector3(0f, y, 0f), radius, 0f, tierHeight, 7, shade);
+            var radius = height * 0.3f * (1f - i * 0.22f);
+            var shade = Color.Lerp(foliage, Color.white, i * 0.07f);
+            builder.Cone(new Vector3(0f, y, 0f), radius, 0f, tierHeight, 8, shade, underside);
+            // A slimmer skirt turned half a facet, so each tier reads ragged rather than as one smooth cone.
+            builder.Placed(MeshBuilder.Pose(new Vector3(0f, y + tierHeight * 0.12f, 0f), new Vector3(0f, 22.5f, 0f)),
+                t => t.Cone(Vector3.Zero, radius * 0.86f, 0f, tierHeight * 0.9f, 8, Color.Lerp(shade, foliage, 0.5f), underside));
         }
+        return builder;
+    }
+
+    /// <summary>A broadleaf: a trunk with a fork and a crown of three lumpy, overlapping balls in two greens.</summary>
+    public static MeshBuilder RoundTree(this MeshBuilder builder, float height, Color trunk, Color leaves, int seed)
+    {
+        var trunkHeight = height * 0.42f;
+        builder.Cone(new Vector3(0f, trunkHeight * 0.5f, 0f), height * 0.06f, height * 0.035f, trunkHeight, 6, trunk);
+        var r = height * 0.26f;
+        var dark = Color.Lerp(leaves, Color.black, 0.18f);
+        builder.Sphere(new Vector3(0f, trunkHeight + r * 0.9f, 0f), new Vector3(r * 1.1f, r * 0.9f, r * 1.1f), 7, 4, dark, 0.18f, seed);
+        builder.Sphere(new Vector3(r * 0.45f, trunkHeight + r * 1.5f, r * 0.2f), new Vector3(r * 0.8f), 6, 4, leaves, 0.2f, seed + 1);
+        builder.Sphere(new Vector3(-r * 0.4f, trunkHeight + r * 1.35f, -r * 0.3f), new Vector3(r * 0.7f), 6, 4, Color.Lerp(leaves, Color.white, 0.08f), 0.2f, seed + 2);
         return builder;
     }
 

@@ -11,6 +11,7 @@ public sealed class RenderScene
     readonly List<MeshRenderer> enabledRenderers = new();
     public readonly List<Light> lights = new();
     public readonly List<PostProcessVolume> volumes = new();
+    public readonly List<Particles> particles = new();
 
     /// <summary>In no particular order: a removal moves the last renderer into the gap, so spawning and removing effects costs no search.</summary>
     public IReadOnlyList<MeshRenderer> renderers => enabledRenderers;

@@ -36,7 +36,7 @@ public sealed class Renderer : IFrameStage
         Screen.height = backend.windowHeight;
         var frame = Compose();
         lastFrame = frame;
-        draws.Build(frame, scene.renderers);
+        draws.Build(frame, scene.renderers, scene.particles);
         backend.DrawScene(frame, draws);
         backend.BeginInterface();
         try

@@ -82,7 +82,7 @@ public sealed class DrawListsTests : IDisposable
         Assert.DoesNotContain("Distant", Names(draws.shadowCasters));
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        draws.Build(renderer.lastFrame, RenderScene.Of(engine).renderers);
+        draws.Build(renderer.lastFrame, RenderScene.Of(engine).renderers, RenderScene.Of(engine).particles);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
 
         QualitySettings.shadows = ShadowQuality.Disable;

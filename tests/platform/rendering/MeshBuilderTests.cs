@@ -52,4 +52,24 @@ public sealed class MeshBuilderTests
         Assert.Equal(0.5f, color.r, 0.01f);
         Assert.Equal(0f, color.b, 0.01f);
     }
+
+    [Fact]
+    public void ContactShadeDarkensWhatIsNearTheFloorAndWhatFacesIt()
+    {
+        var mesh = new MeshBuilder().Box(new Vector3(0f, 2f, 0f), new Vector3(1f, 4f, 1f), Color.white).Occlude(0f, 2f, 0.5f).Build();
+        float Brightness(Func<Vector3, Vector3, bool> pick)
+        {
+            var darkest = 1f;
+            for (var t = 0; t < mesh.triangleCount; t++)
+                for (var k = 0; k < 3; k++)
+                    if (pick(mesh.GetVertex(t * 3 + k), mesh.GetFaceNormal(t))) darkest = MathF.Min(darkest, mesh.colors[t * 3 + k].r / 255f);
+            return darkest;
+        }
+        var top = Brightness((p, n) => p.Y > 3.9f);
+        var sideFoot = Brightness((p, n) => p.Y < 0.1f && MathF.Abs(n.Y) < 0.1f);
+        var bottom = Brightness((p, n) => n.Y < -0.9f);
+        Assert.Equal(1f, top, 2);
+        Assert.Equal(0.5f, sideFoot, 2);
+        Assert.Equal(0.5f, bottom, 2);
+    }
 }

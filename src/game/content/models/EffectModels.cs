@@ -7,8 +7,7 @@ public static class EffectModels
     public const string ArmorEffect = "Effects/ArmorEffect";
     public const string WeaponEffect = "Effects/WeaponEffect";
 
-    static readonly Color Flame = new(1f, 0.62f, 0.15f);
-    static readonly Color Smoke = new(0.25f, 0.24f, 0.22f);
+    static readonly Color Flame = Palette.Flame;
 
     /// <summary>A sound in the world that starts with its effect and ends with it.</summary>
     readonly record struct EffectSound(AudioClip clip, float volume, float pitch);
@@ -21,16 +20,28 @@ public static class EffectModels
     static Template Muzzle(int weaponKind) => FlipBook("MuzzleFlash", 3, 0.5f, 0f, 0f, recycled: true, i =>
         new MeshBuilder().Placed(MeshBuilder.Pose(new Vector3(0f, 0f, 0.4f + i * 0.3f), new Vector3(90f, 0f, 0f)),
             b => b.Cone(Vector3.Zero, 0.35f + i * 0.1f, 0.05f, 0.8f + i * 0.4f, 6, Color.yellow)),
-        new EffectSound(GameSounds.Shots[weaponKind], 0.5f, 1f));
+        new EffectSound(GameSounds.Shots[weaponKind], 0.5f, 1f), EffectBurst.Muzzle);
 
-    public static readonly Template ShellExplosion = FlipBook("ShellExplosion", 4, 0.5f, 0.3f, 1.5f, recycled: true, i =>
-        new MeshBuilder().Sphere(Vector3.Zero, new Vector3(0.8f + i * 0.7f), 6, 4, Color.Lerp(Flame, Smoke, i / 3f), 0.2f, i),
-        new EffectSound(GameSounds.Explosion, 0.45f, 1.35f));
+    public static readonly Template ShellExplosion = FlipBook("ShellExplosion", 4, 0.5f, 0.3f, 1.5f, recycled: true, i => Fireball(Vector3.Zero, 0.8f, 0.7f, i, 4),
+        new EffectSound(GameSounds.Explosion, 0.45f, 1.35f), EffectBurst.ShellHit);
 
     // Not recycled: the self-destruct blast turns its copy into a damaging one.
-    public static readonly Template VehicleExplosion = FlipBook("VehicleExplosion", 6, 0.35f, 1f, 3f, recycled: false, i =>
-        new MeshBuilder().Sphere(new Vector3(0f, 1.5f, 0f), new Vector3(1.5f + i * 0.9f), 7, 5, Color.Lerp(Flame, Smoke, i / 5f), 0.25f, i),
-        new EffectSound(GameSounds.Explosion, 1f, 0.8f));
+    public static readonly Template VehicleExplosion = FlipBook("VehicleExplosion", 6, 0.35f, 1f, 3f, recycled: false, i => Fireball(new Vector3(0f, 1.5f, 0f), 1.5f, 0.9f, i, 6),
+        new EffectSound(GameSounds.Explosion, 1f, 0.8f), EffectBurst.VehicleBlast);
+
+    /// <summary>
+    /// Step <paramref name="i"/> of <paramref name="steps"/> of a fireball: a white-hot core inside a flame shell that
+    /// swells, then cools to embers and shrinks, leaving the smoke to the particle pools.
+    /// </summary>
+    static MeshBuilder Fireball(Vector3 center, float radius, float growth, int i, int steps)
+    {
+        var t = i / (float)(steps - 1);
+        var size = radius + growth * i * (1f - t * 0.45f);
+        var shell = Color.Lerp(Palette.Flame, new Color(0.55f, 0.2f, 0.08f), t * t);
+        var b = new MeshBuilder().Sphere(center, new Vector3(size), 7, 5, shell, 0.25f, i);
+        if (t < 0.7f) b.Sphere(center + new Vector3(0f, size * 0.15f, 0f), new Vector3(size * (0.72f - t * 0.4f)), 6, 4, Palette.FlameCore, 0.2f, i + 9);
+        return b;
+    }
 
     public static readonly Template Fire = new("Fire", () =>
     {
@@ -61,7 +72,7 @@ public static class EffectModels
     }
 
     /// <summary>An effect whose steps show one after another; removed after <paramref name="lifetime"/> seconds when that is positive.</summary>
-    static Template FlipBook(string name, int steps, float stepDelta, float shake, float lifetime, bool recycled, Func<int, MeshBuilder> step, EffectSound sound)
+    static Template FlipBook(string name, int steps, float stepDelta, float shake, float lifetime, bool recycled, Func<int, MeshBuilder> step, EffectSound sound, EffectBurst burst)
     {
         // Names and meshes are made once, so a blast in the middle of a round only places objects.
         var names = new string[steps];
@@ -74,6 +85,7 @@ public static class EffectModels
             var effect = root.AddComponent<Effect>();
             effect.stepDelta = stepDelta;
             effect.shake = shake;
+            effect.burst = burst;
             effect.steps.Capacity = steps;
             for (var i = 0; i < steps; i++)
             {

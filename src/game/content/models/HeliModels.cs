@@ -11,9 +11,10 @@ public static class HeliModels
     public static readonly Template Heli = new("Heli", () =>
     {
         var root = new GameObject("Heli");
-        Parts.Mesh(root, ModelMeshes.Get("heli/body", Body));
+        Parts.Mesh(root, ModelMeshes.Solid("heli/body", Body));
         var heli = root.AddComponent<Heli>();
         heli.crate = PickupModels.Crate;
+        BlobShadows.Attach(root.transform, new Vector2(4.5f, 9f), 70f);
         var flight = root.AddComponent<HeliFlight>();
         flight.heli = heli;
         // Let go as the hover starts, so the crate falls from right over the centre.

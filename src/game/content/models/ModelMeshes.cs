@@ -10,4 +10,7 @@ static class ModelMeshes
         if (!meshes.TryGetValue(key, out var mesh)) meshes[key] = mesh = build().Build(key);
         return mesh;
     }
+
+    /// <summary>A solid part: shade baked in towards where it rests, on the floor or on the part below it.</summary>
+    public static Mesh Solid(string key, Func<MeshBuilder> build) => Get(key, () => build().OccludeFromBottom(1.2f, 0.38f));
 }

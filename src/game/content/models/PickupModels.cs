@@ -12,7 +12,7 @@ public static class PickupModels
 
     public static readonly Template RepairKit = new("RepairKit", () =>
     {
-        var kit = Item("RepairKit", Pickup.PickupTypes.health, GameSounds.Buy, ModelMeshes.Get("pickup/kit", () => new MeshBuilder()
+        var kit = Item("RepairKit", Pickup.PickupTypes.health, GameSounds.Buy, ModelMeshes.Solid("pickup/kit", () => new MeshBuilder()
             .Box(new Vector3(0f, 1.2f, 0f), new Vector3(1.6f, 1.1f, 1.1f), KitWhite)
             .Box(new Vector3(0f, 1.2f, 0f), new Vector3(1.64f, 0.3f, 0.9f), KitRed)
             .Box(new Vector3(0f, 1.2f, 0f), new Vector3(0.3f, 0.9f, 1.14f), KitRed)
@@ -26,7 +26,7 @@ public static class PickupModels
 
     /// <summary>Taken once; the next helicopter is called by whoever takes it.</summary>
     public static readonly Template Crate = new("UpgradeCrate", () => Item("UpgradeCrate", Pickup.PickupTypes.upgrade, GameSounds.Reward,
-        ModelMeshes.Get("pickup/crate", () =>
+        ModelMeshes.Solid("pickup/crate", () =>
         {
             var builder = new MeshBuilder();
             PropModels.Crate(builder, new Vector3(0f, 1f, 0f), 1.8f);
@@ -39,6 +39,7 @@ public static class PickupModels
     {
         var go = new GameObject(name) { layer = GameLayers.IgnoreRaycast };
         Parts.Mesh(go, mesh);
+        BlobShadows.Attach(go.transform, new Vector2(2.6f, 2.6f));
         var sound = go.AddComponent<AudioSource>();
         sound.clip = taken;
         sound.spatialBlend = 1f;

@@ -6,8 +6,8 @@ namespace Mordale;
 /// </summary>
 public static class PropModels
 {
-    static readonly Color Bark = new(0.42f, 0.29f, 0.18f);
-    static readonly Color Needles = new(0.2f, 0.42f, 0.22f);
+    static readonly Color Bark = Palette.Bark;
+    static readonly Color Needles = Palette.Leaves;
     static readonly Color Plank = new(0.62f, 0.47f, 0.3f);
     static readonly Color PlankDark = new(0.47f, 0.34f, 0.21f);
     static readonly Color CrateWood = new(0.7f, 0.55f, 0.33f);
@@ -51,7 +51,7 @@ public static class PropModels
 
     public static readonly Template Tree = new("Tree", () =>
     {
-        var tree = Prop("Tree", 36f, TreeDebris, ModelMeshes.Get("props/tree", () => new MeshBuilder().Tree(TreeHeight, Bark, Needles)));
+        var tree = Prop("Tree", 36f, TreeDebris, ModelMeshes.Solid("props/tree", () => new MeshBuilder().Tree(TreeHeight, Bark, Needles)), new Vector2(4f, 4f));
         tree.AddComponent<BoxCollider>().Shape(new Vector3(0f, TreeHeight * 0.5f, 0f), new Vector3(1.6f, TreeHeight, 1.6f));
         tree.GetComponent<Props>()!.fire = FireModels.Build(tree.transform, new Vector3(0f, TreeHeight * 0.55f, 0f), 2.4f, false);
         return tree;
@@ -59,7 +59,7 @@ public static class PropModels
 
     public static readonly Template Fence = new("Fence", () =>
     {
-        var fence = Prop("Fence", 16f, FenceDebris, ModelMeshes.Get("props/fence", FenceMesh));
+        var fence = Prop("Fence", 16f, FenceDebris, ModelMeshes.Solid("props/fence", FenceMesh), new Vector2(6.8f, 1.4f));
         fence.AddComponent<BoxCollider>().Shape(new Vector3(0f, FenceHeight * 0.5f, 0f), new Vector3(FenceLength, FenceHeight, 0.4f));
         fence.GetComponent<Props>()!.boundingBoxCenter = true;
         return fence;
@@ -67,7 +67,7 @@ public static class PropModels
 
     public static readonly Template CrateStack = new("CrateStack", () =>
     {
-        var stack = Prop("CrateStack", 28f, CrateDebris, ModelMeshes.Get("props/crates", CrateStackMesh));
+        var stack = Prop("CrateStack", 28f, CrateDebris, ModelMeshes.Solid("props/crates", CrateStackMesh), new Vector2(4f, 2.8f));
         stack.AddComponent<BoxCollider>().Shape(new Vector3(0.4f, 1.2f, 0f), new Vector3(3.2f, 2.4f, 1.8f));
         stack.GetComponent<Props>()!.fire = FireModels.Build(stack.transform, new Vector3(0.3f, 2.2f, 0f), 1.5f, false);
         return stack;
@@ -75,10 +75,10 @@ public static class PropModels
 
     public static readonly Template Barrel = new("Barrel", () =>
     {
-        var barrel = Prop("Barrel", 12f, BarrelDebris, ModelMeshes.Get("props/barrel", () => new MeshBuilder()
+        var barrel = Prop("Barrel", 12f, BarrelDebris, ModelMeshes.Solid("props/barrel", () => new MeshBuilder()
             .Cylinder(new Vector3(0f, 0.7f, 0f), 0.5f, 1.4f, 10, FuelRed, FuelBand)
             .Cylinder(new Vector3(0f, 0.45f, 0f), 0.52f, 0.1f, 10, FuelBand)
-            .Cylinder(new Vector3(0f, 0.95f, 0f), 0.52f, 0.1f, 10, FuelBand)));
+            .Cylinder(new Vector3(0f, 0.95f, 0f), 0.52f, 0.1f, 10, FuelBand)), new Vector2(1.5f, 1.5f));
         barrel.AddComponent<BoxCollider>().Shape(new Vector3(0f, 0.7f, 0f), new Vector3(1f, 1.4f, 1f));
         barrel.GetComponent<Props>()!.fire = FireModels.Build(barrel.transform, new Vector3(0f, 1.4f, 0f), 0.8f, false);
         return barrel;
@@ -88,10 +88,11 @@ public static class PropModels
     /// Out of every ray: bots feel no props and drive through them, and the path grid leaves their cells open,
     /// so a broken prop leaves no stale obstacle. Shells still burst on them by contact.
     /// </summary>
-    static GameObject Prop(string name, float hp, Template debris, Mesh mesh)
+    static GameObject Prop(string name, float hp, Template debris, Mesh mesh, Vector2 shadow)
     {
         var go = new GameObject(name) { layer = GameLayers.IgnoreRaycast };
         Parts.Mesh(go, mesh);
+        BlobShadows.Attach(go.transform, shadow);
         var prop = go.AddComponent<Props>();
         prop.hp = hp;
         prop.destruction = debris;

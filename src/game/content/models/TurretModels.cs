@@ -40,16 +40,16 @@ public static class TurretModels
     static GameObject Build(Teams team)
     {
         var root = new GameObject("Emplacement");
-        Parts.Mesh(root, ModelMeshes.Get("turret/base", Plinth));
+        Parts.Mesh(root, ModelMeshes.Solid("turret/base", Plinth));
         var plinth = root.AddComponent<BoxCollider>();
         plinth.center = new Vector3(0f, HeadHeight, 0f);
         plinth.size = new Vector3(5.4f, HeadHeight * 2f, 5.4f);
 
         var head = Parts.Child("Head", root.transform, new Vector3(0f, HeadHeight, 0f));
-        Parts.Mesh(head, ModelMeshes.Get("turret/head/" + team, () => new MeshBuilder()
+        Parts.Mesh(head, ModelMeshes.Solid("turret/head/" + team, () => new MeshBuilder()
             .Turret(1.1f, 0.9f, Color.Lerp(TeamPalette.Of(team), Steel, 0.35f), Steel)));
         var barrel = Parts.Child("Barrel", head.transform, new Vector3(0f, 0.4f, 0.75f));
-        Parts.Mesh(barrel, ModelMeshes.Get("turret/barrel", () => new MeshBuilder().Barrel(BarrelLength, BarrelRadius, Steel)));
+        Parts.Mesh(barrel, ModelMeshes.Solid("turret/barrel", () => new MeshBuilder().Barrel(BarrelLength, BarrelRadius, Steel)));
         var muzzle = Parts.Child("Muzzle", barrel.transform, new Vector3(0f, 0f, BarrelLength + 0.3f));
 
         var turret = head.AddComponent<Turret>();

@@ -22,7 +22,8 @@ public static class VehicleModels
     static GameObject Display(VehicleLook look, VehicleDefinition entry)
     {
         var root = new GameObject(entry.Model);
-        VehicleShape.Build(root.transform, look, entry.IsTank, TeamPalette.Of(entry.Team));
+        var parts = VehicleShape.Build(root.transform, look, entry.IsTank, TeamPalette.Of(entry.Team));
+        BlobShadows.Attach(root.transform, new Vector2(parts.width * 1.25f, look.hullSize.Z * 1.3f), floor: GarageScene.PodiumTop + 0.01f);
         return root;
     }
 
@@ -45,6 +46,10 @@ public static class VehicleModels
         box.center = new Vector3(0f, parts.clearance + look.hullSize.Y * 0.5f, 0f);
         box.size = new Vector3(parts.width, look.hullSize.Y, look.hullSize.Z);
         EngineSounds.Attach(root, entry.IsTank);
+        BlobShadows.Attach(root.transform, new Vector2(parts.width * 1.25f, look.hullSize.Z * 1.3f));
+        var trail = root.AddComponent<TrackTrail>();
+        trail.width = entry.IsTank ? VehicleShape.TrackWidth : 0.5f;
+        foreach (var mark in parts.marks) trail.contacts.Add(mark.localPosition with { Y = 0f });
 
         var vehicle = root.AddComponent<Vehicle>();
         vehicle.hull = parts.hull;

@@ -39,7 +39,7 @@ static class VehicleShape
         var size = look.hullSize;
         parts.width = isTank ? size.X + 2f * TrackWidth : size.X + 0.4f;
         parts.hull = Parts.Child("Hull", root, new Vector3(0f, parts.clearance, 0f)).transform;
-        Parts.Mesh(parts.hull.gameObject, ModelMeshes.Get($"{look.key}/hull/{team}", () => Hull(look, isTank, team)));
+        Parts.Mesh(parts.hull.gameObject, ModelMeshes.Solid($"{look.key}/hull/{team}", () => Hull(look, isTank, team)));
         if (isTank) AddTracks(parts, root, look);
         else AddWheels(parts, root, look);
         AddTurret(parts, root, look, parts.clearance + size.Y, team);
@@ -66,8 +66,8 @@ static class VehicleShape
         var s = look.hullSize;
         var trackHeight = TankClearance + s.Y * 0.8f;
         var trackLength = s.Z * 1.04f;
-        var trackMesh = ModelMeshes.Get($"{look.key}/track", () => new MeshBuilder().Track(trackLength, TrackWidth, trackHeight, Rubber, Steel));
-        var rollerMesh = ModelMeshes.Get($"{look.key}/roller", () => new MeshBuilder().Wheel(look.wheelRadius, TrackWidth * 0.5f, Steel, Rubber));
+        var trackMesh = ModelMeshes.Solid($"{look.key}/track", () => new MeshBuilder().Track(trackLength, TrackWidth, trackHeight, Rubber, Steel));
+        var rollerMesh = ModelMeshes.Solid($"{look.key}/roller", () => new MeshBuilder().Wheel(look.wheelRadius, TrackWidth * 0.5f, Steel, Rubber));
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * (s.X + TrackWidth) * 0.5f;
@@ -90,7 +90,7 @@ static class VehicleShape
     static void AddWheels(VehicleParts parts, Transform root, VehicleLook look)
     {
         var s = look.hullSize;
-        var wheelMesh = ModelMeshes.Get($"{look.key}/wheel", () => new MeshBuilder().Wheel(look.wheelRadius, 0.5f, Rubber, Steel));
+        var wheelMesh = ModelMeshes.Solid($"{look.key}/wheel", () => new MeshBuilder().Wheel(look.wheelRadius, 0.5f, Rubber, Steel));
         foreach (var front in new[] { true, false })
         {
             foreach (var side in new[] { -1f, 1f })
@@ -109,9 +109,9 @@ static class VehicleShape
         var turret = Parts.Child("Turret", root, new Vector3(0f, height, -look.hullSize.Z * 0.08f));
         parts.turret = turret.transform;
         var turretHeight = look.turretRadius * 0.8f;
-        Parts.Mesh(turret, ModelMeshes.Get($"{look.key}/turret/{team}", () => new MeshBuilder().Turret(look.turretRadius, turretHeight, Color.Lerp(team, Color.white, 0.35f), Steel)));
+        Parts.Mesh(turret, ModelMeshes.Solid($"{look.key}/turret/{team}", () => new MeshBuilder().Turret(look.turretRadius, turretHeight, Color.Lerp(team, Color.white, 0.35f), Steel)));
         var barrelRadius = 0.16f + look.turretRadius * 0.08f;
-        var barrelMesh = ModelMeshes.Get($"{look.key}/barrel", () => new MeshBuilder().Barrel(look.barrelLength, barrelRadius, Steel));
+        var barrelMesh = ModelMeshes.Solid($"{look.key}/barrel", () => new MeshBuilder().Barrel(look.barrelLength, barrelRadius, Steel));
         for (var i = 0; i < look.barrels; i++)
         {
             var x = (i - (look.barrels - 1) * 0.5f) * barrelRadius * 4.5f;

@@ -31,6 +31,7 @@ public static class WreckModels
         var root = new GameObject(entry.Model + "Wreck");
         var parts = VehicleShape.Build(root.transform, look, entry.IsTank, burnt);
         Blacken(root);
+        BlobShadows.Attach(root.transform, new Vector2(parts.width * 1.3f, s.Z * 1.35f));
         var box = root.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, parts.clearance + s.Y * 0.5f, 0f);
         box.size = new Vector3(parts.width, s.Y, s.Z);

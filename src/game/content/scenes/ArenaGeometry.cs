@@ -14,7 +14,7 @@ public static class ArenaGeometry
         Walls(root.transform, meshes);
         Blocks(root.transform, "Cover", ArenaLayout.TallBlocks, meshes.Tall);
         Blocks(root.transform, "Low Wall", ArenaLayout.LowBlocks, meshes.Low);
-        Mud(root.transform, meshes);
+        Mud(root.transform);
         Spawns(root.transform);
         Markers(root.transform, "Waypoint", "Waypoint", ArenaLayout.Waypoints);
         var places = new GameObject("Places", root.transform).transform;
@@ -28,6 +28,7 @@ public static class ArenaGeometry
     static void Floor(Transform root, ArenaMeshes meshes)
     {
         var ground = Solid("Ground", root, Vector3.Zero, 0f, GameLayers.Ground, meshes.Floor());
+        ground.GetComponent<MeshRenderer>()!.material = ArenaMeshes.GroundMaterial;
         var edge = 2f * (ArenaLayout.HalfSize + ArenaLayout.WallThickness);
         var box = ground.AddComponent<BoxCollider>();
         box.size = new Vector3(edge, 2f, edge);
@@ -59,13 +60,14 @@ public static class ArenaGeometry
         }
     }
 
-    static void Mud(Transform root, ArenaMeshes meshes)
+    /// <summary>The mud is painted into the ground; the zone itself is only its trigger.</summary>
+    static void Mud(Transform root)
     {
         foreach (var zone in ArenaLayout.SlowdownZones)
         {
-            var go = Solid("Mud", root, zone.center, zone.yaw, GameLayers.IgnoreRaycast, meshes.Mud(zone.size));
-            go.tag = "Slowdown";
-            go.GetComponent<MeshRenderer>()!.castShadows = false;
+            var go = new GameObject("Mud", root) { layer = GameLayers.IgnoreRaycast, tag = "Slowdown" };
+            go.transform.localPosition = zone.center;
+            go.transform.localRotation = Quat.Euler(0f, zone.yaw, 0f);
             var trigger = go.AddComponent<BoxCollider>();
             trigger.size = zone.size;
             trigger.isTrigger = true;

@@ -1,72 +1,106 @@
 namespace Mordale;
 
 /// <summary>
-/// Flat-shaded meshes of the arena, built once per size and shared. The floor is tiled in two close tones so
-/// motion reads from the follow camera, and the two bases are painted in their side's colour.
+/// Meshes of the arena, built once per size and shared: the floor under its painted ground, concrete cover with
+/// bevelled caps, sandbag walls in timber frames, and stone outer walls with pilasters and a coping. Each block
+/// is darkened towards the floor, so it stands on the ground with or without a shadow map.
 /// </summary>
 public sealed class ArenaMeshes
 {
     /// <summary>Face colours carry the paint; the material only lights them.</summary>
     public static readonly Material Lit = new(new Color(1f, 1f, 1f, 1f)) { name = "Arena" };
 
-    const float Tile = 20f;
-    static readonly Color FloorLight = new(0.62f, 0.6f, 0.52f, 1f);
-    static readonly Color FloorDark = new(0.57f, 0.55f, 0.47f, 1f);
-    static readonly Color OutsideLight = new(0.44f, 0.5f, 0.36f, 1f);
-    static readonly Color OutsideDark = new(0.4f, 0.46f, 0.33f, 1f);
-    static readonly Color ConcreteTop = new(0.78f, 0.77f, 0.74f, 1f);
-    static readonly Color ConcreteSide = new(0.56f, 0.56f, 0.58f, 1f);
-    static readonly Color SandbagTop = new(0.72f, 0.63f, 0.45f, 1f);
-    static readonly Color SandbagSide = new(0.55f, 0.46f, 0.32f, 1f);
-    static readonly Color WallTop = new(0.45f, 0.45f, 0.5f, 1f);
-    static readonly Color WallSide = new(0.34f, 0.35f, 0.4f, 1f);
-    static readonly Color MudColor = new(0.33f, 0.25f, 0.17f, 1f);
+    static readonly Material Ground = new(Color.white) { name = "Ground", texture = GroundArt.Floor };
+
+    const float ContactReach = 2.6f;
+    const float ContactShade = 0.42f;
 
     readonly Dictionary<(Vector3 size, int kind), Mesh> cache = new();
 
-    public Mesh Tall(Vector3 size) => Box(size, 0, ConcreteTop, ConcreteSide);
-    public Mesh Low(Vector3 size) => Box(size, 1, SandbagTop, SandbagSide);
-    public Mesh Wall(Vector3 size) => Box(size, 2, WallTop, WallSide);
+    public static Material GroundMaterial => Ground;
 
-    /// <summary>A sheet lying just above the floor at the bottom of the zone's box.</summary>
-    public Mesh Mud(Vector3 size)
-    {
-        if (cache.TryGetValue((size, 3), out var mesh)) return mesh;
-        var builder = new MeshBuilder { transform = Matrix4x4.CreateTranslation(0f, 0.03f - size.Y / 2f, 0f) };
-        builder.Plane(new Vector2(size.X, size.Z), MudColor);
-        return cache[(size, 3)] = builder.Build("Mud");
-    }
+    public Mesh Tall(Vector3 size) => Cached(size, 0, Bunker);
+    public Mesh Low(Vector3 size) => Cached(size, 1, Sandbags);
+    public Mesh Wall(Vector3 size) => Cached(size, 2, Rampart);
 
-    public Mesh Floor()
-    {
-        var builder = new MeshBuilder();
-        var half = ArenaLayout.HalfSize + ArenaLayout.Apron;
-        var tiles = (int)MathF.Ceiling(2f * half / Tile);
-        for (var x = 0; x < tiles; x++)
-            for (var z = 0; z < tiles; z++)
-            {
-                var center = new Vector3(-half + (x + 0.5f) * Tile, 0f, -half + (z + 0.5f) * Tile);
-                builder.transform = Matrix4x4.CreateTranslation(center);
-                builder.Plane(new Vector2(Tile, Tile), TileColor(center, (x + z) % 2 == 0));
-            }
-        return builder.Build("Floor");
-    }
+    /// <summary>One sheet over the floor and its apron; the texture carries the ground.</summary>
+    public Mesh Floor() => new MeshBuilder().Plane(new Vector2(2f * GroundArt.Half, 2f * GroundArt.Half), Color.white).Build("Floor");
 
-    /// <summary>Tiles behind the front rows of spawn points take a wash of their side's colour.</summary>
-    static Color TileColor(Vector3 center, bool light)
-    {
-        if (MathF.Abs(center.X) > ArenaLayout.HalfSize || MathF.Abs(center.Z) > ArenaLayout.HalfSize) return light ? OutsideLight : OutsideDark;
-        var floor = light ? FloorLight : FloorDark;
-        var baseDepth = ArenaLayout.HalfSize - 40f;
-        if (MathF.Abs(center.X) > 70f || MathF.Abs(center.Z) < baseDepth) return floor;
-        return Color.Lerp(floor, center.Z < 0f ? TeamPalette.Good : TeamPalette.Bad, 0.2f);
-    }
-
-    Mesh Box(Vector3 size, int kind, Color top, Color sides)
+    Mesh Cached(Vector3 size, int kind, Action<MeshBuilder, Vector3> build)
     {
         if (cache.TryGetValue((size, kind), out var mesh)) return mesh;
         var builder = new MeshBuilder();
-        builder.Box(Vector3.Zero, size, FaceColors.TopAndSides(top, sides));
+        build(builder, size);
+        builder.Occlude(-size.Y * 0.5f, ContactReach, ContactShade);
         return cache[(size, kind)] = builder.Build("Block");
+    }
+
+    /// <summary>A concrete block: a plinth, the body, a bevelled cap and a hazard band at bumper height.</summary>
+    static void Bunker(MeshBuilder b, Vector3 size)
+    {
+        var h = size * 0.5f;
+        const float cap = 0.7f;
+        b.Box(new Vector3(0f, -h.Y + 0.3f, 0f), new Vector3(size.X + 0.4f, 0.6f, size.Z + 0.4f), FaceColors.TopAndSides(Palette.ConcreteShade, Palette.ConcreteShade));
+        b.Box(new Vector3(0f, -cap * 0.5f, 0f), new Vector3(size.X, size.Y - cap, size.Z), FaceColors.TopAndSides(Palette.Concrete, Color.Lerp(Palette.Concrete, Palette.ConcreteShade, 0.45f)));
+        b.Frustum(new Vector3(0f, h.Y - cap * 0.5f, 0f), new Vector2(size.X, size.Z), new Vector2(size.X - 1f, size.Z - 1f), cap, Palette.Concrete);
+        var band = -h.Y + 1.4f;
+        var stripes = Math.Max(2, (int)(size.X / 1.6f));
+        for (var i = 0; i < stripes; i++)
+        {
+            var color = i % 2 == 0 ? Palette.Hazard : Palette.StoneDark;
+            var x = -h.X + (i + 0.5f) * size.X / stripes;
+            b.Box(new Vector3(x, band, 0f), new Vector3(size.X / stripes, 0.45f, size.Z + 0.06f), color);
+        }
+        var across = Math.Max(2, (int)(size.Z / 1.6f));
+        for (var i = 0; i < across; i++)
+        {
+            var color = i % 2 == 0 ? Palette.Hazard : Palette.StoneDark;
+            var z = -h.Z + (i + 0.5f) * size.Z / across;
+            b.Box(new Vector3(0f, band, z), new Vector3(size.X + 0.06f, 0.45f, size.Z / across), color);
+        }
+    }
+
+    /// <summary>Courses of sandbags, each a little rounded and a shade apart, held by timber posts and topped by a row of bags.</summary>
+    static void Sandbags(MeshBuilder b, Vector3 size)
+    {
+        var h = size * 0.5f;
+        const int courses = 7;
+        var course = size.Y / courses;
+        for (var i = 0; i < courses; i++)
+        {
+            var y = -h.Y + (i + 0.5f) * course;
+            var shade = i % 2 == 0 ? Palette.Sandbag : Color.Lerp(Palette.Sandbag, Palette.SandbagDark, 0.45f);
+            var inset = i % 2 == 0 ? 0f : 0.12f;
+            b.Frustum(new Vector3(0f, y, 0f), new Vector2(size.X - inset, size.Z - inset), new Vector2(size.X - inset - 0.3f, size.Z - inset - 0.3f), course, shade);
+        }
+        var along = size.X >= size.Z;
+        var length = along ? size.X : size.Z;
+        var posts = Math.Max(2, (int)(length / 4f) + 1);
+        for (var i = 0; i < posts; i++)
+        {
+            var t = -length * 0.5f + 0.3f + i * (length - 0.6f) / (posts - 1);
+            var at = along ? new Vector3(t, 0.15f, 0f) : new Vector3(0f, 0.15f, t);
+            var post = along ? new Vector3(0.35f, size.Y + 0.3f, size.Z + 0.3f) : new Vector3(size.X + 0.3f, size.Y + 0.3f, 0.35f);
+            b.Box(at, post, Palette.Timber);
+        }
+    }
+
+    /// <summary>A stone wall: a plinth, pilasters every dozen units, and a wider coping along the top.</summary>
+    static void Rampart(MeshBuilder b, Vector3 size)
+    {
+        var h = size * 0.5f;
+        b.Box(new Vector3(0f, 0f, 0f), size, FaceColors.TopAndSides(Palette.Stone, Color.Lerp(Palette.Stone, Palette.Concrete, 0.35f)));
+        b.Box(new Vector3(0f, -h.Y + 0.5f, 0f), new Vector3(size.X + 0.5f, 1f, size.Z + 0.5f), Palette.Stone);
+        b.Box(new Vector3(0f, h.Y + 0.2f, 0f), new Vector3(size.X + 0.6f, 0.5f, size.Z + 0.6f), FaceColors.TopAndSides(Palette.Concrete, Palette.ConcreteShade));
+        var along = size.X >= size.Z;
+        var length = along ? size.X : size.Z;
+        var count = (int)(length / 12f);
+        for (var i = 0; i <= count; i++)
+        {
+            var t = -length * 0.5f + i * length / count;
+            var at = along ? new Vector3(t, 0f, 0f) : new Vector3(0f, 0f, t);
+            var pilaster = along ? new Vector3(1.4f, size.Y, size.Z + 0.8f) : new Vector3(size.X + 0.8f, size.Y, 1.4f);
+            b.Box(at, pilaster, FaceColors.TopAndSides(Palette.Concrete, Color.Lerp(Palette.Concrete, Palette.ConcreteShade, 0.5f)));
+        }
     }
 }

@@ -21,6 +21,8 @@ public static class ArenaScene
         PathGrid.Create(new Vector3(0f, ArenaLayout.GridHeight, 0f), ArenaLayout.GridWorldSize, ArenaLayout.NodeRadius, GameLayers.Mask("Default"));
 
         ArenaView.Build();
+        ArenaEffects.Build();
+        ArenaBackdrop.Build();
         ArenaInterface.Build();
         Autopilot.PlaceIfEnabled();
     }

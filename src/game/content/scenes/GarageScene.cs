@@ -7,6 +7,9 @@ public static class GarageScene
 
     static readonly Color Backdrop = new(0.11f, 0.13f, 0.18f);
 
+    /// <summary>The height of the podium's top, where the preview stands.</summary>
+    public const float PodiumTop = 0.05f;
+
     public static void Build()
     {
         RunServices.Place();

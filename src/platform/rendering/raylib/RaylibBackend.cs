@@ -100,7 +100,7 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         {
             ref readonly var draw = ref draws[i];
             var material = draw.renderer.material;
-            albedo->Color = (material?.color ?? Color.white).ToRaylib();
+            albedo->Color = ((material?.color ?? Color.white) * draw.tint).ToRaylib();
             albedo->Texture = material?.texture is { } texture ? resources.TextureFor(texture, frame.textureLimit) : white;
             var unlit = material?.unlit ?? false;
             Raylib.DrawMesh(resources.MeshFor(draw.renderer.mesh!), unlit ? unlitMaterial : litMaterial, RenderSpace.ToGl(draw.model));

@@ -1,0 +1,122 @@
+namespace Mordale;
+
+/// <summary>
+/// The arena floor painted into one texture over the floor and its apron: dirt and sand worn by driving inside the
+/// walls, grass towards the edges and outside, the bases paved in their side's colour and the mud zones dark and wet.
+/// Painted once per run; every arena shares it.
+/// </summary>
+public static class GroundArt
+{
+    public const int Size = 768;
+
+    static Texture? floor;
+
+    /// <summary>Half the width covered, in level units: the floor and its apron.</summary>
+    public static float Half => ArenaLayout.HalfSize + ArenaLayout.Apron;
+
+    public static Texture Floor => floor ??= Paint();
+
+    static Texture Paint()
+    {
+        var texture = new Texture(Size, Size) { name = "Ground" };
+        var half = Half;
+        var unitsPerPixel = 2f * half / Size;
+        for (var py = 0; py < Size; py++)
+        {
+            var row = texture.GetRow(py);
+            var z = half - (py + 0.5f) * unitsPerPixel;
+            for (var px = 0; px < Size; px++)
+            {
+                var x = -half + (px + 0.5f) * unitsPerPixel;
+                row[px] = Color32.From(At(x, z));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>The colour of the floor at a level point.</summary>
+    public static Color At(float x, float z)
+    {
+        var broad = Noise.Fractal(x * 0.018f, z * 0.018f, 3, 11);
+        var fine = Noise.Fractal(x * 0.22f, z * 0.22f, 2, 29);
+        var grain = Noise.Value(x * 1.3f, z * 1.3f, 5);
+
+        // Inside the walls the ground is driven bare; the grass takes over near the walls and beyond them.
+        var edge = MathF.Max(MathF.Abs(x), MathF.Abs(z));
+        var toWall = Mathf.Clamp01((edge - (ArenaLayout.HalfSize - 26f)) / 22f);
+        var outside = edge > ArenaLayout.HalfSize + ArenaLayout.WallThickness;
+        var grassy = outside ? 1f : Smooth(0.7f - toWall * 0.5f, 0.82f - toWall * 0.5f, broad + fine * 0.15f);
+        var sandy = Smooth(0.45f, 0.62f, Noise.Fractal(x * 0.03f + 40f, z * 0.03f, 2, 17));
+
+        var bare = Color.Lerp(Palette.Dirt, Palette.Sand, sandy * 0.8f);
+        bare = Color.Lerp(bare, Palette.DirtDark, Smooth(0.55f, 0.8f, fine) * 0.5f);
+        var grass = Color.Lerp(Palette.Grass, Palette.GrassDark, Smooth(0.3f, 0.75f, fine) * 0.6f + broad * 0.3f);
+        var color = Color.Lerp(bare, grass, grassy);
+
+        color = Base(x, z, color);
+        color = Mud(x, z, color, fine);
+        var shade = (0.93f + grain * 0.12f) * Contact(x, z);
+        return new Color(color.r * shade, color.g * shade, color.b * shade, 1f);
+    }
+
+    /// <summary>Each side's base: a worn paved apron in its colour with a bright border, behind its front rows.</summary>
+    static Color Base(float x, float z, Color under)
+    {
+        const float halfWidth = 62f;
+        var depthStart = ArenaLayout.HalfSize - 40f;
+        var az = MathF.Abs(z);
+        if (az < depthStart - 2f || MathF.Abs(x) > halfWidth + 2f || az > ArenaLayout.HalfSize) return under;
+        var team = z < 0f ? TeamPalette.Good : TeamPalette.Bad;
+        // Distance inside the pad's edge (negative outside), only the sides that face the field.
+        var inside = MathF.Min(az - depthStart, halfWidth - MathF.Abs(x));
+        var pad = Mathf.Clamp01(inside * 1.5f + 0.5f);
+        var worn = Noise.Fractal(x * 0.15f, z * 0.15f, 2, 41);
+        var paving = Color.Lerp(Palette.ConcreteShade, team, 0.28f);
+        var color = Color.Lerp(under, paving, pad * Smooth(0.15f, 0.5f, worn) * 0.9f);
+        var stripe = Mathf.Clamp01(1.2f - MathF.Abs(inside - 1.6f)) * Smooth(0.2f, 0.45f, worn);
+        return Color.Lerp(color, team, stripe * 0.85f);
+    }
+
+    /// <summary>Mud with a soft, ragged wet margin: the zone's box plus a couple of units.</summary>
+    static Color Mud(float x, float z, Color under, float fine)
+    {
+        foreach (var zone in ArenaLayout.SlowdownZones)
+        {
+            var ragged = Outside(zone, x, z) + (fine - 0.5f) * 3f;
+            if (ragged > 2.5f) continue;
+            var wet = Mathf.Clamp01((2.5f - ragged) / 2.5f);
+            var mud = Color.Lerp(Palette.Mud, Palette.MudWet, Smooth(0.45f, 0.7f, Noise.Value(x * 0.5f, z * 0.5f, 53)));
+            return Color.Lerp(under, mud, wet * wet * (3f - 2f * wet));
+        }
+        return under;
+    }
+
+    /// <summary>The floor darkens where the blocks and walls stand on it.</summary>
+    static float Contact(float x, float z)
+    {
+        var nearest = float.MaxValue;
+        foreach (var block in ArenaLayout.TallBlocks) nearest = MathF.Min(nearest, Outside(block, x, z));
+        foreach (var block in ArenaLayout.LowBlocks) nearest = MathF.Min(nearest, Outside(block, x, z));
+        var wall = ArenaLayout.HalfSize - MathF.Max(MathF.Abs(x), MathF.Abs(z));
+        if (wall > -ArenaLayout.WallThickness) nearest = MathF.Min(nearest, MathF.Max(wall, 0f));
+        return 1f - 0.4f * MathF.Exp(-MathF.Max(nearest, 0f) / 1.4f);
+    }
+
+    /// <summary>How far a level point lies outside a block's footprint (negative inside).</summary>
+    static float Outside(ArenaBlock block, float x, float z) => OutsideBox(block.center, block.size, block.yaw, x, z);
+
+    static float OutsideBox(Vector3 center, Vector3 size, float yaw, float x, float z)
+    {
+        var local = Quat.Euler(0f, -yaw, 0f).Rotate(new Vector3(x - center.X, 0f, z - center.Z));
+        var dx = MathF.Abs(local.X) - size.X * 0.5f;
+        var dz = MathF.Abs(local.Z) - size.Z * 0.5f;
+        return MathF.Sqrt(MathF.Max(dx, 0f) * MathF.Max(dx, 0f) + MathF.Max(dz, 0f) * MathF.Max(dz, 0f)) + MathF.Min(MathF.Max(dx, dz), 0f);
+    }
+
+    static float Smooth(float from, float to, float t)
+    {
+        var k = Mathf.Clamp01((t - from) / (to - from));
+        return k * k * (3f - 2f * k);
+    }
+}
