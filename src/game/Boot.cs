@@ -13,10 +13,11 @@ public static class Boot
     {
         Application.persistentDataPath = dataFolder;
         SaveLoad.Init(dataFolder);
-        Game.Load();
-        Config.Load();
+        // The catalogue comes first: loading the progress checks the selected vehicle against it.
         CatalogueFiles.Register(contentFolder);
         DataBase.Init();
         VehicleModels.Register();
+        Game.Load();
+        Config.Load();
     }
 }

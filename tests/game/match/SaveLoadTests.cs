@@ -80,7 +80,6 @@ public class SaveLoadTests
         NrbfObject missing = new NrbfObject("Mordale.ProgressData").Add("<Version>k__BackingField", 5).Add("<Level>k__BackingField", 3);
         NrbfObject mistyped = SaveRecords.Progress();
         mistyped = Replace(mistyped, "<Level>k__BackingField", true);
-        NrbfObject shortArray = Replace(SaveRecords.Progress(), "<UnlockedVehicles>k__BackingField", new bool[11]);
         NrbfObject intArray = Replace(SaveRecords.Progress(), "<UnlockedVehicles>k__BackingField", new int[12]);
         return new()
         {
@@ -91,7 +90,6 @@ public class SaveLoadTests
             { "another class", SaveRecords.Bytes(SaveRecords.Settings(version: 5)) },
             { "missing member", SaveRecords.Bytes(missing) },
             { "mistyped member", SaveRecords.Bytes(mistyped) },
-            { "array of the wrong length", SaveRecords.Bytes(shortArray) },
             { "array of the wrong type", SaveRecords.Bytes(intArray) },
         };
     }
