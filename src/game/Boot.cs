@@ -11,6 +11,7 @@ public static class Boot
 
     public static void Start(string dataFolder, string contentFolder)
     {
+        StartupLog.Begin();
         Application.persistentDataPath = dataFolder;
         SaveLoad.Init(dataFolder);
         // The catalogue comes first: loading the progress checks the selected vehicle against it.
