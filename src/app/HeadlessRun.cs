@@ -34,6 +34,8 @@ public sealed class HeadlessRun(GameOptions options)
             engine.RunFrame();
             frames++;
         }
+        // Leaving counts as a pause, as in the window: the log file and the pending analytics are written.
+        engine.NotifyApplicationPause(true);
 
         report.frames = frames;
         report.simulatedSeconds = Math.Round(clock.now, 3);
