@@ -9,6 +9,16 @@ namespace Mordale.Platform.Storage;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>What to do with a folder, link, pipe or device where the file should be.</summary>
+    public enum Obstacle
+    {
+        /// <summary>The game's own files: move it aside with one line in the log, then write.</summary>
+        MoveAside,
+
+        /// <summary>A path the user chose: leave it and throw <see cref="UnsafeEntryException"/>.</summary>
+        Refuse,
+    }
+
     /// <summary>Every temporary file's name starts so; nothing else in our folders does.</summary>
     public const string TempPrefix = ".~";
 
@@ -16,13 +26,11 @@ public static class AtomicFile
     const int NameAttempts = 8;
     const string Letters = "abcdefghijklmnopqrstuvwxyz0123456789";
 
-    /// <summary>
-    /// Lets <paramref name="writeContent"/> fill the temporary file; if it throws, the old file stays. A folder,
-    /// link, pipe or device in the file's place is moved aside first, with one line in the log.
-    /// </summary>
-    public static void Write(string path, Action<Stream> writeContent)
+    /// <summary>Lets <paramref name="writeContent"/> fill the temporary file; if it throws, the old file stays.</summary>
+    public static void Write(string path, Action<Stream> writeContent, Obstacle obstacle = Obstacle.MoveAside)
     {
-        FileEntry.ClearObstacle(path);
+        if (obstacle == Obstacle.MoveAside) FileEntry.ClearObstacle(path);
+        else if (FileEntry.Inspect(path) is not (EntryKind.Missing or EntryKind.File) and var kind) throw new UnsafeEntryException(path, kind);
         string temp = CreateTemporary(path, out FileStream stream);
         try
         {
@@ -40,10 +48,10 @@ public static class AtomicFile
         }
     }
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Obstacle obstacle = Obstacle.MoveAside)
     {
         byte[] copy = bytes.ToArray();
-        Write(path, stream => stream.Write(copy));
+        Write(path, stream => stream.Write(copy), obstacle);
     }
 
     /// <summary>Deletes temporary files a killed run left in <paramref name="folder"/>; call only while no other copy can write there.</summary>

@@ -42,7 +42,7 @@ static unsafe class ScreenshotWriter
             if (png == null || size <= 0) throw new IOException("the picture could not be encoded as PNG");
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder is not null) Directory.CreateDirectory(folder);
-            Storage.AtomicFile.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
+            Storage.AtomicFile.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size), Storage.AtomicFile.Obstacle.Refuse);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
