@@ -121,8 +121,6 @@ public static class Game
         beforeHold = new ProgressData(level, exp, fuel, money, games, (bool[])unlockedVehicles.Clone(), selectedVehicle);
     }
 
-    public static bool SavesHeld => beforeHold is not null;
-
     public static void StoreHeld()
     {
         if (beforeHold is null) return;

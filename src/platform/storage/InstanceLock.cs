@@ -33,7 +33,7 @@ public sealed class InstanceLock : IDisposable
         var handle = UnixCalls.OpenForLocking(path);
         try
         {
-            if (UnixCalls.Describe(handle, path).kind != EntryKind.File) throw new UnsafeEntryException(path, EntryKind.Other);
+            if (UnixCalls.Describe(handle, path).kind is not EntryKind.File and var kind) throw new UnsafeEntryException(path, kind);
             if (UnixCalls.TryLock(handle, path)) return new InstanceLock(handle, null);
             inUse = true;
         }
