@@ -8,6 +8,8 @@ namespace Mordale.Platform.Storage;
 /// </summary>
 public sealed class AppendFile(string path, long capBytes)
 {
+    readonly string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+
     public string path { get; } = path;
     public string previousPath => path + ".old";
     public long capBytes { get; } = capBytes;
@@ -44,7 +46,6 @@ public sealed class AppendFile(string path, long capBytes)
     Microsoft.Win32.SafeHandles.SafeFileHandle Open(out long size)
     {
         FileEntry.ClearObstacle(path);
-        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         if (FileEntry.Inspect(folder) == EntryKind.Missing) Directory.CreateDirectory(folder);
         return FileEntry.OpenAppend(path, out size);
     }
