@@ -65,7 +65,7 @@ public static class SaveFuzz
 
     static string? ProgressProblem(ProgressSnapshot p)
     {
-        if (p.Level < 1 || p.Level > ProgressCheck.LevelOf(p.Exp)) return $"level {p.Level} with {p.Exp} experience";
+        if (p.Level < 1 || p.Level > Game.LevelOf(p.Exp)) return $"level {p.Level} with {p.Exp} experience";
         if (p.Exp < 0 || p.Money < 0 || p.Games < 0) return $"experience {p.Exp}, money {p.Money}, games {p.Games}";
         if (p.Selected < 0 || p.Selected >= DataBase.VehiclesCount || !p.Unlocked.Contains(p.Selected)) return $"selected {p.Selected}, owned {string.Join(",", p.Unlocked)}";
         return p.Unlocked.Contains(0) && p.Unlocked.Contains(1) ? null : "a free vehicle is not owned";

@@ -28,6 +28,14 @@ public static class Game
         38763, 46905, 56817, 68676,
     ];
 
+    /// <summary>The level that <paramref name="exp"/> reaches on the level table.</summary>
+    public static int LevelOf(int exp)
+    {
+        int reached = 1;
+        while (reached < MaxLevel && exp >= LevelExps[reached]) reached++;
+        return reached;
+    }
+
     static int selectedVehicle;
     static int level = 1;
     static int exp;

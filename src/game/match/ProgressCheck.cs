@@ -15,7 +15,7 @@ public static class ProgressCheck
     {
         int level = Mend("level", record.Level, Math.Clamp(record.Level, 1, Game.MaxLevel), changes);
         int exp = Mend("experience", record.Exp, Math.Max(0, record.Exp), changes);
-        level = Mend("level", level, Math.Min(level, LevelOf(exp)), changes);
+        level = Mend("level", level, Math.Min(level, Game.LevelOf(exp)), changes);
         int money = Mend("money", record.Money, Math.Max(0, record.Money), changes);
         int games = Mend("games", record.Games, Math.Max(0, record.Games), changes);
 
@@ -35,14 +35,6 @@ public static class ProgressCheck
 
         return changes.Count == 0 ? record
             : new ProgressData(level, exp, record.Fuel, money, games, unlocked, selected);
-    }
-
-    /// <summary>The level that <paramref name="exp"/> reaches on the level table.</summary>
-    public static int LevelOf(int exp)
-    {
-        int level = 1;
-        while (level < Game.MaxLevel && exp >= Game.LevelExps[level]) level++;
-        return level;
     }
 
     static int NearestOwned(int selected, bool[] unlocked, int vehicles)

@@ -137,7 +137,7 @@ public sealed partial class HUD
         expMeter.text = Digits.Plus(newExp - oldExp);
         // One raise per frame is what the count shows; whatever is left is caught up here from the level table,
         // since the bar clamps the value to its old top.
-        while (Game.Level < Game.MaxLevel && newExp >= Game.LevelExps[Game.Level]) RaiseLevel();
+        while (Game.Level < Game.LevelOf(newExp)) RaiseLevel();
         expSlider.value = newExp;
         Game.Exp = newExp;
     }

@@ -112,7 +112,7 @@ public class ProgressCheckTests : IDisposable
 
     static void AssertSound(string what)
     {
-        Assert.InRange(Game.Level, 1, Math.Min(Game.MaxLevel, ProgressCheck.LevelOf(Game.Exp)));
+        Assert.InRange(Game.Level, 1, Math.Min(Game.MaxLevel, Game.LevelOf(Game.Exp)));
         Assert.True(Game.Exp >= 0 && Game.Money >= 0 && Game.Games >= 0, what);
         Assert.InRange(Game.SelectedVehicle, 0, DataBase.VehiclesCount - 1);
         Assert.True(Game.UnlockedVehicle(Game.SelectedVehicle) && Game.UnlockedVehicle(0) && Game.UnlockedVehicle(1), what);
