@@ -23,6 +23,9 @@ static partial class UnixCalls
     // The one flag whose value differs between the architectures we run on.
     static readonly int NoFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x8000 : 0x20000;
 
+    // rw-r--r--, before the umask.
+    const int NewFileMode = 0b110_100_100;
+
     const int LockExclusive = 2, LockNoWait = 4;
     const uint RenameNoReplace = 1;
     public const int ErrorWouldBlock = 11, ErrorExists = 17, ErrorLoop = 40, ErrorNoReader = 6;
@@ -93,7 +96,7 @@ static partial class UnixCalls
 
     static SafeFileHandle OpenHandle(string path, int flags)
     {
-        int fd = Open(path, flags, Convert.ToInt32("644", 8));
+        int fd = Open(path, flags, NewFileMode);
         if (fd < 0) throw Failure(path, Marshal.GetLastPInvokeError());
         return new SafeFileHandle(fd, ownsHandle: true);
     }
