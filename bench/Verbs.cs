@@ -27,10 +27,12 @@ public static class Verbs
         new("draw-ratio", ["600", "3"], ["60", "1"], a => DrawRatio.Run(Size(a, 600), Number(a, 1) is > 0 and var pairs ? pairs : 3), needsDisplay: true),
         new("round-frames", ["60"], ["10"], a => Window.RoundFrames.Run(Size(a, 60)), needsDisplay: true),
         new("startup", ["5"], ["1"], a => Window.StartupTime.Run(Size(a, 5)), needsDisplay: true),
-        new("fuzz-saves", ["500"], ["50"], a => SaveFuzz.Run(Size(a, 5000)), failsOnMissedTarget: true),
+        new("fuzz-saves", ["100"], ["20"], a => SaveFuzz.Run(Size(a, 2000)), failsOnMissedTarget: true),
         new("crash-saves", ["20"], ["5"], a => CrashDuringSave.Run(Size(a, 200)), failsOnMissedTarget: true),
         new("soak", ["5"], ["2"], a => Soak.Run(Size(a, 100)), failsOnMissedTarget: true),
         new("audio-round", ["3"], ["1"], a => Audio.AudioRound.Run(Size(a, 3))),
+        new("two-copies", ["4"], ["2"], a => TwoCopies.Run(Size(a, 2)), failsOnMissedTarget: true),
+        new("hostile-folder", ["1"], ["0"], a => HostileFolder.Run(Number(a, 0) is >= 0 and var r ? r : 1), failsOnMissedTarget: true),
     ];
 
     public static bool TryRun(string[] args, out int code)

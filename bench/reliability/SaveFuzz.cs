@@ -1,3 +1,4 @@
+using Mordale.App;
 using Mordale.Platform;
 using Mordale.Platform.Storage;
 
@@ -5,7 +6,8 @@ namespace Mordale.Bench;
 
 /// <summary>
 /// Starts the game on thousands of broken save files: start-up never throws, an unreadable file is kept
-/// aside byte for byte, and the game always ends with a save it can read back.
+/// aside byte for byte, and the game always ends with a save it can read back. Then one headless round is played
+/// on what start-up made of the file: no exception, the round played, and the progress within its ranges.
 /// </summary>
 public static class SaveFuzz
 {
@@ -26,7 +28,7 @@ public static class SaveFuzz
                 var bytes = Mutate(good[fileName], random);
                 File.WriteAllBytes(Path.Combine(save, fileName), bytes);
 
-                var problem = Check(folder, save, fileName, bytes);
+                var problem = Check(folder, save, fileName, bytes) ?? PlayRound(folder, i);
                 if (problem is not null)
                 {
                     failures++;
@@ -40,7 +42,48 @@ public static class SaveFuzz
             Directory.Delete(root, recursive: true);
         }
         Console.WriteLine($"fuzz-saves: {cases} cases, {failures} failures");
-        return [new("broken save files mishandled", failures, "", Target.AtMost(0), $"{cases} random and mutated files")];
+        return [new("broken save files mishandled", failures, "", Target.AtMost(0), $"{cases} random and mutated files, a round played on each")];
+    }
+
+    static string? PlayRound(string folder, int seed)
+    {
+        ForgetEarlierRun();
+        var exceptions = Log.exceptionCount;
+        Report report;
+        try
+        {
+            report = new HeadlessRun(new GameOptions { dataDir = folder, headless = true, seed = seed, rounds = 1, roundsGiven = true }).Run(null);
+        }
+        catch (Exception e)
+        {
+            return $"the round threw {e.GetType().Name}: {e.Message}";
+        }
+        if (Log.exceptionCount > exceptions) return $"{Log.exceptionCount - exceptions} exceptions in the round";
+        if (report.rounds.Count != 1) return $"{report.rounds.Count} rounds played, not 1";
+        return ProgressProblem(report.progressAfter!) ?? (ProgressProblem(StoredProgress(folder)) is { } stored ? $"stored: {stored}" : null);
+    }
+
+    static string? ProgressProblem(ProgressSnapshot p)
+    {
+        if (p.Level < 1 || p.Level > Game.LevelOf(p.Exp)) return $"level {p.Level} with {p.Exp} experience";
+        if (p.Exp < 0 || p.Money < 0 || p.Games < 0) return $"experience {p.Exp}, money {p.Money}, games {p.Games}";
+        if (p.Selected < 0 || p.Selected >= DataBase.VehiclesCount || !p.Unlocked.Contains(p.Selected)) return $"selected {p.Selected}, owned {string.Join(",", p.Unlocked)}";
+        return p.Unlocked.Contains(0) && p.Unlocked.Contains(1) ? null : "a free vehicle is not owned";
+    }
+
+    static ProgressSnapshot StoredProgress(string folder)
+    {
+        Boot.Start(folder);
+        return ProgressSnapshot.Capture();
+    }
+
+    /// <summary>Each round starts like a fresh run of the program, not inside the last one's services.</summary>
+    static void ForgetEarlierRun()
+    {
+        AdManager.ResetState();
+        Performancer.ResetState();
+        Music.ResetState();
+        Settings.ResetState();
     }
 
     static string? Check(string folder, string save, string fileName, byte[] bytes)
@@ -90,8 +133,12 @@ public static class SaveFuzz
     static byte[] Mutate(byte[] original, System.Random random)
     {
         var bytes = original.ToList();
-        switch (random.Next(7))
+        switch (random.Next(8))
         {
+            case 7: // one value of the record set to something out of range
+                var at = ValueOffsets[random.Next(ValueOffsets.Length)];
+                WriteInt(bytes, at, random.Next(4) switch { 0 => int.MaxValue, 1 => int.MinValue, 2 => -random.Next(1, 100), _ => random.Next(13, 1000) });
+                break;
             case 0: // truncated
                 var keep = random.Next(bytes.Count);
                 bytes.RemoveRange(keep, bytes.Count - keep);
@@ -99,8 +146,8 @@ public static class SaveFuzz
             case 1: // flipped bytes
                 for (var n = random.Next(1, 6); n > 0; n--)
                 {
-                    var at = random.Next(bytes.Count);
-                    bytes[at] ^= (byte)(1 << random.Next(8));
+                    var flip = random.Next(bytes.Count);
+                    bytes[flip] ^= (byte)(1 << random.Next(8));
                 }
                 break;
             case 2: // a length or count field set to something huge or negative
@@ -118,6 +165,16 @@ public static class SaveFuzz
                 return [];
         }
         return bytes.ToArray();
+    }
+
+    /// <summary>Where the 32-bit values of a progress record sit: the bytes that change when every value changes.</summary>
+    static readonly int[] ValueOffsets = FindValueOffsets();
+
+    static int[] FindValueOffsets()
+    {
+        static byte[] Encode(int value) => NrbfWriter.Encode(new ProgressData(value, value, value, value, value, new bool[ProgressData.VehicleSlots], value).ToRecord(), SaveLoad.LibraryName);
+        var (a, b) = (Encode(0), Encode(-1));
+        return Enumerable.Range(0, a.Length).Where(i => a[i] != b[i]).Where((_, k) => k % 4 == 0).ToArray();
     }
 
     static void WriteInt(List<byte> bytes, int at, int value)

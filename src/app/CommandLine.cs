@@ -50,7 +50,7 @@ public static class CommandLine
             var roundCount = result.GetValue(rounds);
             return new GameOptions
             {
-                dataDir = DataFolder.Resolve(result.GetValue(dataDir)),
+                dataDir = ResolveDataFolder(result.GetValue(dataDir)),
                 configDir = ConfigFolder.Resolve(result.GetValue(dataDir)),
                 seed = result.GetValue(seed),
                 headless = result.GetValue(headless),
@@ -78,6 +78,7 @@ public static class CommandLine
         var command = BuildCommand(out var read);
         var result = command.Parse(args);
         if (result.Errors.Count > 0) throw new Refusal(OneLine(result.Errors[0].Message));
+        RefuseMissingValues(command, args);
         if (args.Contains("--version"))
         {
             output.WriteLine(ProgramVersion.Text);
@@ -90,16 +91,48 @@ public static class CommandLine
         }
         var options = read(result);
         if (options.screenshot is not null && options.frames is null) throw new Refusal("--screenshot needs --frames N: the shot is of the last frame");
+        if (options.screenshot is not null && options.headless) throw new Refusal("--screenshot needs the window: a headless run draws nothing");
+        if (options.screenshot is "") throw new Refusal("--screenshot wants a file name, not ''");
+        if (options.report is "") throw new Refusal("--report wants a file name or \"-\" for standard output, not ''");
         return options;
+    }
+
+    /// <summary>The largest window we open: 8K UHD. Past it the frame buffers alone take gigabytes.</summary>
+    public const int MaxWidth = 7680, MaxHeight = 4320;
+
+    static string ResolveDataFolder(string? option)
+    {
+        try
+        {
+            return DataFolder.Resolve(option);
+        }
+        catch (DataFolder.Unusable unusable)
+        {
+            throw new Refusal($"no data folder: {unusable.Message}");
+        }
+    }
+
+    /// <summary>The parser lets a repeated option go without its value (--data-dir X --data-dir); every occurrence needs one.</summary>
+    static void RefuseMissingValues(RootCommand command, string[] args)
+    {
+        var valued = command.Options.Where(o => o.Arity.MinimumNumberOfValues > 0)
+            .SelectMany(o => o.Aliases.Prepend(o.Name)).ToHashSet(StringComparer.Ordinal);
+        var names = command.Options.SelectMany(o => o.Aliases.Prepend(o.Name)).ToHashSet(StringComparer.Ordinal);
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--") return;
+            if (valued.Contains(args[i]) && (i + 1 == args.Length || names.Contains(args[i + 1])))
+                throw new Refusal($"{args[i]} is missing its value");
+        }
     }
 
     static (int width, int height)? ParseSize(ArgumentResult result)
     {
         var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
         var parts = text.Split('x', 'X');
-        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 320 && h >= 200 && w <= 16384 && h <= 16384)
+        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 320 && h >= 200 && w <= MaxWidth && h <= MaxHeight)
             return (w, h);
-        result.AddError($"--size wants WxH with W of at least 320 and H of at least 200, such as 1280x720, not '{text}'");
+        result.AddError($"--size wants WxH with W from 320 to {MaxWidth} and H from 200 to {MaxHeight}, such as 1280x720, not '{text}'");
         return null;
     }
 

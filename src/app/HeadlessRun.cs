@@ -37,7 +37,7 @@ public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = nul
             engine.RunFrame();
             frames++;
         }
-        // The end of a run is its closing, which counts as a pause: what is buffered reaches its file.
+        // Leaving counts as a pause, as in the window: the log file and the pending analytics are written.
         engine.NotifyApplicationPause(true);
 
         report.frames = frames;

@@ -1,4 +1,5 @@
 using Mordale.Platform;
+using Mordale.Platform.Storage;
 
 namespace Mordale.App;
 
@@ -25,6 +26,19 @@ public static class Program
             return 2;
         }
 
+        using var instance = LockDataFolder(options.dataDir, out var lockProblem);
+        if (instance is null)
+        {
+            Console.Error.WriteLine($"mordale: {lockProblem}");
+            return 2;
+        }
+
+        if (options.screenshot is { } shot && !ScreenshotFolderReady(shot, out var shotProblem))
+        {
+            Console.Error.WriteLine($"mordale: cannot write the screenshot '{shot}': {shotProblem}");
+            return 1;
+        }
+
         if (!AudioOutReady(options.audioOut, out var audioOut, out problem))
         {
             Console.Error.WriteLine($"mordale: cannot write the audio to '{options.audioOut}': {problem}");
@@ -37,6 +51,44 @@ public static class Program
         using (audioOut) code = options.headless ? RunHeadless(options, audioOut) : RunWindow(options, audioOut);
         // The capture's own line has said what went wrong; the exit code must not say all went well.
         return code == 0 && audioOut is { failed: true } ? 1 : code;
+    }
+
+    /// <summary>Held for the whole run; the system lets go of it when the process ends, however it ends.</summary>
+    static InstanceLock? LockDataFolder(string folder, out string problem)
+    {
+        problem = "";
+        try
+        {
+            var held = InstanceLock.TryAcquire(folder, out var inUse);
+            if (inUse) problem = $"the data folder '{folder}' is in use by another running copy; give each copy its own --data-dir";
+            return held;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot lock the data folder '{folder}': {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>Creates the shot's folder and proves a file can be made there, before a whole run is spent.</summary>
+    static bool ScreenshotFolderReady(string shot, out string problem)
+    {
+        try
+        {
+            var full = Path.GetFullPath(shot);
+            if (Directory.Exists(full)) throw new IOException("it is a folder");
+            var folder = Path.GetDirectoryName(full)!;
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, AtomicFile.TempPrefix + Guid.NewGuid().ToString("N")[..8]);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e.Message;
+            return false;
+        }
     }
 
     static int RunHeadless(GameOptions options, WavRecorder? audioOut)
@@ -60,9 +112,17 @@ public static class Program
         var engine = new Engine(new RealClock());
         var result = WindowHost.Run(engine, WindowOptionsFor(options, engine, audioOut));
         AudioDevice.Close();
-        if (result.ok) return 0;
-        Console.Error.WriteLine($"mordale: {result.message}");
-        return 3;
+        if (!result.ok)
+        {
+            Console.Error.WriteLine($"mordale: {result.message}");
+            return 3;
+        }
+        if (options.screenshot is { } shot && ScreenCapture.failedWrites > 0)
+        {
+            Console.Error.WriteLine($"mordale: the screenshot '{shot}' could not be written");
+            return 1;
+        }
+        return 0;
     }
 
     /// <summary>The window the options ask for, else the one kept from the last run, starting the game once it is open.</summary>

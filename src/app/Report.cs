@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Mordale.Platform.Storage;
 using System.Text.Json.Serialization;
 
 namespace Mordale.App;
@@ -41,6 +42,6 @@ public sealed class Report
         }
         var folder = Path.GetDirectoryName(Path.GetFullPath(target));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllText(target, json + Environment.NewLine);
+        AtomicFile.WriteAllBytes(target, System.Text.Encoding.UTF8.GetBytes(json + Environment.NewLine), AtomicFile.Obstacle.Refuse);
     }
 }

@@ -22,12 +22,14 @@ public static class Boot
 
     public static void Start(string dataFolder, string contentFolder)
     {
+        StartupLog.Begin();
         Application.persistentDataPath = dataFolder;
         SaveLoad.Init(dataFolder);
-        Game.Load();
-        Config.Load();
+        // The catalogue comes first: loading the progress checks the selected vehicle against it.
         CatalogueFiles.Register(contentFolder);
         DataBase.Init();
         VehicleModels.Register();
+        Game.Load();
+        Config.Load();
     }
 }

@@ -1,10 +1,14 @@
 using Mordale.Platform;
+using Mordale.Platform.Storage;
 
 namespace Mordale;
 
 /// <summary>Registers the authored catalogue entries (content/Vehicles/*.json) as resources under "Vehicles/NAME".</summary>
 public static class CatalogueFiles
 {
+    /// <summary>An entry is a few hundred bytes.</summary>
+    public const int MaxEntryBytes = 64 * 1024;
+
     public static int Register(string contentFolder)
     {
         string folder = Path.Combine(contentFolder, DataBase.ResourceFolder);
@@ -17,7 +21,8 @@ public static class CatalogueFiles
         // File names fix the load order, which breaks ties between entries of one unlock level.
         foreach (string file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
-            if (!VehicleDefinition.TryParse(File.ReadAllText(file), out VehicleDefinition? entry, out string error))
+            if (!BoundedFile.TryReadAll(file, MaxEntryBytes, out byte[]? bytes, out string error)
+                || !VehicleDefinition.TryParse(System.Text.Encoding.UTF8.GetString(bytes), out VehicleDefinition? entry, out error))
             {
                 Log.Error($"Vehicle entry {Path.GetFileName(file)} skipped: {error}");
                 continue;

@@ -169,7 +169,7 @@ public sealed class Snapscreen : Behaviour
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder is not null) Directory.CreateDirectory(folder);
-            File.WriteAllBytes(path, png);
+            Mordale.Platform.Storage.AtomicFile.WriteAllBytes(path, png);
             lastShot = path;
             Log.Info($"Snapscreen: wrote {path}");
         }

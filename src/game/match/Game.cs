@@ -28,6 +28,14 @@ public static class Game
         38763, 46905, 56817, 68676,
     ];
 
+    /// <summary>The level that <paramref name="exp"/> reaches on the level table.</summary>
+    public static int LevelOf(int exp)
+    {
+        int reached = 1;
+        while (reached < MaxLevel && exp >= LevelExps[reached]) reached++;
+        return reached;
+    }
+
     static int selectedVehicle;
     static int level = 1;
     static int exp;
@@ -35,6 +43,8 @@ public static class Game
     static int money;
     static int games;
     static bool[] unlockedVehicles = new bool[ProgressData.VehicleSlots];
+    static ProgressData? beforeHold;
+    static bool saveHeld;
 
     public static event OnVehicleChanged? onVehicleChanged;
     public static event OnProgressChanged? onProgressChanged;
@@ -92,9 +102,11 @@ public static class Game
         return true;
     }
 
+    /// <summary>Takes over the loaded record; values out of range are mended, and the mended record is stored with the original kept aside.</summary>
     internal static void Load()
     {
-        ProgressData data = SaveLoad.ProgressData;
+        var changes = new List<string>();
+        ProgressData data = ProgressCheck.Sound(SaveLoad.ProgressData, DataBase.VehiclesCount, changes);
         level = data.Level;
         exp = data.Exp;
         money = data.Money;
@@ -102,6 +114,38 @@ public static class Game
         games = data.Games;
         unlockedVehicles = data.UnlockedVehicles;
         selectedVehicle = data.SelectedVehicle;
+        beforeHold = null;
+        saveHeld = false;
+        if (changes.Count > 0) SaveLoad.StoreMended(data, string.Join(", ", changes));
+    }
+
+    /// <summary>
+    /// From now on changes are kept and announced but not written, until <see cref="StoreHeld"/> writes them as
+    /// one record or <see cref="DropHeld"/> returns to the values of the last record written.
+    /// </summary>
+    public static void HoldSaves()
+    {
+        if (beforeHold is not null) return;
+        beforeHold = new ProgressData(level, exp, fuel, money, games, (bool[])unlockedVehicles.Clone(), selectedVehicle);
+    }
+
+    public static void StoreHeld()
+    {
+        if (beforeHold is null) return;
+        beforeHold = null;
+        if (saveHeld) Save();
+        saveHeld = false;
+    }
+
+    public static void DropHeld()
+    {
+        if (beforeHold is not { } before) return;
+        beforeHold = null;
+        if (!saveHeld) return;
+        saveHeld = false;
+        (level, exp, money, games, selectedVehicle) = (before.Level, before.Exp, before.Money, before.Games, before.SelectedVehicle);
+        unlockedVehicles = before.UnlockedVehicles;
+        onProgressChanged?.Invoke();
     }
 
     /// <summary>Sets a value unless it is unchanged (<paramref name="unchanged"/> compares the caller's request, before any cap).</summary>
@@ -114,6 +158,13 @@ public static class Game
         onProgressChanged?.Invoke();
     }
 
-    static void Save() =>
+    static void Save()
+    {
+        if (beforeHold is not null)
+        {
+            saveHeld = true;
+            return;
+        }
         SaveLoad.SaveProgress(new ProgressData(level, exp, fuel, money, games, unlockedVehicles, selectedVehicle));
+    }
 }

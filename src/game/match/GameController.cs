@@ -85,7 +85,7 @@ public sealed partial class GameController : Behaviour
         BadScore = 0;
         GoodScore = 0;
         GameTime = RoundTime + CountdownTime;
-        Game.Games += 1;
+        Game.Games = Saturating.Add(Game.Games, 1);
         RoundEvents.LevelStart();
     }
 

@@ -65,6 +65,7 @@ public sealed class ProgressData : ISaveable
         .Add(ISaveable.MemberName(nameof(UnlockedVehicles)), UnlockedVehicles)
         .Add(ISaveable.MemberName(nameof(SelectedVehicle)), SelectedVehicle);
 
+    /// <summary>Takes any length of owned flags; <see cref="ProgressCheck"/> brings it to <see cref="VehicleSlots"/>.</summary>
     public bool TryRead(NrbfObject record)
     {
         if (record.ClassName != ClassName
@@ -75,7 +76,6 @@ public sealed class ProgressData : ISaveable
             || !record.TryGet(ISaveable.MemberName(nameof(Money)), out int money)
             || !record.TryGet(ISaveable.MemberName(nameof(Games)), out int games)
             || !record.TryGet(ISaveable.MemberName(nameof(UnlockedVehicles)), out bool[] unlocked)
-            || unlocked.Length != VehicleSlots
             || !record.TryGet(ISaveable.MemberName(nameof(SelectedVehicle)), out int selected))
             return false;
         Clone(new ProgressData(level, exp, fuel, money, games, unlocked, selected));

@@ -17,14 +17,23 @@ public static class SaveLoad
     public static string ProgressPath => Path.Combine(DirPath, "progress.dat");
     public static string SettingsPath => Path.Combine(DirPath, "settings.dat");
 
+    // A file that could be neither read nor moved aside is never written over in this run.
+    static readonly HashSet<string> untouchable = [];
+    // Each file's first failed write is reported; the next ones are tried again quietly.
+    static readonly HashSet<string> failing = [];
+
     internal static void Init(string dataFolder)
     {
         ProgressData = new ProgressData();
         SettingsData = new SettingsData();
+        untouchable.Clear();
+        failing.Clear();
         string dir = Path.Combine(dataFolder, "save");
         try
         {
+            FileEntry.ClearObstacle(dir, EntryKind.Directory);
             Directory.CreateDirectory(dir);
+            AtomicFile.RemoveLeftovers(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -43,22 +52,40 @@ public static class SaveLoad
 
     public static void SaveSettings(SettingsData data) => Save(data, SettingsPath);
 
+    /// <summary>The loaded progress held values out of range: the file is kept aside and <paramref name="mended"/> takes its place.</summary>
+    internal static void StoreMended(ProgressData mended, string changes)
+    {
+        if (DirPath.Length == 0 || untouchable.Contains(ProgressPath))
+            return;
+        if (SetAside(ProgressPath, $"values out of range: {changes}", "playing with the nearest sound values"))
+            Save(mended, ProgressPath);
+    }
+
     static bool Load<T>(T held, string path) where T : class, ISaveable, new()
     {
-        if (!File.Exists(path))
+        EntryKind kind;
+        try
+        {
+            kind = FileEntry.Inspect(path);
+        }
+        catch (IOException e)
+        {
+            return Untouchable(path, e.Message, e.Message);
+        }
+        if (kind == EntryKind.Missing)
             return false;
         if (!NrbfReader.TryReadFile(path, out NrbfObject? record, out string error))
-            return SetAside(path, error);
+            return Unreadable(path, error);
 
         var decoded = new T();
         string expectedClass = decoded.ToRecord().ClassName;
         if (record.ClassName != expectedClass)
-            return SetAside(path, $"it holds {record.ClassName}, not {expectedClass}");
+            return Unreadable(path, $"it holds {record.ClassName}, not {expectedClass}");
         // An outdated record is dropped before its members are checked: older formats may lack some.
         if (record.TryGet(ISaveable.MemberName(nameof(ISaveable.Version)), out int version) && version != decoded.GlobalVersion)
             return Discard(path);
         if (!decoded.TryRead(record))
-            return SetAside(path, "a member is missing or of the wrong type or size");
+            return Unreadable(path, "a member is missing or of the wrong type");
 
         held.Clone(decoded);
         return true;
@@ -66,7 +93,7 @@ public static class SaveLoad
 
     static void Save<T>(T data, string path) where T : class, ISaveable, new()
     {
-        if (DirPath.Length == 0)
+        if (DirPath.Length == 0 || untouchable.Contains(path))
             return;
         var copy = new T();
         copy.Clone(data);
@@ -74,24 +101,40 @@ public static class SaveLoad
         try
         {
             AtomicFile.Write(path, stream => NrbfWriter.Write(stream, record, LibraryName));
+            failing.Remove(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not write {path}: {e.Message}");
+            if (failing.Add(path))
+                Log.Error($"Could not write {path}: {e.Message}; each later change tries again.");
         }
     }
 
-    static bool SetAside(string path, string reason)
+    static bool Unreadable(string path, string reason)
+    {
+        SetAside(path, reason, "using defaults");
+        return false;
+    }
+
+    /// <summary>True once the file is out of the way; otherwise it is left untouched for the whole run.</summary>
+    static bool SetAside(string path, string reason, string outcome)
     {
         try
         {
             string kept = FileQuarantine.MoveAside(path, DateTime.UtcNow);
-            Log.Warning($"Save file {path} cannot be read ({reason}); kept as {Path.GetFileName(kept)}, using defaults.");
+            Log.Warning($"Save file {path} cannot be used ({reason}); kept as {Path.GetFileName(kept)}, {outcome}.");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Save file {path} cannot be read ({reason}) nor moved aside: {e.Message}");
+            return Untouchable(path, reason, e.Message);
         }
+    }
+
+    static bool Untouchable(string path, string reason, string moveError)
+    {
+        untouchable.Add(path);
+        Log.Error($"Save file {path} cannot be used ({reason}) nor moved aside ({moveError}); this run plays without saving to it.");
         return false;
     }
 

@@ -1,3 +1,5 @@
+using Mordale.Platform.Storage;
+
 namespace Mordale;
 
 /// <summary>
@@ -8,10 +10,11 @@ public sealed class FrameRateRecording(string path, long capBytes)
 {
     readonly byte[] line = new byte[16];
     readonly FileWriteProblem problem = new();
+    readonly AppendFile file = new(path, capBytes);
 
-    public string path { get; } = path;
-    public string previousPath => path + ".old";
-    public long capBytes { get; } = capBytes;
+    public string path => file.path;
+    public string previousPath => file.previousPath;
+    public long capBytes => file.capBytes;
 
     public void Append(int framerate)
     {
@@ -20,45 +23,11 @@ public sealed class FrameRateRecording(string path, long capBytes)
         line[length++] = (byte)'\n';
         try
         {
-            Write(line.AsSpan(0, length));
+            file.Append(line.AsSpan(0, length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem.Report(path, e);
-        }
-    }
-
-    void Write(ReadOnlySpan<byte> bytes)
-    {
-        var handle = Open();
-        try
-        {
-            var size = RandomAccess.GetLength(handle);
-            if (size >= capBytes)
-            {
-                handle.Dispose();
-                File.Move(path, previousPath, overwrite: true);
-                handle = Open();
-                size = 0;
-            }
-            RandomAccess.Write(handle, bytes, size);
-        }
-        finally
-        {
-            handle.Dispose();
-        }
-    }
-
-    Microsoft.Win32.SafeHandles.SafeFileHandle Open()
-    {
-        try
-        {
-            return File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write);
-        }
-        catch (DirectoryNotFoundException)
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            return File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write);
         }
     }
 }

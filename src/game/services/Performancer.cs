@@ -12,8 +12,8 @@ public sealed class Performancer : Behaviour
     public const float DelayAfterReduction = 0.25f;
     public const float DelayAfterIncrease = 0.75f;
 
-    // A day of messages fits; beyond that the oldest go, so the rewritten file stays a few megabytes at most.
-    public const int LogCapacity = 2000;
+    // Thousands of lines fit; beyond that the oldest go, so long stack traces cannot grow the rewritten file.
+    public const long LogCapacityBytes = 1 << 20;
 
     // About three days of continuous play at one short line a second.
     public const long RecordingCapBytes = 1 << 20;
@@ -32,7 +32,7 @@ public sealed class Performancer : Behaviour
     public bool drawFps = true;
     public bool recordFps = true;
     public bool saveLog = true;
-    public readonly LogLines log = new(LogCapacity);
+    public LogLines log { get; private set; } = new(LogCapacityBytes);
     public int framerate;
     public float timer;
     public readonly FrameTiming[] frameTimings = new FrameTiming[3];
@@ -53,6 +53,7 @@ public sealed class Performancer : Behaviour
     protected override void Awake()
     {
         if (!SingleInstance<Performancer>.Claim(this)) return;
+        log = StartupLog.Take();
         var folder = Application.persistentDataPath + SaveFolder;
         recording = new FrameRateRecording(folder + RecordingFile, RecordingCapBytes);
         logPath = folder + LogFile;
@@ -75,8 +76,10 @@ public sealed class Performancer : Behaviour
 
     void OnLogMessage(string message, string stackTrace, string kind)
     {
-        if (saveLog) log.Add(string.Format(LineFormat, message, stackTrace, kind));
+        if (saveLog) log.Add(FormatLine(message, stackTrace, kind));
     }
+
+    public static string FormatLine(string message, string stackTrace, string kind) => string.Format(LineFormat, message, stackTrace, kind);
 
     protected override void OnApplicationFocus(bool focused)
     {
@@ -153,6 +156,7 @@ public sealed class Performancer : Behaviour
     internal static void ResetState()
     {
         SingleInstance<Performancer>.Forget();
+        StartupLog.Take();
         FrameTime = 16.6;
         androidMinScreenScale = 0.5f;
         iosMinScreenScale = 0.85f;

@@ -106,14 +106,19 @@ public sealed partial class HUD
         if (rewardSound is not null) Utils.PlayAudio(rewardSound, 0.35f, 1f, source.outputAudioMixerGroup);
     }
 
-    public void ExpCount() => StartCoroutine(ExpCountSequence());
+    /// <summary>The round's level, experience and money reach the disk together, when the money count ends.</summary>
+    public void ExpCount()
+    {
+        Game.HoldSaves();
+        StartCoroutine(ExpCountSequence());
+    }
 
     public void MoneyCount() => StartCoroutine(MoneyCountCoroutine());
 
     IEnumerator<Wait> ExpCountSequence()
     {
         var oldExp = Game.Exp;
-        var newExp = oldExp + Factor * GameController.PlayerScore();
+        var newExp = Saturating.Add(oldExp, Factor * GameController.PlayerScore());
         var startTime = Time.time;
         var t = 0f;
         StartCountSound();
@@ -132,11 +137,11 @@ public sealed partial class HUD
             yield return default;
         }
         countSound.Stop();
-        expSlider.value = newExp;
         expMeter.text = Digits.Plus(newExp - oldExp);
-        // One raise per frame is what the count shows; whatever is left is caught up here, so the stored
-        // level always matches the stored experience.
-        while (LevelFilled()) RaiseLevel();
+        // One raise per frame is what the count shows; whatever is left is caught up here from the level table,
+        // since the bar clamps the value to its old top.
+        while (Game.Level < Game.LevelOf(newExp)) RaiseLevel();
+        expSlider.value = newExp;
         Game.Exp = newExp;
     }
 
@@ -163,7 +168,8 @@ public sealed partial class HUD
             yield return default;
         }
         countSound.Stop();
-        Game.Money += bonus;
+        Game.Money = Saturating.Add(Game.Money, bonus);
+        Game.StoreHeld();
         moneyCount.text = Digits.Plus(bonus);
     }
 

@@ -95,6 +95,8 @@ public sealed partial class HUD : Behaviour
 
     protected override void OnDestroy()
     {
+        // Leaving before the counts end stores nothing of the round, so the record stays whole.
+        Game.DropHeld();
         if (instance == this) instance = null;
     }
 

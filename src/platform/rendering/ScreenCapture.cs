@@ -15,6 +15,9 @@ public static class ScreenCapture
 
     internal static Queue<Request> pending => queue;
 
+    /// <summary>Screenshots that could not be written in this run.</summary>
+    public static int failedWrites { get; internal set; }
+
     public static bool CaptureScreenshot(string path) => Enqueue(new Request(path, null));
 
     /// <summary>Only the given rectangle of the window (pixels from the top-left) is written.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Mordale.Platform.Storage;
 
 namespace Mordale.Platform.Sdk;
 
@@ -9,6 +10,9 @@ namespace Mordale.Platform.Sdk;
 public sealed class DeploymentSettings
 {
     public const string FileName = "deployment.json";
+
+    /// <summary>A handful of identifiers; anything larger is not a settings file.</summary>
+    public const int MaxBytes = 64 * 1024;
 
     static readonly (string key, string variable)[] Sources =
     [
@@ -40,7 +44,7 @@ public sealed class DeploymentSettings
     {
         var values = new Dictionary<string, string>();
         string path = Path.Combine(dataFolder, FileName);
-        if (File.Exists(path))
+        if (FileEntry.Inspect(path) != EntryKind.Missing)
             ReadFile(path, values);
         foreach (var (key, variable) in Sources)
         {
@@ -53,9 +57,14 @@ public sealed class DeploymentSettings
 
     static void ReadFile(string path, Dictionary<string, string> values)
     {
+        if (!BoundedFile.TryReadAll(path, MaxBytes, out byte[]? bytes, out string problem))
+        {
+            Log.Warning($"{FileName} in the data folder was not read ({problem}); its settings are ignored.");
+            return;
+        }
         try
         {
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(path));
+            using JsonDocument document = JsonDocument.Parse(bytes);
             foreach (var (key, _) in Sources)
                 if (document.RootElement.TryGetProperty(key, out JsonElement element) && element.ValueKind == JsonValueKind.String
                     && element.GetString() is { Length: > 0 } text)

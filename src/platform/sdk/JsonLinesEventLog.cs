@@ -1,13 +1,20 @@
-using System.Text;
 using System.Text.Json;
+using Mordale.Platform.Storage;
 
 namespace Mordale.Platform.Sdk;
 
-/// <summary>Appends events to a file as JSON lines: {"event": NAME, "parameters": {...}}, keys in their given order.</summary>
+/// <summary>
+/// Appends events to a file as JSON lines: {"event": NAME, "parameters": {...}}, keys in their given order. Each
+/// line is one write, so a full disk or a kill never leaves half a line; at <see cref="CapBytes"/> the file rolls
+/// over to ".old" like the frame-rate recording.
+/// </summary>
 sealed class JsonLinesEventLog(string path)
 {
-    readonly StringBuilder pending = new();
-    int pendingEvents;
+    public const long CapBytes = 1 << 20;
+
+    readonly Queue<byte[]> pending = new();
+    readonly AppendFile file = new(path, CapBytes);
+    bool failing;
 
     public string Path => path;
 
@@ -35,25 +42,28 @@ sealed class JsonLinesEventLog(string path)
             json.WriteEndObject();
             json.WriteEndObject();
         }
-        pending.Append(Encoding.UTF8.GetString(buffer.ToArray())).Append('\n');
-        pendingEvents++;
+        buffer.WriteByte((byte)'\n');
+        pending.Enqueue(buffer.ToArray());
     }
 
-    /// <summary>Writes what is pending; a failed write keeps it for the next attempt.</summary>
+    /// <summary>Writes what is pending, line by line; a failed line and those after it wait for the next attempt.</summary>
     public void Flush()
     {
-        if (pending.Length == 0)
-            return;
-        try
+        while (pending.TryPeek(out byte[]? line))
         {
-            File.AppendAllText(path, pending.ToString());
-            pending.Clear();
-            written += pendingEvents;
-            pendingEvents = 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not write {System.IO.Path.GetFileName(path)}: {e.Message}");
+            try
+            {
+                file.Append(line);
+                pending.Dequeue();
+                written++;
+                failing = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!failing) Log.Warning($"Could not write {System.IO.Path.GetFileName(path)}: {e.Message}");
+                failing = true;
+                return;
+            }
         }
     }
 }

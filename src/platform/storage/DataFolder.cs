@@ -5,19 +5,28 @@ public static class DataFolder
 {
     public const string AppName = "Mordale";
 
+    /// <summary>No folder can be chosen; the message names the ways to give one.</summary>
+    public sealed class Unusable(string reason) : Exception($"{reason}; give a folder with --data-dir DIR or set XDG_DATA_HOME");
+
     public static string Resolve(string? overridePath) =>
         Resolve(overridePath, Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Directory.Exists);
 
-    public static string Resolve(string? overridePath, Func<string, string?> environment, string home)
+    /// <param name="accountHome">The account's home folder, used when HOME is unset.</param>
+    public static string Resolve(string? overridePath, Func<string, string?> environment, string accountHome, Func<string, bool> folderExists)
     {
-        if (!string.IsNullOrWhiteSpace(overridePath))
-            return Path.GetFullPath(overridePath);
+        if (overridePath is not null)
+            return overridePath.Trim().Length > 0 ? Path.GetFullPath(overridePath) : throw new Unusable("--data-dir is empty");
         // A relative XDG_DATA_HOME is invalid and must be ignored.
         string? xdg = environment("XDG_DATA_HOME");
-        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(home, ".local", "share");
-        return Path.Combine(root, AppName);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, AppName);
+        string? home = environment("HOME");
+        string source = home is null ? "the account's home folder" : "HOME";
+        home ??= accountHome;
+        // Anything but an existing absolute folder would put the saves wherever the game was started from.
+        if (home.Length == 0 || !Path.IsPathRooted(home) || !folderExists(home))
+            throw new Unusable(home.Length == 0 ? $"{source} is empty" : $"{source} '{home}' is not an existing absolute folder");
+        return Path.Combine(home, ".local", "share", AppName);
     }
 }

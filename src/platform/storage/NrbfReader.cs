@@ -17,23 +17,8 @@ public static class NrbfReader
     public static bool TryReadFile(string path, [NotNullWhen(true)] out NrbfObject? obj, out string error)
     {
         obj = null;
-        byte[] bytes;
-        try
-        {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (file.Length > MaxPayloadBytes)
-            {
-                error = $"file is {file.Length} bytes, more than {MaxPayloadBytes}";
-                return false;
-            }
-            bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
+        if (!BoundedFile.TryReadAll(path, MaxPayloadBytes, out byte[]? bytes, out error))
             return false;
-        }
         return TryDecode(bytes, out obj, out error);
     }
 

@@ -43,11 +43,9 @@ public sealed class SettingsText
     /// </summary>
     public static SettingsText? Read(string path)
     {
-        if (!File.Exists(path)) return null;
-        var size = new FileInfo(path).Length;
-        if (size > MaxBytes) throw new IOException($"it is {size} bytes, more than a settings file can be ({MaxBytes})");
-        var bytes = File.ReadAllBytes(path);
-        if (bytes.Length > MaxBytes) throw new IOException($"it grew past {MaxBytes} bytes while read");
+        if (!File.Exists(path) && !Directory.Exists(path)) return null;
+        // A pipe, a device, a folder or an oversized file in its place is refused, never waited on or read whole.
+        if (!BoundedFile.TryReadAll(path, MaxBytes, out var bytes, out var error)) throw new IOException(error);
         try
         {
             return Parse(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes));

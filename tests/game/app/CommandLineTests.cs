@@ -27,6 +27,11 @@ public class CommandLineTests : IDisposable
     [InlineData("--size", "10x10")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--headless", "stray")]
+    [InlineData("--screenshot", "shot.png", "--frames", "5")]
+    [InlineData("--report", "")]
+    [InlineData("--rounds", "2", "--rounds")]
+    [InlineData("--size", "7681x4320")]
+    [InlineData("--size", "16384x16384")]
     public void BadArgumentsPrintOneLineAndExitTwo(params string[] bad)
     {
         var (code, output, error) = Run([.. bad, "--data-dir", DataDir, "--headless"]);
@@ -99,7 +104,54 @@ public class CommandLineTests : IDisposable
     public void TheVersionLineReadsTheBuildsVersion(string informational, string expected)
         => Assert.Equal(expected, Mordale.App.ProgramVersion.Describe(informational));
 
-    internal static (int code, string output, string error) Run(string[] args)
+    [Fact]
+        public void ASecondCopyOnTheSameFolderSaysWhichAndExitsTwoTouchingNothing()
+    {
+        Directory.CreateDirectory(DataDir);
+        using var first = Platform.Storage.InstanceLock.TryAcquire(DataDir, out _);
+        Assert.NotNull(first);
+        var before = Directory.GetFileSystemEntries(DataDir, "*", SearchOption.AllDirectories);
+
+        var (code, output, error) = Run(["--headless", "--data-dir", DataDir, "--report", "-"]);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains(DataDir, Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(before, Directory.GetFileSystemEntries(DataDir, "*", SearchOption.AllDirectories));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("relative/home")]
+    [InlineData("/nonexistent/home/of/nobody")]
+    public void WithoutAUsableHomeTheRunIsRefusedInsteadOfSavingInTheCurrentFolder(string home)
+    {
+        Directory.CreateDirectory(root);
+        var environment = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null };
+
+        var (code, _, error) = Run(["--headless", "--frames", "1"], environment, workingFolder: root);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("--data-dir", line);
+        Assert.Contains("XDG_DATA_HOME", line);
+        Assert.Empty(Directory.GetFileSystemEntries(root));
+    }
+
+    [Fact]
+    public void AScreenshotFolderThatCannotBeMadeIsOneLineAndExitOneBeforeTheRun()
+    {
+        Directory.CreateDirectory(root);
+        var blocker = Path.Combine(root, "file");
+        File.WriteAllText(blocker, "not a folder");
+
+        var (code, _, error) = Run(["--frames", "5", "--data-dir", DataDir, "--screenshot", Path.Combine(blocker, "shots", "last.png")]);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("mordale: cannot write the screenshot", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    internal static (int code, string output, string error) Run(string[] args, Dictionary<string, string?>? environment = null, string? workingFolder = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -110,6 +162,10 @@ public class CommandLineTests : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "mordale.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment.Remove("DISPLAY");
+        foreach (var (name, value) in environment ?? [])
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        if (workingFolder is not null) start.WorkingDirectory = workingFolder;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

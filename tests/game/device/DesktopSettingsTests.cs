@@ -153,20 +153,25 @@ public sealed class DesktopSettingsTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteLeavesTheOldFileWhole()
+    public void ALinkInTheFilesPlaceIsNeverWrittenThrough()
     {
         Launch();
-        SoundLevels.Set(SoundChannel.Master, 0.5f);
-        DesktopSettings.Save();
-        var old = System.IO.File.ReadAllText(File);
-        // The temporary file's place is taken by a folder, so the new content cannot be written.
-        Directory.CreateDirectory(File + AtomicFile.TempSuffix);
+        var outside = Path.Combine(Path.GetTempPath(), $"mordale-outside-{Guid.NewGuid():N}.txt");
+        System.IO.File.WriteAllText(outside, "not the game's");
+        System.IO.File.CreateSymbolicLink(File, outside);
+        try
+        {
+            SoundLevels.Set(SoundChannel.Master, 0.5f);
+            DesktopSettings.Save();
 
-        SoundLevels.Set(SoundChannel.Master, 0.8f);
-        DesktopSettings.Save();
-
-        Assert.Equal(old, System.IO.File.ReadAllText(File));
-        Assert.Contains(scene.log, l => l.kind == "Error" && l.message.Contains("settings file"));
+            Assert.Equal("not the game's", System.IO.File.ReadAllText(outside));
+            Assert.Null(new FileInfo(File).LinkTarget);
+            Assert.Contains("masterVolume", System.IO.File.ReadAllText(File));
+        }
+        finally
+        {
+            System.IO.File.Delete(outside);
+        }
     }
 
     [Theory]

@@ -28,6 +28,14 @@ public class GameControllerTests : IDisposable
     }
 
     [Fact]
+    public void TheRoundCountStopsAtTheIntegerLimit()
+    {
+        Game.Games = int.MaxValue;
+        world.scene.Step();
+        Assert.Equal(int.MaxValue, Game.Games);
+    }
+
+    [Fact]
     public void AKillCountsOnlyDuringPlay()
     {
         world.scene.Step();

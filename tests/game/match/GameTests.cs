@@ -118,23 +118,4 @@ public class GameTests : IDisposable
         Assert.Equal((0, 100, 1709, 256225), (Game.LevelExps[0], Game.LevelExps[1], Game.LevelExps[8], Game.LevelExps[33]));
         Assert.Equal((0, 50, 354, 68676), (Game.LevelMoney[0], Game.LevelMoney[1], Game.LevelMoney[3], Game.LevelMoney[33]));
     }
-
-    /// <summary>Reads the stored progress by property name.</summary>
-    sealed class NrbfObjectView(Platform.Storage.NrbfObject record)
-    {
-        public int Int(string property)
-        {
-            Assert.True(record.TryGet(ISaveable.MemberName(property), out int value), property);
-            return value;
-        }
-
-        public bool[] Unlocked
-        {
-            get
-            {
-                Assert.True(record.TryGet(ISaveable.MemberName("UnlockedVehicles"), out bool[] value));
-                return value;
-            }
-        }
-    }
 }

@@ -1,3 +1,4 @@
+using Mordale.Platform.Tests.Storage;
 using Mordale.Platform.Storage;
 
 namespace Mordale.Tests.Match;
@@ -80,7 +81,6 @@ public class SaveLoadTests
         NrbfObject missing = new NrbfObject("Mordale.ProgressData").Add("<Version>k__BackingField", 5).Add("<Level>k__BackingField", 3);
         NrbfObject mistyped = SaveRecords.Progress();
         mistyped = Replace(mistyped, "<Level>k__BackingField", true);
-        NrbfObject shortArray = Replace(SaveRecords.Progress(), "<UnlockedVehicles>k__BackingField", new bool[11]);
         NrbfObject intArray = Replace(SaveRecords.Progress(), "<UnlockedVehicles>k__BackingField", new int[12]);
         return new()
         {
@@ -91,7 +91,6 @@ public class SaveLoadTests
             { "another class", SaveRecords.Bytes(SaveRecords.Settings(version: 5)) },
             { "missing member", SaveRecords.Bytes(missing) },
             { "mistyped member", SaveRecords.Bytes(mistyped) },
-            { "array of the wrong length", SaveRecords.Bytes(shortArray) },
             { "array of the wrong type", SaveRecords.Bytes(intArray) },
         };
     }
@@ -165,5 +164,75 @@ public class SaveLoadTests
 
         folder.Start();
         Assert.False(Config.Vibration);
+    }
+}
+
+public class HostileSaveFolderTests
+{
+    public static TheoryData<string, Planted> States()
+    {
+        var states = new TheoryData<string, Planted>();
+        foreach (string file in new[] { "progress.dat", "settings.dat", "progress.dat.tmp" })
+            foreach (Planted state in Enum.GetValues<Planted>())
+                states.Add(file, state);
+        return states;
+    }
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void WhatIsPlantedInASavesPlaceIsMovedAsideAndTheSaveStillWorks(string file, Planted state)
+    {
+        using var folder = new SaveFolder();
+        string outside = Path.Combine(folder.Path, "outside");
+        Hostile.Plant(state, Path.Combine(folder.Path, "save", file), outside);
+
+        folder.Start();
+        Game.Money = 77;
+        Config.Vibration = false;
+        folder.Start();
+
+        Assert.Equal(77, Game.Money);
+        Assert.False(Config.Vibration);
+        Hostile.AssertOutsideUntouched(outside);
+        Assert.Equal(EntryKind.File, FileEntry.Inspect(folder.ProgressPath));
+        Assert.Equal(EntryKind.File, FileEntry.Inspect(folder.SettingsPath));
+        Assert.DoesNotContain(folder.Log, l => l.kind is "Error" or "Exception");
+    }
+
+    [Fact]
+    public void ASaveThatTurnsIntoAFolderMidRunIsMovedAsideAtTheNextChange()
+    {
+        using var folder = new SaveFolder();
+        folder.Start();
+        File.Delete(folder.ProgressPath);
+        Directory.CreateDirectory(folder.ProgressPath);
+
+        Game.Money = 5;
+
+        Assert.Equal(5, new NrbfObjectView(SaveRecords.Read(folder.ProgressPath)).Int("Money"));
+    }
+
+    [Fact]
+    public void ASaveThatCanBeNeitherReadNorMovedAsideIsNeverOverwritten()
+    {
+        using var folder = new SaveFolder();
+        // So long a path that the file fits but the name it would be kept under does not.
+        string save = Path.Combine(folder.Path, "save");
+        string deep = save;
+        while (deep.Length + 201 + "/save/progress.dat".Length < 4080) deep = Path.Combine(deep, new string('d', 200));
+        string data = Path.Combine(deep, new string('e', 4080 - deep.Length - 1 - "/save/progress.dat".Length));
+        string progress = Path.Combine(data, "save", "progress.dat");
+        Directory.CreateDirectory(Path.GetDirectoryName(progress)!);
+        byte[] damaged = [1, 2, 3];
+        File.WriteAllBytes(progress, damaged);
+
+        SaveLoad.Init(data);
+        Game.Load();
+        Game.Money = 50;
+        Game.Games = 3;
+
+        Assert.Equal(damaged, File.ReadAllBytes(progress));
+        Assert.Equal(50, Game.Money);
+        Assert.Single(folder.Log, l => l.kind == "Error" && l.message.Contains("without saving"));
     }
 }

@@ -23,3 +23,22 @@ static class SaveRecords
         return record;
     }
 }
+
+/// <summary>Reads the stored progress by property name.</summary>
+sealed class NrbfObjectView(Platform.Storage.NrbfObject record)
+{
+    public int Int(string property)
+    {
+        Assert.True(record.TryGet(ISaveable.MemberName(property), out int value), property);
+        return value;
+    }
+
+    public bool[] Unlocked
+    {
+        get
+        {
+            Assert.True(record.TryGet(ISaveable.MemberName("UnlockedVehicles"), out bool[] value));
+            return value;
+        }
+    }
+}

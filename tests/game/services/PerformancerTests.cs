@@ -172,12 +172,45 @@ public sealed class PerformancerTests : IDisposable
     }
 
     [Fact]
-    public void LogKeepsTheNewestLinesUpToItsCapacity()
+    public void LogKeepsTheNewestLinesWithinItsBytesAndCutsALineLongerThanAll()
     {
-        var lines = new LogLines(3);
+        var lines = new LogLines(6);
         foreach (var line in new[] { "a", "b", "c", "d", "e" }) lines.Add(line);
-
         Assert.Equal(["c", "d", "e"], lines);
+
+        lines.Add(new string('x', 50));
+        Assert.Equal([new string('x', 5)], lines);
+        Assert.Equal(6, lines.Bytes);
+    }
+
+    [Fact]
+    public void LongStackTracesKeepTheLogFileWithinItsCap()
+    {
+        var monitor = Create();
+        scene.Step();
+        var trace = string.Join("\n", Enumerable.Repeat("   at Mordale.Somewhere.Deep.Inside(Int32 frame) in a file", 40));
+        for (var i = 0; i < 3000; i++) Log.Error($"failure {i}\n{trace}");
+
+        scene.engine.NotifyApplicationPause(true);
+
+        var size = new FileInfo(SavePath("log.txt")).Length;
+        Assert.InRange(size, Performancer.LogCapacityBytes / 2, Performancer.LogCapacityBytes);
+        Assert.Contains("failure 2999", File.ReadAllText(SavePath("log.txt")));
+        Assert.Equal(size, monitor.log.Bytes);
+    }
+
+    [Fact]
+    public void TheLogFileHoldsWhatStartUpReportedBeforeTheMonitorExisted()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SavePath("progress.dat"))!);
+        File.WriteAllBytes(SavePath("progress.dat"), [1, 2, 3]);
+        Boot.Start(scene.dataFolder);
+        var monitor = Create();
+        scene.Step();
+
+        scene.engine.NotifyApplicationPause(true);
+
+        Assert.Contains("progress.dat.unreadable-", File.ReadAllText(SavePath("log.txt")));
     }
 
     [Fact]

@@ -161,17 +161,70 @@ public class ResultsTests : IDisposable
     }
 
     [Fact]
-    public void LeavingDuringTheMoneyCountKeepsTheExperienceButNotTheMoney()
+    public void LeavingBeforeTheMoneyCountEndsStoresNothingOfTheRound()
     {
         SceneManager.AddToBuild(GarageScene.BuildIndex, "garage", () => { });
-        var money = Game.Money;
+        Game.Exp = 90;
+        var before = Stored();
         WinWorthHundred();
         RunResultsUntil(ResultsLayout.MoneyAt + 1f);
-        Assert.NotEqual("+0", Hud.moneyCount.text);
+        Assert.Equal(2, Game.Level);
         Hud.Back();
         world.scene.Step(200);
-        Assert.Equal(money, Game.Money);
-        Assert.Equal(100, Game.Exp);
+
+        Assert.Equal((before.level, before.exp, before.money), (Game.Level, Game.Exp, Game.Money));
+        Assert.Equal(before, Stored());
+    }
+
+    [Fact]
+    public void TheRoundsRewardsReachTheDiskAsOneRecordWhenTheCountsEnd()
+    {
+        Game.Exp = 90;
+        var before = Stored();
+        WinWorthHundred();
+        RunResultsUntil(ResultsLayout.MoneyAt + 0.5f);
+        Assert.Equal((2, 190), (Game.Level, Game.Exp));
+        Assert.Equal(before, Stored());
+
+        RunResultsUntil(ResultsLayout.ExitsAt);
+        Assert.Equal((2, 190, before.money + 198), Stored());
+    }
+
+    /// <summary>A round worth 50,040 experience from level 1: 10,000 frags, the win and the MVP title.</summary>
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.3f)]
+    [InlineData(2f)]
+    public void TheStoredLevelMatchesTheStoredExperienceWhateverTheFrameLength(float frame)
+    {
+        world.match.RunUntilClock(1f);
+        world.match.Record(0).Frags = 10000;
+        GameController.GoodScore = 12;
+        world.EndRound();
+        while (Hud.animator.stateTime < ResultsLayout.ExitsAt) world.scene.Step(1, frame);
+
+        var stored = Stored();
+        Assert.Equal(50040, stored.exp);
+        Assert.Equal(25, stored.level);
+        Assert.Equal(25, Game.Level);
+        Assert.Equal(((int)Hud.expSlider.minValue, (int)Hud.expSlider.maxValue), (Game.LevelExps[24], Game.LevelExps[25]));
+    }
+
+    [Fact]
+    public void MoneyNearTheIntegerLimitStopsThereInsteadOfWrapping()
+    {
+        Game.Money = int.MaxValue - 5;
+        WinWorthHundred();
+        RunResultsUntil(ResultsLayout.ExitsAt);
+
+        Assert.Equal(int.MaxValue, Game.Money);
+        Assert.Equal(int.MaxValue, Stored().money);
+    }
+
+    static (int level, int exp, int money) Stored()
+    {
+        var record = new Mordale.Tests.Match.NrbfObjectView(Mordale.Tests.Match.SaveRecords.Read(SaveLoad.ProgressPath));
+        return (record.Int("Level"), record.Int("Exp"), record.Int("Money"));
     }
 
     [Fact]

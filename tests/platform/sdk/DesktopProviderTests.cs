@@ -62,4 +62,51 @@ public class DesktopProviderTests
             Log.messageReceived -= listener;
         }
     }
+
+    public static TheoryData<string> HostileDeployments => new() { "link to a big file", "link to an endless device", "pipe", "oversized" };
+
+    [Theory]
+    [MemberData(nameof(HostileDeployments))]
+    public void ADeploymentFileThatIsNotASmallRegularFileIsRefusedInOneLineWithoutWaiting(string state)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(DeploymentSettings.FileName);
+        string big = folder.File("big.json");
+        File.WriteAllText(big, "{\"sdkKey\": \"" + new string('k', DeploymentSettings.MaxBytes) + "\"}");
+        switch (state)
+        {
+            case "link to a big file": File.CreateSymbolicLink(path, big); break;
+            case "link to an endless device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "pipe": Hostile.MakePipe(path); break;
+            default: File.Move(big, path); break;
+        }
+        var lines = new List<string>();
+        LogListener listener = (message, _, _) => lines.Add(message);
+        Log.messageReceived += listener;
+        try
+        {
+            Assert.True(DeploymentSettings.Load(folder.Path, _ => null).IsEmpty);
+        }
+        finally
+        {
+            Log.messageReceived -= listener;
+        }
+        Assert.Contains(DeploymentSettings.FileName, Assert.Single(lines));
+    }
+
+    [Fact]
+    public void EventFilesAreNeverWrittenThroughALinkAndHoldOnlyWholeLines()
+    {
+        using var folder = new TempFolder();
+        string outside = folder.File("outside");
+        Hostile.Plant(Planted.LinkToOutsideFile, folder.File(JsonLinesAttribution.FileName), outside);
+        var attribution = new JsonLinesAttribution(folder.Path);
+
+        for (int i = 0; i < 3; i++) attribution.SendEvent("af_level_achieved", new Dictionary<string, string> { ["af_level"] = $"{i}" });
+
+        Hostile.AssertOutsideUntouched(outside);
+        string[] lines = File.ReadAllLines(folder.File(JsonLinesAttribution.FileName));
+        Assert.Equal(3, lines.Length);
+        Assert.All(lines, line => System.Text.Json.JsonDocument.Parse(line).Dispose());
+    }
 }

@@ -32,33 +32,81 @@ public class AtomicFileTests
         Assert.Equal([path], Directory.GetFiles(folder.Path));
     }
 
-    [Fact]
-    public void TemporaryLeftByACrashBeforeTheRenameChangesNothingAndIsReplacedByTheNextWrite()
+    [Theory]
+    [MemberData(nameof(Hostile.All), MemberType = typeof(Hostile))]
+    public void WhatIsNotARegularFileIsMovedAsideNeverWrittenThrough(Planted state)
     {
         using var folder = new TempFolder();
-        string path = folder.File("progress.dat");
-        byte[] saved = NrbfFixture.Progress();
-        File.WriteAllBytes(path, saved);
-        File.WriteAllBytes(path + AtomicFile.TempSuffix, saved[..40]);
+        string path = folder.File("save/progress.dat");
+        string outside = folder.File("outside");
+        Hostile.Plant(state, path, outside);
+        var log = new List<string>();
+        void Record(string message, string stack, string kind) => log.Add(message);
+        Log.messageReceived += Record;
+        try
+        {
+            AtomicFile.Write(path, stream => stream.Write([4, 2]));
+        }
+        finally
+        {
+            Log.messageReceived -= Record;
+        }
 
-        Assert.True(NrbfReader.TryReadFile(path, out NrbfObject? read, out string error), error);
-        Assert.True(read.TryGet("<Money>k__BackingField", out int money));
-        Assert.Equal(250, money);
+        Assert.Equal(EntryKind.File, FileEntry.Inspect(path));
+        Assert.Equal([4, 2], File.ReadAllBytes(path));
+        Hostile.AssertOutsideUntouched(outside);
+        string kept = Assert.Single(Directory.GetFileSystemEntries(folder.File("save"), "progress.dat" + FileQuarantine.Marker + "*"));
+        Assert.NotEqual(EntryKind.File, FileEntry.Inspect(kept));
+        Assert.Contains(Path.GetFileName(kept), Assert.Single(log));
+    }
 
-        AtomicFile.Write(path, stream => stream.Write([5]));
-        Assert.Equal([5], File.ReadAllBytes(path));
-        Assert.False(File.Exists(path + AtomicFile.TempSuffix));
+    [Theory]
+    [MemberData(nameof(Hostile.All), MemberType = typeof(Hostile))]
+    public void EntriesPlantedUnderTheOldTemporaryNameAreNeverUsed(Planted state)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("save/progress.dat");
+        string outside = folder.File("outside");
+        Hostile.Plant(state, path + ".tmp", outside);
+
+        AtomicFile.Write(path, stream => stream.Write([1]));
+
+        Assert.Equal([1], File.ReadAllBytes(path));
+        Hostile.AssertOutsideUntouched(outside);
     }
 
     [Fact]
-    public void UnwritableTemporaryLeavesTheOldFile()
+    public void APathThatJustFitsForTheFileFitsForItsTemporary()
     {
         using var folder = new TempFolder();
-        string path = folder.File("progress.dat");
-        File.WriteAllBytes(path, [1]);
-        Directory.CreateDirectory(path + AtomicFile.TempSuffix);
+        // Linux refuses paths of 4096 bytes and more; the file's own path is one byte short of that.
+        const int Longest = 4095;
+        string name = "progress.dat";
+        string deep = folder.Path;
+        while (deep.Length + 1 + 200 + 1 + name.Length < Longest) deep = Path.Combine(deep, new string('d', 200));
+        deep = Path.Combine(deep, new string('e', Longest - deep.Length - 2 - name.Length));
+        Directory.CreateDirectory(deep);
+        string path = Path.Combine(deep, name);
+        Assert.Equal(Longest, path.Length);
 
-        Assert.ThrowsAny<Exception>(() => AtomicFile.Write(path, stream => stream.Write([2])));
-        Assert.Equal([1], File.ReadAllBytes(path));
+        AtomicFile.Write(path, stream => stream.Write([3]));
+
+        Assert.Equal([3], File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void LeftoversOfAKilledWriteAreRemovedButNothingElse()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File(".~k2j4h8q1x0"), [1]);
+        File.WriteAllBytes(folder.File("progress.dat"), [2]);
+        string outside = folder.File("outside");
+        Hostile.Plant(Planted.LinkToOutsideFile, folder.File(".~linked"), outside);
+
+        AtomicFile.RemoveLeftovers(folder.Path);
+
+        Assert.Equal(EntryKind.Missing, FileEntry.Inspect(folder.File(".~k2j4h8q1x0")));
+        Assert.Equal([2], File.ReadAllBytes(folder.File("progress.dat")));
+        Hostile.AssertOutsideUntouched(outside);
     }
 }

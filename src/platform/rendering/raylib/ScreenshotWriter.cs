@@ -22,15 +22,36 @@ static unsafe class ScreenshotWriter
                 }
                 var shot = Raylib.ImageCopy(image);
                 if (request.crop is { } crop) Raylib.ImageCrop(ref shot, new Rectangle(crop.x, crop.y, crop.width, crop.height));
-                var folder = Path.GetDirectoryName(Path.GetFullPath(request.path));
-                if (folder is not null) Directory.CreateDirectory(folder);
-                if (!Raylib.ExportImage(shot, request.path)) Log.Error($"could not write the screenshot {request.path}");
+                Write(shot, request.path);
                 Raylib.UnloadImage(shot);
             }
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    static void Write(Raylib_cs.Image shot, string path)
+    {
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(shot, (sbyte*)type, &size);
+        try
+        {
+            if (png == null || size <= 0) throw new IOException("the picture could not be encoded as PNG");
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            Storage.AtomicFile.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size), Storage.AtomicFile.Obstacle.Refuse);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            ScreenCapture.failedWrites++;
+            Log.Error($"could not write the screenshot {path}: {e.Message}");
+        }
+        finally
+        {
+            if (png != null) Raylib.MemFree(png);
         }
     }
 

@@ -1,0 +1,68 @@
+namespace Mordale.Platform.Tests.Storage;
+
+public class SafeReadAndAppendTests
+{
+    [Theory]
+    [MemberData(nameof(Hostile.All), MemberType = typeof(Hostile))]
+    public void ReadingRefusesAnythingButARegularFileWithoutWaiting(Planted state)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("deployment.json");
+        Hostile.Plant(state, path, folder.File("outside"));
+
+        Assert.False(BoundedFile.TryReadAll(path, 1024, out _, out string error));
+        Assert.NotEmpty(error);
+    }
+
+    [Fact]
+    public void ReadingStopsAtTheLimitEvenWhereTheSizeSaysNothing()
+    {
+        using var folder = new TempFolder();
+        string big = folder.File("big");
+        File.WriteAllBytes(big, new byte[2049]);
+        File.CreateSymbolicLink(folder.File("zero"), "/dev/zero");
+
+        Assert.False(BoundedFile.TryReadAll(big, 2048, out _, out string error));
+        Assert.Contains("2048", error);
+        Assert.False(BoundedFile.TryReadAll(folder.File("zero"), 2048, out _, out _));
+        File.WriteAllBytes(big, new byte[2048]);
+        Assert.True(BoundedFile.TryReadAll(big, 2048, out byte[]? bytes, out _));
+        Assert.Equal(2048, bytes.Length);
+    }
+
+    [Theory]
+    [MemberData(nameof(Hostile.All), MemberType = typeof(Hostile))]
+    public void AppendingMovesAsideWhatIsNotARegularFile(Planted state)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("save/fpsRecording.csv");
+        string outside = folder.File("outside");
+        Hostile.Plant(state, path, outside);
+        var file = new AppendFile(path, 1024);
+
+        file.Append("30,\n"u8);
+        file.Append("31,\n"u8);
+
+        Assert.Equal("30,\n31,\n", File.ReadAllText(path));
+        Hostile.AssertOutsideUntouched(outside);
+        Assert.Single(Directory.GetFileSystemEntries(folder.File("save"), "fpsRecording.csv" + FileQuarantine.Marker + "*"));
+    }
+
+    [Fact]
+    public void AtTheCapTheFileBecomesTheOldOneAndAFreshOneStartsWithWholePieces()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("analytics.jsonl");
+        string outside = folder.File("outside");
+        Hostile.Plant(Planted.LinkToOutsideFile, path + ".old", outside);
+        var file = new AppendFile(path, 10);
+
+        for (int i = 0; i < 4; i++) file.Append("{\"n\":1}\n"u8);
+
+        // A piece goes on while the file is under the cap, so each file holds two of them.
+        Assert.Equal("{\"n\":1}\n{\"n\":1}\n", File.ReadAllText(path));
+        Assert.Equal("{\"n\":1}\n{\"n\":1}\n", File.ReadAllText(file.previousPath));
+        Assert.Equal(EntryKind.File, FileEntry.Inspect(file.previousPath));
+        Hostile.AssertOutsideUntouched(outside);
+    }
+}
