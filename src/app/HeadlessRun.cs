@@ -12,16 +12,19 @@ public sealed class HeadlessRun(GameOptions options)
     // A run that never meets its end condition still stops: about an hour of simulated play per round.
     const int FrameLimitPerRound = 30 * 60 * 60;
 
+    // Half a simulated second between moves of the progress bar.
+    const int FramesPerProgress = 15;
+
     public Report Run() => RoundProgress.Show(options.rounds, Run);
 
-    /// <param name="progress">Told (rounds done, rounds wanted) as each round's record is complete.</param>
-    public Report Run(Action<int, int>? progress)
+    /// <param name="progress">Told (rounds played, with the share of the round in progress; rounds wanted) as the rounds go on.</param>
+    public Report Run(Action<double, int>? progress)
     {
         var clock = new SimulatedClock();
         var engine = new Engine(clock);
         engine.inputStages.Add(new InputStage(new ScriptedInput()));
         Autopilot.enabled = true;
-        var rounds = new RoundRunner(options.rounds, progress);
+        var rounds = new RoundRunner(options.rounds, progress is null ? null : (done, total) => progress(done, total));
         var session = GameSession.Start(options, engine, rounds);
         var report = new Report { progressBefore = ProgressSnapshot.Capture() };
         var watch = Stopwatch.StartNew();
@@ -33,6 +36,7 @@ public sealed class HeadlessRun(GameOptions options)
             clock.Advance(FrameSeconds);
             engine.RunFrame();
             frames++;
+            if (progress is not null && frames % FramesPerProgress == 0 && !rounds.finished) progress(rounds.Records.Count + ShareOfRoundPlayed(), options.rounds);
         }
 
         report.frames = frames;
@@ -43,5 +47,14 @@ public sealed class HeadlessRun(GameOptions options)
         report.vibration = Config.Vibration;
         report.rounds = rounds.Records;
         return report;
+    }
+
+    /// <summary>How far the round on screen has run on its clock; the results screen counts as its last moment.</summary>
+    static double ShareOfRoundPlayed()
+    {
+        if (SceneManager.activeScene?.buildIndex != ArenaScene.BuildIndex) return 0.0;
+        if (GameController.GameState == GameStates.End) return 0.99;
+        var length = GameController.RoundTime + HUD.CountdownTime;
+        return Math.Clamp(1.0 - GameController.GameTime / length, 0.0, 0.99);
     }
 }

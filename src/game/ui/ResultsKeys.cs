@@ -1,8 +1,8 @@
 namespace Mordale;
 
 /// <summary>
-/// Keyboard and pad for whichever results control is showing: the reward offer, or the two exits. Under the
-/// autopilot nobody is at the keys, so it declines and goes back to the garage as soon as it may.
+/// The results controls under the autopilot: nobody is at the keys, so it declines the doubled-reward offer and
+/// goes back to the garage as soon as it may. A player's keys and pad reach the same controls through their focus.
 /// </summary>
 public sealed class ResultsKeys : Behaviour
 {
@@ -10,15 +10,8 @@ public sealed class ResultsKeys : Behaviour
 
     protected override void Update()
     {
-        var cancel = Autopilot.enabled || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace);
-        var confirm = !cancel && (Input.GetKeyDown(KeyCode.Return) || Controls.firePressed);
-        if (hud.rewardedWindow.activeInHierarchy)
-        {
-            if (confirm) hud.ClaimReward();
-            else if (cancel) hud.DeclineReward();
-            return;
-        }
-        if (confirm) hud.Again();
-        else if (cancel) hud.Back();
+        if (!Autopilot.enabled) return;
+        if (hud.rewardedWindow.activeInHierarchy) hud.DeclineReward();
+        else hud.Back();
     }
 }

@@ -14,6 +14,7 @@ internal sealed class FocusNavigator
     const float RepeatDelay = 0.4f, RepeatRate = 0.12f, StickThreshold = 0.5f;
 
     static readonly KeyCode[] SubmitKeys = [KeyCode.Return, KeyCode.Space];
+    static readonly KeyCode[] EnterKey = [KeyCode.Return];
     static readonly KeyCode[] CancelKeys = [KeyCode.Escape, KeyCode.Backspace];
 
     readonly List<FocusScope> open = new();
@@ -72,7 +73,8 @@ internal sealed class FocusNavigator
         }
         var focused = scope.focused;
         if (focused is null) return;
-        if (Pressed(SubmitKeys, GamepadButton.South, use: true))
+        var fireChooses = Time.unscaledTime - scope.openedAt >= scope.fireGrace;
+        if (fireChooses ? Pressed(SubmitKeys, GamepadButton.South, use: true) : Pressed(EnterKey, null, use: true))
         {
             focused.Submit();
             return;
@@ -90,7 +92,7 @@ internal sealed class FocusNavigator
     }
 
     /// <summary>Any of the keys or the button pressed this frame; the presses are used up when asked.</summary>
-    static bool Pressed(KeyCode[] keys, GamepadButton button, bool use)
+    static bool Pressed(KeyCode[] keys, GamepadButton? button, bool use)
     {
         var any = false;
         foreach (var key in keys)
@@ -99,10 +101,10 @@ internal sealed class FocusNavigator
             any = true;
             if (use) Input.Use(key);
         }
-        if (Input.GetButtonDown(button))
+        if (button is { } b && Input.GetButtonDown(b))
         {
             any = true;
-            if (use) Input.Use(button);
+            if (use) Input.Use(b);
         }
         return any;
     }

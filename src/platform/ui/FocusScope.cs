@@ -21,7 +21,13 @@ public sealed class FocusScope : Component
     /// <summary>Whether cancel does anything here, so a window without it leaves Esc to the game.</summary>
     public bool cancels;
 
+    /// <summary>
+    /// Seconds after opening during which Space and pad A, the fire buttons, do not choose; Enter always does.
+    /// </summary>
+    public float fireGrace;
+
     internal Selectable? focused;
+    internal float openedAt;
 
     internal override void EngineAwake() => system = UiSystem.Of(gameObject.engine);
 
@@ -29,6 +35,7 @@ public sealed class FocusScope : Component
     {
         // Each opening starts again from the first control.
         focused = null;
+        openedAt = Time.unscaledTime;
         system?.focus.Opened(this);
     }
 

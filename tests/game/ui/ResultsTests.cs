@@ -76,7 +76,7 @@ public class ResultsTests : IDisposable
 
         RunResultsUntil(ResultsLayout.ExitsAt);
         Assert.Equal(moneyBefore + money, Game.Money);
-        Assert.Equal("+" + (money).ToString(System.Globalization.CultureInfo.InvariantCulture), Hud.moneyCount.text);
+        Assert.Equal("+" + (money).ToString(System.Globalization.CultureInfo.InvariantCulture) + "$", Hud.moneyCount.text);
         Assert.True(Hud.exits.activeInHierarchy);
     }
 
@@ -167,7 +167,7 @@ public class ResultsTests : IDisposable
         var money = Game.Money;
         WinWorthHundred();
         RunResultsUntil(ResultsLayout.MoneyAt + 1f);
-        Assert.NotEqual("+0", Hud.moneyCount.text);
+        Assert.NotEqual("+0$", Hud.moneyCount.text);
         Hud.Back();
         world.scene.Step(200);
         Assert.Equal(money, Game.Money);
