@@ -41,8 +41,8 @@ public sealed partial class HUD
             if (panel.gameObject.activeInHierarchy) panelRects[panelCount++] = panel.screenRect;
     }
 
-    Vector2 ClearOfPanels(Vector3 aimPoint)
-        => HudClearance.Clamp(new Vector2(aimPoint.X, aimPoint.Y), CrosshairRadius * Scale, new Rect(0f, 0f, Screen.width, Screen.height), panelRects.AsSpan(0, panelCount));
+    Vector2 ClearOfPanels(Vector3 aimPoint, float scale)
+        => HudClearance.Clamp(new Vector2(aimPoint.X, aimPoint.Y), CrosshairRadius * scale * Scale, new Rect(0f, 0f, Screen.width, Screen.height), panelRects.AsSpan(0, panelCount));
 
     void MarkPlayer(Vehicle? player)
     {

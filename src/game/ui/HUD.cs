@@ -227,9 +227,10 @@ public sealed partial class HUD : Behaviour
         var r = aim.Reloading();
         reloadIndicator.fillAmount = r;
         reloadIndicator.color = r < 1f ? Color.red : Color.white;
-        crosshair.rectTransform.position = ClearOfPanels(aim.GetAimPoint());
         var pulse = aim.target is { } target && target.gameObject.Alive() ? Mathf.Lerp(1f, 1.5f, Mathf.PingPong(2f * Time.time, 1f)) : 1f;
         crosshair.transform.localScale = new Vector3(pulse);
+        // Kept clear at its widest pulse, so it does not swing over a panel and back.
+        crosshair.rectTransform.position = ClearOfPanels(aim.GetAimPoint(), aim.target is null ? 1f : 1.5f);
         if (firing) aim.Fire();
     }
 
