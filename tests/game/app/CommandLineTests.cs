@@ -64,7 +64,22 @@ public class CommandLineTests : IDisposable
         Assert.Equal(1, report.RootElement.GetProperty("progressBefore").GetProperty("level").GetInt32());
     }
 
-    static (int code, string output, string error) Run(string[] args)
+    [Theory]
+    [InlineData(null, null)]
+    // A display number nothing serves, and a Wayland socket alone: the window library speaks X11 only.
+    [InlineData(":4091", null)]
+    [InlineData(null, "wayland-0")]
+    public void AWindowWithoutAUsableDisplayIsOneLineAndExitThree(string? display, string? wayland)
+    {
+        var (code, output, error) = Run(["--frames", "5", "--data-dir", DataDir], ("DISPLAY", display), ("WAYLAND_DISPLAY", wayland));
+
+        Assert.Equal(3, code);
+        Assert.Equal("", output);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("mordale: no usable display", line);
+    }
+
+    static (int code, string output, string error) Run(string[] args, params (string name, string? value)[] environment)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -75,6 +90,9 @@ public class CommandLineTests : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "mordale.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment)
+            if (value is not null) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
