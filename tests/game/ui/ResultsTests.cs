@@ -63,7 +63,12 @@ public class ResultsTests : IDisposable
             var before = Game.Level;
             Hud.levelUpSound.Stop();
             world.scene.Step();
-            if (Game.Level != before) raisedAt.Add((Game.Level, Hud.expSlider.value, Hud.levelUpSound.isPlaying));
+            if (Game.Level != before)
+            {
+                raisedAt.Add((Game.Level, Hud.expSlider.value, Hud.levelUpSound.isPlaying));
+                Assert.Equal("LEVEL UP!  LVL. " + Game.Level.ToString(System.Globalization.CultureInfo.InvariantCulture), Hud.levelUpCallout!.text);
+                Assert.True(Hud.levelUpCallout.drawnAlpha > 0.9f);
+            }
         }
         Assert.Equal(level - 1, raisedAt.Count);
         Assert.Equal((2, 100f, true), raisedAt[0]);
