@@ -35,7 +35,7 @@ static class ResultsLayout
         hud.mvpPoint = mvp.gameObject;
 
         Experience(p, hud);
-        Ui.Label(p, "MoneyCaption", "MONEY", 20, TextAnchor.MiddleRight, Ui.Top, new Vector2(200f, 40f), new Vector2(-90f, 378f), Ui.Muted);
+        Ui.Label(p, "MoneyCaption", "MONEY", 20, TextAnchor.MiddleRight, Ui.Top, new Vector2(200f, 40f), new Vector2(-104f, 378f), Ui.Muted);
         hud.moneyCount = Ui.Label(p, "Money", "+0" + Menu.Currency, 38, TextAnchor.MiddleLeft, Ui.Top, new Vector2(220f, 48f), new Vector2(120f, 374f), Ui.Gold);
         Exits(p, hud);
         RewardOffer(screen.transform, hud);
