@@ -51,7 +51,8 @@ public static class WindowHost
         var gpuTimer = new GpuTimer();
         FrameTimingManager.Reset();
         FrameTimingManager.gpuTimeSource = gpuTimer.available ? "GL_TIME_ELAPSED query" : "none";
-        var devices = new RaylibInput();
+        using var clicks = new X11ButtonWatch();
+        var devices = new RaylibInput(clicks);
         var input = new InputStage(devices);
         var renderer = new Renderer(engine, backend);
         engine.inputStages.Insert(0, input);
