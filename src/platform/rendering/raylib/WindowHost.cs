@@ -36,10 +36,13 @@ public static class WindowHost
 
     public static WindowResult Run(Engine engine, WindowOptions options)
     {
-        if (!DisplayProbe.CanOpen()) return new WindowResult(WindowExit.NoDisplay, 0, noDisplayMessage);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.width, options.height, options.title);
+        using (var display = DisplayProbe.Open())
+        {
+            if (display is null) return new WindowResult(WindowExit.NoDisplay, 0, noDisplayMessage);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.width, options.height, options.title);
+        }
         if (!Raylib.IsWindowReady()) return new WindowResult(WindowExit.NoDisplay, 0, noDisplayMessage);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
