@@ -68,7 +68,7 @@ internal sealed class FocusNavigator
 
         if (Pressed(CancelKeys, GamepadButton.East, use: scope.cancels))
         {
-            if (scope.cancels) scope.onCancel.Invoke();
+            if (scope.cancels) scope.Cancel();
             return;
         }
         var focused = scope.focused;
