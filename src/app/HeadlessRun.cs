@@ -15,16 +15,21 @@ public sealed class HeadlessRun(GameOptions options)
     // Half a simulated second between moves of the progress bar.
     const int FramesPerProgress = 15;
 
-    public Report Run() => RoundProgress.Show(options.rounds, Run);
+    public Report Run() => RoundProgress.Show(options.rounds, bar => Run(null, bar));
 
-    /// <param name="progress">Told (rounds played, with the share of the round in progress; rounds wanted) as the rounds go on.</param>
-    public Report Run(Action<double, int>? progress)
+    /// <param name="roundDone">Told (rounds done, rounds wanted) as each round's record is complete.</param>
+    /// <param name="bar">Told (rounds played, with the share of the round in progress; rounds wanted) as the rounds go on.</param>
+    public Report Run(Action<int, int>? roundDone, Action<double, int>? bar = null)
     {
         var clock = new SimulatedClock();
         var engine = new Engine(clock);
         engine.inputStages.Add(new InputStage(new ScriptedInput()));
         Autopilot.enabled = true;
-        var rounds = new RoundRunner(options.rounds, progress is null ? null : (done, total) => progress(done, total));
+        var rounds = new RoundRunner(options.rounds, (done, total) =>
+        {
+            roundDone?.Invoke(done, total);
+            bar?.Invoke(done, total);
+        });
         var session = GameSession.Start(options, engine, rounds);
         var report = new Report { progressBefore = ProgressSnapshot.Capture() };
         var watch = Stopwatch.StartNew();
@@ -36,7 +41,7 @@ public sealed class HeadlessRun(GameOptions options)
             clock.Advance(FrameSeconds);
             engine.RunFrame();
             frames++;
-            if (progress is not null && frames % FramesPerProgress == 0 && !rounds.finished) progress(rounds.Records.Count + ShareOfRoundPlayed(), options.rounds);
+            if (bar is not null && frames % FramesPerProgress == 0 && !rounds.finished) bar(rounds.Records.Count + ShareOfRoundPlayed(), options.rounds);
         }
 
         report.frames = frames;
