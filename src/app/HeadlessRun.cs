@@ -13,17 +13,25 @@ public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = nul
     // A run that never meets its end condition still stops: about an hour of simulated play per round.
     const int FrameLimitPerRound = 30 * 60 * 60;
 
-    public Report Run() => RoundProgress.Show(options.rounds, progress => Run(progress));
+    // Half a simulated second between moves of the progress bar.
+    const int FramesPerProgress = 15;
 
-    /// <param name="progress">Told (rounds done, rounds wanted) as each round's record is complete.</param>
+    public Report Run() => RoundProgress.Show(options.rounds, bar => Run(null, bar: bar));
+
+    /// <param name="roundDone">Told (rounds done, rounds wanted) as each round's record is complete.</param>
+    /// <param name="bar">Told (rounds played, with the share of the round in progress; rounds wanted) as the rounds go on.</param>
     /// <param name="created">Given the engine before the game starts in it, for whoever watches the run.</param>
-    public Report Run(Action<int, int>? progress, Action<Engine>? created = null)
+    public Report Run(Action<int, int>? roundDone, Action<double, int>? bar = null, Action<Engine>? created = null)
     {
         var clock = new SimulatedClock();
         var engine = new Engine(clock);
         created?.Invoke(engine);
         engine.inputStages.Add(new InputStage(new ScriptedInput()));
-        var rounds = new RoundRunner(options.rounds, progress);
+        var rounds = new RoundRunner(options.rounds, (done, total) =>
+        {
+            roundDone?.Invoke(done, total);
+            bar?.Invoke(done, total);
+        });
         var session = GameSession.Start(options, engine, rounds, audioOut);
         var sound = audioOut is null ? null : SoundPhases.Attach(engine);
         var report = new Report { progressBefore = ProgressSnapshot.Capture() };
@@ -36,6 +44,7 @@ public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = nul
             clock.Advance(FrameSeconds);
             engine.RunFrame();
             frames++;
+            if (bar is not null && frames % FramesPerProgress == 0 && !rounds.finished) bar(rounds.Records.Count + ShareOfRoundPlayed(), options.rounds);
         }
         // Leaving counts as a pause, as in the window: the log file and the pending analytics are written.
         engine.NotifyApplicationPause(true);
@@ -51,5 +60,14 @@ public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = nul
         report.analyticsWritten = session.services.analytics.EventsWritten;
         report.attributionWritten = session.services.attribution.EventsWritten;
         return report;
+    }
+
+    /// <summary>How far the round on screen has run on its clock; the results screen counts as its last moment.</summary>
+    static double ShareOfRoundPlayed()
+    {
+        if (SceneManager.activeScene?.buildIndex != ArenaScene.BuildIndex) return 0.0;
+        if (GameController.GameState == GameStates.End) return 0.99;
+        var length = GameController.RoundTime + HUD.CountdownTime;
+        return Math.Clamp(1.0 - GameController.GameTime / length, 0.0, 0.99);
     }
 }

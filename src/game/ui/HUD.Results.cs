@@ -13,6 +13,7 @@ public sealed partial class HUD
     const float CountPitchRise = 0.35f;
     const float DeclineDelay = 2f;
     const float DeclineFade = 1f;
+    const float LevelUpFade = 3f;
 
     public CanvasGroup end = null!;
     public Text endScore = null!, resultText = null!, killsCount = null!, assistsCount = null!;
@@ -24,6 +25,9 @@ public sealed partial class HUD
     public GameObject rewardedWindow = null!;
     public Graphic noThanksButton = null!;
     public AudioClip? rewardSound;
+
+    /// <summary>"LEVEL UP!" over the results, shown with the level-up sound as each level is reached.</summary>
+    public Text? levelUpCallout;
 
     /// <summary>Shown by the results timeline once both counts are done.</summary>
     public GameObject exits = null!;
@@ -133,6 +137,7 @@ public sealed partial class HUD
             {
                 RaiseLevel();
                 levelUpSound.Play();
+                CallOutLevel();
             }
             yield return default;
         }
@@ -143,6 +148,14 @@ public sealed partial class HUD
         while (Game.Level < Game.LevelOf(newExp)) RaiseLevel();
         expSlider.value = newExp;
         Game.Exp = newExp;
+    }
+
+    void CallOutLevel()
+    {
+        if (levelUpCallout is null) return;
+        levelUpCallout.text = "LEVEL UP!  LVL. " + Digits.Of(Game.Level);
+        levelUpCallout.SetDrawnAlpha(1f);
+        levelUpCallout.CrossFadeAlpha(0f, LevelUpFade, true);
     }
 
     bool LevelFilled() => expSlider.value >= expSlider.maxValue && Game.Level < Game.MaxLevel;
@@ -164,13 +177,13 @@ public sealed partial class HUD
         {
             t = (Time.time - startTime) / (MoneyCountDuration - CountEarly);
             countSound.pitch = CountStartPitch + CountPitchRise * t;
-            moneyCount.text = Digits.Plus((int)Mathf.Lerp(0f, bonus, t));
+            moneyCount.text = Digits.Plus((int)Mathf.Lerp(0f, bonus, t)) + Menu.Currency;
             yield return default;
         }
         countSound.Stop();
         Game.Money = Saturating.Add(Game.Money, bonus);
         Game.StoreHeld();
-        moneyCount.text = Digits.Plus(bonus);
+        moneyCount.text = Digits.Plus(bonus) + Menu.Currency;
     }
 
     void StartCountSound()

@@ -80,6 +80,7 @@ public sealed partial class HUD : Behaviour
         instance = this;
         mixer.SetFloat(GameMixer.EffectsVolume, 0f);
         cam = CameraFollow.OnMainCamera();
+        canvas = GetComponentInParent<Canvas>();
         camBlur = cam?.GetComponent<CameraBlur>();
         goodScoreSlider.maxValue = GameController.MaxScore;
         badScoreSlider.maxValue = GameController.MaxScore;
@@ -135,6 +136,8 @@ public sealed partial class HUD : Behaviour
         if (damage.color.a > 0f) damage.color = damage.color with { a = damage.color.a - dt };
         var player = Vehicle.player.Alive() && GameController.GameState == GameStates.Game ? Vehicle.player : null;
         if (player is not null) Drive(player);
+        ReadPanels();
+        MarkPlayer(player);
         UpdateCrosshair(player);
         if (hitIndicator.color.a > 0f) hitIndicator.color = hitIndicator.color with { a = hitIndicator.color.a - 3f * dt };
         ApplyClockSpeed();
@@ -226,10 +229,10 @@ public sealed partial class HUD : Behaviour
         var r = aim.Reloading();
         reloadIndicator.fillAmount = r;
         reloadIndicator.color = r < 1f ? Color.red : Color.white;
-        var point = aim.GetAimPoint();
-        crosshair.rectTransform.position = new Vector2(point.X, point.Y);
         var pulse = aim.target is { } target && target.gameObject.Alive() ? Mathf.Lerp(1f, 1.5f, Mathf.PingPong(2f * Time.time, 1f)) : 1f;
         crosshair.transform.localScale = new Vector3(pulse);
+        // Kept clear at its widest pulse, so it does not swing over a panel and back.
+        crosshair.rectTransform.position = ClearOfPanels(aim.GetAimPoint(), aim.target is null ? 1f : 1.5f);
         if (firing) aim.Fire();
     }
 
@@ -268,6 +271,16 @@ public sealed partial class HUD : Behaviour
         Play(sounds[0], 0.6f, 1f);
         Haptic.Vibrate(10, 10, (Action?)null);
     }
+
+    /// <summary>The player's vehicle is gone; say when the next one comes.</summary>
+    public void PlayerDestroyed()
+    {
+        if (GameController.GameState != GameStates.Game) return;
+        ChatSend(DestroyedMessage(Spawner.RespawnTime));
+    }
+
+    public static string DestroyedMessage(float respawnSeconds)
+        => "DESTROYED - BACK IN " + respawnSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " S";
 
     public void Upgrade(int type)
     {

@@ -172,9 +172,10 @@ public sealed class Menu : Behaviour
         stats = StartCoroutine(UpdateVehicleStats(index, vehicle, first));
         first = false;
         playButton.interactable = !locked.activeSelf;
-        // Enter on a model that cannot be played yet offers to buy it, and the other way round.
-        var onChoice = focus.focusedControl is null || focus.focusedControl == playButton || focus.focusedControl == buyButton;
-        if (onChoice) focus.Focus(playButton.interactable ? playButton : buyButton.interactable ? buyButton : null);
+        // Paging brings the focus to what the model on show allows: playing it, or else buying it.
+        var focused = focus.focusedControl;
+        var onChoice = focused is null || focused == playButton || focused == buyButton;
+        focus.Focus(playButton.interactable ? playButton : buyButton.interactable ? buyButton : onChoice ? null : focused);
     }
 
     /// <summary>Shrinks the largest models so the preview stays between the paging arrows.</summary>

@@ -19,6 +19,9 @@ public sealed class NameDisplay : Behaviour
     /// <summary>The plate's root widget, placed at the screen point of this object every frame.</summary>
     public RectTransform? plate;
 
+    /// <summary>Fades the plate where it would cover the player's vehicle or a HUD panel.</summary>
+    public CanvasGroup? group;
+
     public void Set(string name)
     {
         text.text = name;
@@ -56,6 +59,8 @@ public sealed class NameDisplay : Behaviour
         var screen = camera.WorldToScreenPoint(transform.position);
         var visible = screen.Z > 0f;
         if (plate.gameObject.activeSelf != visible) plate.gameObject.SetActive(visible);
-        if (visible) plate.position = new Vector2(screen.X, screen.Y);
+        if (!visible) return;
+        plate.position = new Vector2(screen.X, screen.Y);
+        if (group is not null) group.alpha = HUD.instance.Alive() ? HUD.instance!.PlateAlpha(plate.screenRect) : 1f;
     }
 }

@@ -25,6 +25,7 @@ public sealed partial class Vehicle
     partial void ShowHitMarker() => Hud?.Hit();
     partial void ShowKillMarker() => Hud?.Kill();
     partial void ShowKillLog(Vehicle killer) => Hud?.KillLog(killer, this);
+    partial void ShowOwnDestruction() => Hud?.PlayerDestroyed();
     partial void ShowUpgrade(int type) => Hud?.Upgrade(type);
     partial void HideUpgrade() => Hud?.StopUpgrade();
 

@@ -107,6 +107,7 @@ public sealed partial class Vehicle
         {
             ClearAnnouncer();
             HideUpgrade();
+            ShowOwnDestruction();
             Haptic.Vibrate(30, 30, ImpactKind.Medium);
         }
         if (killer.Alive()) ShowKillLog(killer!);

@@ -18,6 +18,7 @@ public sealed partial class Vehicle
     partial void ShowHitMarker();
     partial void ShowKillMarker();
     partial void ShowKillLog(Vehicle killer);
+    partial void ShowOwnDestruction();
     partial void ShowUpgrade(int type);
     partial void HideUpgrade();
 

@@ -6,9 +6,10 @@ namespace Mordale.Platform;
 /// <summary>
 /// Reads keyboard, mouse, touches and the first gamepad from the raylib window. Presses between frames are
 /// latched: keys from raylib's queue of presses, the mouse and pad from <see cref="Sample"/>, which the window
-/// calls after each of its own polls while it waits for the next frame.
+/// calls after each of its own polls while it waits for the next frame, and the mouse also from the X server's
+/// own press events, which catch a click whose press and release came in one batch.
 /// </summary>
-sealed class RaylibInput : IInputSource
+sealed class RaylibInput(X11ButtonWatch clicks) : IInputSource
 {
     static readonly (KeyCode key, KeyboardKey raylib)[] keys = BuildKeyTable();
     static readonly KeyCode[] byRaylibKey = BuildReverseTable();
@@ -34,10 +35,18 @@ sealed class RaylibInput : IInputSource
         int raylibKey;
         while ((raylibKey = Raylib.GetKeyPressed()) != 0)
             if ((uint)raylibKey < (uint)byRaylibKey.Length && byRaylibKey[raylibKey] != KeyCode.None) latch.Key(byRaylibKey[raylibKey]);
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) latch.Mouse(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonDown(MouseButton.Left) || ClickedInWindow()) latch.Mouse(Raylib.GetMousePosition());
         if (!Raylib.IsGamepadAvailable(0)) return;
         foreach (var (button, raylib) in buttons)
             if (Raylib.IsGamepadButtonDown(0, raylib)) latch.Button(button);
+    }
+
+    // The server reports presses anywhere on the display; only those on our focused window count.
+    bool ClickedInWindow()
+    {
+        if (clicks.TakePresses() == 0 || !Raylib.IsWindowFocused()) return false;
+        var at = Raylib.GetMousePosition();
+        return at.X >= 0f && at.Y >= 0f && at.X < Raylib.GetScreenWidth() && at.Y < Raylib.GetScreenHeight();
     }
 
     public void Poll(InputSnapshot into)

@@ -14,6 +14,7 @@ internal sealed class FocusNavigator
     const float RepeatDelay = 0.4f, RepeatRate = 0.12f, StickThreshold = 0.5f;
 
     static readonly KeyCode[] SubmitKeys = [KeyCode.Return, KeyCode.Space];
+    static readonly KeyCode[] EnterKey = [KeyCode.Return];
     static readonly KeyCode[] CancelKeys = [KeyCode.Escape, KeyCode.Backspace];
 
     readonly List<FocusScope> open = new();
@@ -67,12 +68,13 @@ internal sealed class FocusNavigator
 
         if (Pressed(CancelKeys, GamepadButton.East, use: scope.cancels))
         {
-            if (scope.cancels) scope.onCancel.Invoke();
+            if (scope.cancels) scope.Cancel();
             return;
         }
         var focused = scope.focused;
         if (focused is null) return;
-        if (Pressed(SubmitKeys, GamepadButton.South, use: true))
+        var fireChooses = Time.unscaledTime - scope.openedAt >= scope.fireGrace;
+        if (fireChooses ? Pressed(SubmitKeys, GamepadButton.South, use: true) : Pressed(EnterKey, null, use: true))
         {
             focused.Submit();
             return;
@@ -90,7 +92,7 @@ internal sealed class FocusNavigator
     }
 
     /// <summary>Any of the keys or the button pressed this frame; the presses are used up when asked.</summary>
-    static bool Pressed(KeyCode[] keys, GamepadButton button, bool use)
+    static bool Pressed(KeyCode[] keys, GamepadButton? button, bool use)
     {
         var any = false;
         foreach (var key in keys)
@@ -99,10 +101,10 @@ internal sealed class FocusNavigator
             any = true;
             if (use) Input.Use(key);
         }
-        if (Input.GetButtonDown(button))
+        if (button is { } b && Input.GetButtonDown(b))
         {
             any = true;
-            if (use) Input.Use(button);
+            if (use) Input.Use(b);
         }
         return any;
     }
@@ -168,39 +170,36 @@ internal sealed class FocusNavigator
         Show(scope.focused);
     }
 
-    /// <summary>The nearest control whose centre lies that way, favouring those straight along the direction.</summary>
+    /// <summary>
+    /// The nearest control that way: one lined up with this one (overlapping it across the direction) before one
+    /// off to the side, and never one so far off to the side that the move would read as sideways.
+    /// </summary>
     void MoveSpatially(FocusScope scope, Selectable from, MoveDirection direction)
     {
         Collect(scope);
-        var origin = Centre(from);
-        var axis = direction switch
-        {
-            MoveDirection.Left => new Vector2(-1f, 0f),
-            MoveDirection.Right => new Vector2(1f, 0f),
-            MoveDirection.Up => new Vector2(0f, -1f),
-            _ => new Vector2(0f, 1f),
-        };
+        var origin = RectOf(from);
+        var vertical = direction is MoveDirection.Up or MoveDirection.Down;
+        var sign = direction is MoveDirection.Down or MoveDirection.Right ? 1f : -1f;
         Selectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var candidate in candidates)
         {
             if (candidate == from) continue;
-            var d = Centre(candidate) - origin;
-            var along = Vector2.Dot(d, axis);
-            var across = MathF.Abs(d.X * axis.Y - d.Y * axis.X);
-            // Within a cone about the direction: pressing down on the bottom row goes nowhere, not sideways.
-            if (along <= 1f || across > 2f * along) continue;
-            var score = along + 2f * across;
+            var r = RectOf(candidate);
+            var along = sign * (vertical ? r.center.Y - origin.center.Y : r.center.X - origin.center.X);
+            var across = MathF.Abs(vertical ? r.center.X - origin.center.X : r.center.Y - origin.center.Y);
+            var gap = vertical ? Gap(origin.x, origin.xMax, r.x, r.xMax) : Gap(origin.y, origin.yMax, r.y, r.yMax);
+            if (along <= 1f || (gap > 0f && across > 2f * along)) continue;
+            var score = along + 2f * gap;
             if (score < bestScore) (best, bestScore) = (candidate, score);
         }
         if (best is not null) scope.focused = best;
     }
 
-    static Vector2 Centre(Selectable control)
-    {
-        var r = control.gameObject.GetComponent<RectTransform>()?.screenRect ?? default;
-        return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
-    }
+    /// <summary>The space between two spans on one axis; 0 when they overlap.</summary>
+    static float Gap(float aMin, float aMax, float bMin, float bMax) => MathF.Max(0f, MathF.Max(bMin - aMax, aMin - bMax));
+
+    static Rect RectOf(Selectable control) => control.gameObject.GetComponent<RectTransform>()?.screenRect ?? default;
 
     void Collect(FocusScope scope)
     {

@@ -9,8 +9,7 @@ public sealed class FocusScope : Component
 {
     UiSystem? system;
 
-    /// <summary>Esc, Backspace or pad B while this window holds the focus: usually back one level.</summary>
-    public readonly UiEvent onCancel = new();
+    readonly UiEvent onCancel = new();
 
     /// <summary>Where the focus starts when the window opens; the first control in tree order when unset or unusable.</summary>
     public Selectable? firstSelected;
@@ -18,10 +17,16 @@ public sealed class FocusScope : Component
     /// <summary>When false, left and right are left to the screen itself (the garage pages its vehicles with them).</summary>
     public bool horizontal = true;
 
-    /// <summary>Whether cancel does anything here, so a window without it leaves Esc to the game.</summary>
-    public bool cancels;
+    /// <summary>Whether cancel does anything here; a window without it leaves Esc to the game.</summary>
+    public bool cancels { get; private set; }
+
+    /// <summary>
+    /// Seconds after opening during which Space and pad A, the fire buttons, do not choose; Enter always does.
+    /// </summary>
+    public float fireGrace;
 
     internal Selectable? focused;
+    internal float openedAt;
 
     internal override void EngineAwake() => system = UiSystem.Of(gameObject.engine);
 
@@ -29,6 +34,7 @@ public sealed class FocusScope : Component
     {
         // Each opening starts again from the first control.
         focused = null;
+        openedAt = Time.unscaledTime;
         system?.focus.Opened(this);
     }
 
@@ -43,10 +49,12 @@ public sealed class FocusScope : Component
     /// <summary>Moves this window's focus to <paramref name="control"/>; null lets it start again from the first control.</summary>
     public void Focus(Selectable? control) => focused = control;
 
-    /// <summary>Registers <paramref name="back"/> as what cancel does here.</summary>
+    /// <summary>What Esc, Backspace or pad B do while this window holds the focus: usually back one level.</summary>
     public void OnCancel(Action back)
     {
         onCancel.AddListener(back);
         cancels = true;
     }
+
+    internal void Cancel() => onCancel.Invoke();
 }

@@ -105,7 +105,7 @@ public class CommandLineTests : IDisposable
         => Assert.Equal(expected, Mordale.App.ProgramVersion.Describe(informational));
 
     [Fact]
-        public void ASecondCopyOnTheSameFolderSaysWhichAndExitsTwoTouchingNothing()
+    public void ASecondCopyOnTheSameFolderSaysWhichAndExitsTwoTouchingNothing()
     {
         Directory.CreateDirectory(DataDir);
         using var first = Platform.Storage.InstanceLock.TryAcquire(DataDir, out _);
@@ -151,6 +151,21 @@ public class CommandLineTests : IDisposable
         Assert.StartsWith("mordale: cannot write the screenshot", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
+    [Theory]
+    [InlineData(null, null)]
+    // A display number nothing serves, and a Wayland socket alone: the window library speaks X11 only.
+    [InlineData(":4091", null)]
+    [InlineData(null, "wayland-0")]
+    public void AWindowWithoutAUsableDisplayIsOneLineAndExitThree(string? display, string? wayland)
+    {
+        var (code, output, error) = Run(["--frames", "5", "--data-dir", DataDir], new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+
+        Assert.Equal(3, code);
+        Assert.Equal("", output);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("mordale: no usable display", line);
+    }
+
     internal static (int code, string output, string error) Run(string[] args, Dictionary<string, string?>? environment = null, string? workingFolder = null)
     {
         var start = new ProcessStartInfo("dotnet")
@@ -162,6 +177,7 @@ public class CommandLineTests : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "mordale.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
         foreach (var (name, value) in environment ?? [])
             if (value is null) start.Environment.Remove(name);
             else start.Environment[name] = value;

@@ -40,7 +40,7 @@ public class GameLoopTests : IDisposable
     [Fact]
     public void Headless_rounds_from_a_normal_start_take_and_decline_the_offer_show_interstitials_and_pass_through_the_garage()
     {
-        var report = new HeadlessRun(new GameOptions { dataDir = dataDir, seed = 1, headless = true, rounds = 6 }).Run(null, Watch);
+        var report = new HeadlessRun(new GameOptions { dataDir = dataDir, seed = 1, headless = true, rounds = 6 }).Run(null, created: Watch);
 
         Assert.Equal(exceptionsBefore, report.exceptions);
         Assert.Equal(6, report.rounds.Count);

@@ -151,3 +151,93 @@ public class GarageTests : IDisposable
         Assert.Equal(Menu.ArenaScene, SceneManager.activeScene!.buildIndex);
     }
 }
+
+public class GarageKeysTests : IDisposable
+{
+    readonly SaveFolder folder = new();
+    readonly HeadlessScene scene = new();
+    readonly Keys keys;
+    Menu menu = null!;
+
+    public GarageKeysTests()
+    {
+        Music.ResetState();
+        folder.Start();
+        Catalogue.Use(Catalogue.Entry("Warden", 1), Catalogue.Entry("Jackal", 1), Catalogue.Entry("Hornet", 30));
+        keys = new Keys(scene);
+        SceneManager.AddToBuild(0, "Splash", () => { });
+        SceneManager.AddToBuild(GarageScene.BuildIndex, "Garage", GarageScene.Build);
+        SceneManager.AddToBuild(Menu.ArenaScene, "Arena", () => { });
+        scene.engine.LoadSceneImmediately(GarageScene.BuildIndex);
+        menu = GameObject.Find("Menu")!.GetComponent<Menu>()!;
+        scene.Step();
+    }
+
+    public void Dispose()
+    {
+        Game.SelectedVehicle = 0;
+        scene.Dispose();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void The_focus_starts_on_play_moves_with_up_down_and_tab_while_left_and_right_page_the_models()
+    {
+        Assert.Equal("Play", Keys.Focused);
+        keys.Tap(KeyCode.RightArrow);
+        Assert.Equal(1, Game.SelectedVehicle);
+        Assert.Equal("Play", Keys.Focused);
+
+        scene.StepSeconds(0.5f);
+        keys.Tap(KeyCode.Tab);
+        Assert.Equal("Settings", Keys.Focused);
+        keys.Tap(KeyCode.DownArrow);
+        Assert.Equal("Vibration", Keys.Focused);
+        Assert.Equal("VIBRATION  ON", menu.vibrationCaption!.text);
+        keys.Tap(KeyCode.Space);
+        Assert.Equal("VIBRATION  OFF", menu.vibrationCaption!.text);
+        Assert.False(Config.Vibration);
+
+        // Paging to a model that can be neither played nor bought leaves only the corner controls.
+        keys.Tap(KeyCode.Tab);
+        Assert.Equal("Play", Keys.Focused);
+        keys.Tap(KeyCode.D);
+        Assert.Equal(2, Game.SelectedVehicle);
+        Assert.Equal("Settings", Keys.Focused);
+        keys.Tap(KeyCode.A);
+        Assert.Equal("Play", Keys.Focused);
+        keys.Tap(KeyCode.Return);
+        Assert.Equal(Menu.ArenaScene, SceneManager.activeScene!.buildIndex);
+    }
+
+    [Fact]
+    public void Esc_asks_before_quitting_and_a_second_esc_or_cancel_stays()
+    {
+        keys.Tap(KeyCode.Escape);
+        Assert.True(menu.quitConfirm.activeSelf);
+        Assert.Equal("No", Keys.Focused);
+        // Under the confirm, left and right belong to it, not to the paging.
+        keys.Tap(KeyCode.RightArrow);
+        Assert.Equal(0, Game.SelectedVehicle);
+        keys.Tap(KeyCode.Escape);
+        Assert.False(menu.quitConfirm.activeSelf);
+        Assert.False(scene.engine.quitRequested);
+
+        keys.Tap(GamepadButton.East);
+        Assert.True(menu.quitConfirm.activeSelf);
+        keys.Tap(KeyCode.LeftArrow, KeyCode.Return);
+        Assert.True(scene.engine.quitRequested);
+    }
+
+    [Fact]
+    public void Settings_open_over_the_garage_and_esc_returns_to_it()
+    {
+        keys.Tap(KeyCode.Tab, KeyCode.Return);
+        var settings = menu.transform.parent!.gameObject.GetComponentInChildren<Settings>()!;
+        Assert.True(settings.window!.activeInHierarchy);
+        keys.Tap(KeyCode.Escape);
+        Assert.False(settings.window!.activeSelf);
+        Assert.False(menu.quitConfirm.activeSelf);
+        Assert.Equal("Settings", Keys.Focused);
+    }
+}

@@ -107,6 +107,9 @@ public class HudTests : IDisposable
         Assert.Equal(0f, Hud.HP.fillAmount);
         Assert.Equal(0f, Hud.lowHP.volume);
         Assert.Equal(Color.white, Hud.hpText.color);
+        // The player is told their vehicle is gone and when the next one comes.
+        Assert.Equal("DESTROYED - BACK IN 2.5 S", Hud.chatText.text);
+        Assert.False(Hud.playerMarker!.gameObject.activeSelf);
     }
 
     [Theory]

@@ -63,7 +63,12 @@ public class ResultsTests : IDisposable
             var before = Game.Level;
             Hud.levelUpSound.Stop();
             world.scene.Step();
-            if (Game.Level != before) raisedAt.Add((Game.Level, Hud.expSlider.value, Hud.levelUpSound.isPlaying));
+            if (Game.Level != before)
+            {
+                raisedAt.Add((Game.Level, Hud.expSlider.value, Hud.levelUpSound.isPlaying));
+                Assert.Equal("LEVEL UP!  LVL. " + Game.Level.ToString(System.Globalization.CultureInfo.InvariantCulture), Hud.levelUpCallout!.text);
+                Assert.True(Hud.levelUpCallout.drawnAlpha > 0.9f);
+            }
         }
         Assert.Equal(level - 1, raisedAt.Count);
         Assert.Equal((2, 100f, true), raisedAt[0]);
@@ -76,7 +81,7 @@ public class ResultsTests : IDisposable
 
         RunResultsUntil(ResultsLayout.ExitsAt);
         Assert.Equal(moneyBefore + money, Game.Money);
-        Assert.Equal("+" + (money).ToString(System.Globalization.CultureInfo.InvariantCulture), Hud.moneyCount.text);
+        Assert.Equal("+" + (money).ToString(System.Globalization.CultureInfo.InvariantCulture) + "$", Hud.moneyCount.text);
         Assert.True(Hud.exits.activeInHierarchy);
     }
 
@@ -169,6 +174,7 @@ public class ResultsTests : IDisposable
         WinWorthHundred();
         RunResultsUntil(ResultsLayout.MoneyAt + 1f);
         Assert.Equal(2, Game.Level);
+        Assert.NotEqual("+0$", Hud.moneyCount.text);
         Hud.Back();
         world.scene.Step(200);
 

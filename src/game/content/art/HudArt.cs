@@ -5,7 +5,7 @@ public static class HudArt
 {
     const int Size = 128;
 
-    static Sprite? crosshair, ring, hitMarker, disc, softDisc, vignette;
+    static Sprite? crosshair, ring, hitMarker, disc, softDisc, vignette, chevron;
 
     public static Sprite Crosshair => crosshair ??= Make("Crosshair", (u, v) =>
     {
@@ -27,6 +27,15 @@ public static class HudArt
         var diag = MathF.Min(MathF.Abs(x - y), MathF.Abs(x + y)) * 0.7071f;
         var r = MathF.Max(along, across);
         return diag < 0.035f && r is > 0.12f and < 0.4f ? 1f : 0f;
+    });
+
+    /// <summary>A chevron pointing down: the marker over the player's own vehicle.</summary>
+    public static Sprite Chevron => chevron ??= Make("Chevron", (u, v) =>
+    {
+        // Two thick strokes meeting at the bottom centre.
+        var x = MathF.Abs(u - 0.5f);
+        var line = MathF.Abs((0.85f - v) - x * 1.1f) * 0.67f;
+        return x < 0.42f && v < 0.9f ? Raster.Edge(line - 0.09f, Size) : 0f;
     });
 
     public static Sprite Disc => disc ??= Make("Disc", (u, v) => Raster.Disc(u, v, 0.5f, 0.5f, 0.48f, Size));

@@ -20,8 +20,7 @@ public static class GarageLayout
         var root = canvas.transform;
         var menuObject = new GameObject("Menu", root);
         var menu = menuObject.AddComponent<Menu>();
-        root.gameObject.AddComponent<FocusScope>();
-        menu.focus = root.gameObject.GetComponent<FocusScope>()!;
+        menu.focus = root.gameObject.AddComponent<FocusScope>();
         menu.focus.horizontal = false;
         menu.focus.OnCancel(menu.AskQuit);
         var sounds = menuObject.AddComponent<SoundContainer>();

@@ -35,7 +35,7 @@ public static class HudLayout
         Scores(root, hud);
         Chat(root, hud);
         KillFeed(root, hud);
-        // Over the top bar: with nothing in sight the aim point sits at the top edge.
+        PlayerMarker(root, hud);
         Crosshair(root, hud);
         Health(root, hud);
         Controls(root, hud);
@@ -72,6 +72,17 @@ public static class HudLayout
         return source;
     }
 
+    /// <summary>Over the player's own vehicle, above the world and the plates, so it is found in any cluster.</summary>
+    static void PlayerMarker(Transform root, HUD hud)
+    {
+        var marker = Ui.Node(root, "PlayerMarker", Ui.TopLeft, new Vector2(44f, 60f), Vector2.Zero, new Vector2(0.5f, 1f));
+        Ui.Label(marker.transform, "You", "YOU", 16, TextAnchor.MiddleCenter, Ui.Top, new Vector2(60f, 20f), Vector2.Zero, Ui.Gold);
+        Ui.Picture(marker.transform, "Shadow", HudArt.Chevron, new Color(0f, 0f, 0f, 0.6f), Ui.Bottom, new Vector2(40f, 40f), new Vector2(0f, 2f));
+        Ui.Picture(marker.transform, "Chevron", HudArt.Chevron, Ui.Gold, Ui.Bottom, new Vector2(36f, 36f), Vector2.Zero);
+        hud.playerMarker = marker;
+        marker.gameObject.SetActive(false);
+    }
+
     static void Crosshair(Transform root, HUD hud)
     {
         hud.crosshair = Ui.Picture(root, "Crosshair", HudArt.Crosshair, Color.white, Ui.TopLeft, new Vector2(60f, 60f), Vector2.Zero);
@@ -87,7 +98,9 @@ public static class HudLayout
 
     static void Scores(Transform root, HUD hud)
     {
-        var panel = Ui.Box(root, "Scores", Ui.Panel, Ui.Top, new Vector2(460f, 70f), new Vector2(0f, 14f), 16f).transform;
+        var scores = Ui.Box(root, "Scores", Ui.Panel, Ui.Top, new Vector2(460f, 70f), new Vector2(0f, 14f), 16f);
+        hud.panels.Add(scores.rectTransform);
+        var panel = scores.transform;
         hud.timeText = Ui.Label(panel, "Clock", "1:33", 34, TextAnchor.MiddleCenter, Ui.Center, new Vector2(120f, 56f), Vector2.Zero);
         (hud.goodScoreSlider, hud.goodScoreText) = Side(panel, "Good", TeamPalette.Good, Ui.Left, 1f);
         (hud.badScoreSlider, hud.badScoreText) = Side(panel, "Bad", TeamPalette.Bad, Ui.Right, -1f);
@@ -127,6 +140,7 @@ public static class HudLayout
         // label, which keeps the corner above at every window size.
         var backing = Ui.Box(root, "KillLogBacking", new Color(1f, 1f, 1f, 0.62f), Ui.TopLeft, new Vector2(300f, 150f), new Vector2(14f, 60f), 10f);
         hud.killLog = Ui.Label(backing.transform, "KillLog", "", 18, TextAnchor.UpperLeft, Ui.TopLeft, new Vector2(276f, 138f), new Vector2(12f, 6f), Ui.Ink);
+        hud.panels.Add(backing.rectTransform);
         var hide = backing.gameObject.AddComponent<BackingForText>();
         (hide.backing, hide.text) = (backing, hud.killLog);
 
@@ -138,7 +152,9 @@ public static class HudLayout
 
     static void Health(Transform root, HUD hud)
     {
-        var panel = Ui.Box(root, "Health", Ui.Panel, Ui.Bottom, new Vector2(440f, 74f), new Vector2(0f, -18f), 14f).transform;
+        var health = Ui.Box(root, "Health", Ui.Panel, Ui.Bottom, new Vector2(440f, 74f), new Vector2(0f, -18f), 14f);
+        hud.panels.Add(health.rectTransform);
+        var panel = health.transform;
         hud.nameText = Ui.Label(panel, "VehicleName", "", 18, TextAnchor.MiddleLeft, Ui.TopLeft, new Vector2(300f, 26f), new Vector2(18f, 8f));
         hud.hpText = Ui.Label(panel, "HPCaption", "HP", 22, TextAnchor.MiddleLeft, Ui.BottomLeft, new Vector2(44f, 30f), new Vector2(18f, -10f));
         var track = Ui.Box(panel, "HPTrack", new Color(0f, 0f, 0f, 0.55f), Ui.BottomLeft, new Vector2(360f, 20f), new Vector2(62f, -15f), 6f).transform;
@@ -147,6 +163,7 @@ public static class HudLayout
 
         var upgrade = Ui.Box(root, "Upgrade", Ui.Panel, Ui.Bottom, new Vector2(440f, 34f), new Vector2(0f, -100f), 10f);
         hud.upgradeHolder = upgrade.gameObject;
+        hud.panels.Add(upgrade.rectTransform);
         hud.upgradeBar = Ui.Box(upgrade.transform, "Bar", Color.white, Ui.Left, new Vector2(8f, 22f), new Vector2(10f, 0f), 4f);
         hud.upgradeText = Ui.Label(upgrade.transform, "Caption", "", 20, TextAnchor.MiddleLeft, Ui.Left, new Vector2(400f, 30f), new Vector2(28f, 0f));
         hud.upgradeColors.AddRange([new Color(0.35f, 0.8f, 1f), new Color(0.4f, 0.95f, 0.45f), new Color(1f, 0.5f, 0.2f)]);
@@ -173,6 +190,7 @@ public static class HudLayout
         var ring = Ui.Picture(area.transform, "StickRing", HudArt.Disc, new Color(1f, 1f, 1f, 0.12f), Ui.Center, new Vector2(180f, 180f), Vector2.Zero);
         ring.raycastTarget = true;
         var knob = Ui.Picture(area.transform, "StickKnob", HudArt.Disc, new Color(1f, 1f, 1f, 0.55f), Ui.Center, new Vector2(76f, 76f), Vector2.Zero);
+        hud.panels.Add(ring.rectTransform);
         var joy = ring.gameObject.AddComponent<Joy>();
         joy.movable = knob.rectTransform;
         joy.background = ring.rectTransform;
@@ -180,6 +198,7 @@ public static class HudLayout
         Ui.KeyHint(area.transform, "StickHint", "WASD / ARROWS", Ui.Bottom, new Vector2(220f, 20f), new Vector2(0f, -30f));
 
         var fire = Ui.Button(root, "Fire", "FIRE", 30, new Color(0.9f, 0.25f, 0.18f, 0.85f), Ui.BottomRight, new Vector2(150f, 150f), new Vector2(-60f, -60f), null);
+        hud.panels.Add(fire.GetComponent<RectTransform>()!);
         var face = fire.GetComponent<Image>()!;
         face.sprite = HudArt.Disc;
         face.cornerRadius = 0f;
@@ -189,6 +208,8 @@ public static class HudLayout
         Ui.KeyHint(fire.transform, "FireHint", "SPACE / PAD A", Ui.Bottom, new Vector2(160f, 20f), new Vector2(0f, 26f));
 
         var pause = Ui.Button(root, "PauseButton", "", 20, Ui.Panel, Ui.TopRight, new Vector2(60f, 60f), new Vector2(-16f, 14f), () => hud.SetPauseWindow(true));
+        // With its key hint below it.
+        hud.panels.Add(Ui.Node(pause.transform, "PauseArea", Ui.Top, new Vector2(60f, 80f), Vector2.Zero));
         Ui.Box(pause.transform, "BarL", Color.white, Ui.Center, new Vector2(8f, 26f), new Vector2(-8f, 0f), 2f);
         Ui.Box(pause.transform, "BarR", Color.white, Ui.Center, new Vector2(8f, 26f), new Vector2(8f, 0f), 2f);
         Ui.KeyHint(pause.transform, "PauseHint", "ESC", Ui.Bottom, new Vector2(60f, 18f), new Vector2(0f, 20f));

@@ -25,6 +25,7 @@ public static class NamePlateLayout
         var display = new GameObject("NamePlate", vehicle.transform).AddComponent<NameDisplay>();
         display.transform.localPosition = new Vector3(0f, Height, 0f);
         display.plate = plate;
+        display.group = plate.gameObject.AddComponent<CanvasGroup>();
         // Dark enough that the pale names read over the light floor tiles as well as the dark ones.
         Ui.Box(plate.transform, "Backing", new Color(0f, 0f, 0f, 0.62f), Ui.TopLeft, new Vector2(150f, 24f), new Vector2(-4f, 0f), 8f);
         display.flag = Ui.Box(plate.transform, "Flag", Color.white, Ui.TopLeft, new Vector2(27f, 18f), new Vector2(0f, 3f));

@@ -12,6 +12,7 @@ static class ResultsLayout
     public const float ExpAt = 1.2f;
     public const float MoneyAt = ExpAt + HUD.ExpCountDuration;
     public const float ExitsAt = MoneyAt + HUD.MoneyCountDuration;
+    public const float ExitsFireGrace = 0.6f;
 
     static readonly Color Veil = new(0.02f, 0.03f, 0.05f, 0.78f);
 
@@ -34,8 +35,8 @@ static class ResultsLayout
         hud.mvpPoint = mvp.gameObject;
 
         Experience(p, hud);
-        Ui.Label(p, "MoneyCaption", "MONEY $", 20, TextAnchor.MiddleRight, Ui.Top, new Vector2(200f, 40f), new Vector2(-90f, 378f), Ui.Muted);
-        hud.moneyCount = Ui.Label(p, "Money", "+0", 38, TextAnchor.MiddleLeft, Ui.Top, new Vector2(220f, 48f), new Vector2(120f, 374f), Ui.Gold);
+        Ui.Label(p, "MoneyCaption", "MONEY", 20, TextAnchor.MiddleRight, Ui.Top, new Vector2(200f, 40f), new Vector2(-104f, 378f), Ui.Muted);
+        hud.moneyCount = Ui.Label(p, "Money", "+0" + Menu.Currency, 38, TextAnchor.MiddleLeft, Ui.Top, new Vector2(220f, 48f), new Vector2(120f, 374f), Ui.Gold);
         Exits(p, hud);
         RewardOffer(screen.transform, hud);
 
@@ -76,11 +77,13 @@ static class ResultsLayout
     static void Exits(Transform panel, HUD hud)
     {
         var exits = Ui.Node(panel, "Exits", Ui.Bottom, new Vector2(700f, 90f), new Vector2(0f, -20f));
-        Ui.Button(exits.transform, "Back", "GARAGE", 28, new Color(1f, 1f, 1f, 0.16f), Ui.Left, new Vector2(300f, 70f), new Vector2(20f, -6f), hud.Back);
-        Ui.KeyHint(exits.transform, "BackHint", "ESC", Ui.BottomLeft, new Vector2(300f, 18f), new Vector2(20f, 0f));
-        Ui.Button(exits.transform, "Again", "PLAY AGAIN", 28, Ui.Go, Ui.Right, new Vector2(300f, 70f), new Vector2(-20f, -6f), hud.Again);
-        Ui.KeyHint(exits.transform, "AgainHint", "ENTER", Ui.BottomRight, new Vector2(300f, 18f), new Vector2(-20f, 0f));
-        exits.gameObject.AddComponent<ResultsKeys>().hud = hud;
+        var focus = exits.gameObject.AddComponent<FocusScope>();
+        focus.OnCancel(hud.Back);
+        // Fire held or mashed through the end of the round must not pick an exit the moment it shows.
+        focus.fireGrace = ExitsFireGrace;
+        Ui.Button(exits.transform, "Back", "GARAGE", 28, new Color(1f, 1f, 1f, 0.16f), Ui.Left, new Vector2(300f, 70f), new Vector2(20f, -10f), hud.Back);
+        focus.firstSelected = Ui.Button(exits.transform, "Again", "PLAY AGAIN", 28, Ui.Go, Ui.Right, new Vector2(300f, 70f), new Vector2(-20f, -10f), hud.Again);
+        Ui.KeyHint(exits.transform, "Keys", "LEFT / RIGHT  move     ENTER / SPACE / PAD A  choose     ESC / PAD B  garage", Ui.Bottom, new Vector2(700f, 18f), new Vector2(0f, 4f));
         hud.exits = exits.gameObject;
         hud.exits.SetActive(false);
     }
@@ -89,20 +92,30 @@ static class ResultsLayout
     {
         var window = Ui.Fill(screen, "RewardedWindow");
         window.gameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
+        var focus = window.gameObject.AddComponent<FocusScope>();
+        focus.OnCancel(hud.DeclineReward);
+        focus.fireGrace = ExitsFireGrace;
         var panel = Ui.Box(window.transform, "Panel", new Color(0.1f, 0.12f, 0.2f, 0.98f), Ui.Center, new Vector2(560f, 340f), Vector2.Zero, 20f);
         panel.rectTransform.pivot = Ui.Center;
         var p = panel.transform;
         Ui.Label(p, "Title", "DOUBLE YOUR REWARD", 38, TextAnchor.MiddleCenter, Ui.Top, new Vector2(520f, 56f), new Vector2(0f, 26f), Ui.Gold);
         Ui.Label(p, "Body", "Watch a short video for twice the\nexperience and money of this round.", 20, TextAnchor.MiddleCenter, Ui.Top, new Vector2(520f, 60f), new Vector2(0f, 90f), Ui.Muted);
-        Ui.Button(p, "Claim", "2X REWARD", 32, Ui.Accent, Ui.Top, new Vector2(320f, 76f), new Vector2(0f, 172f), hud.ClaimReward);
-        var decline = Ui.Label(p, "NoThanks", "No, thanks", 22, TextAnchor.MiddleCenter, Ui.Bottom, new Vector2(220f, 40f), new Vector2(0f, -20f), Ui.Muted);
+        focus.firstSelected = Ui.Button(p, "Claim", "2X REWARD", 32, Ui.Accent, Ui.Top, new Vector2(320f, 76f), new Vector2(0f, 164f), hud.ClaimReward);
+        Ui.KeyHint(p, "ClaimHint", "ENTER / PAD A  watch     ESC / PAD B  no, thanks", Ui.Top, new Vector2(520f, 18f), new Vector2(0f, 246f));
+        var decline = Ui.Label(p, "NoThanks", "No, thanks", 22, TextAnchor.MiddleCenter, Ui.Bottom, new Vector2(220f, 40f), new Vector2(0f, -16f), Ui.Muted);
         decline.raycastTarget = true;
         decline.gameObject.AddComponent<Button>().onClick.AddListener(hud.DeclineReward);
         decline.gameObject.SetActive(false);
         hud.noThanksButton = decline;
-        window.gameObject.AddComponent<ResultsKeys>().hud = hud;
+        LevelUp(screen, hud);
         hud.rewardedWindow = window.gameObject;
         hud.rewardedWindow.SetActive(false);
+    }
+
+    static void LevelUp(Transform screen, HUD hud)
+    {
+        hud.levelUpCallout = Ui.Label(screen, "LevelUp", "", 54, TextAnchor.MiddleCenter, Ui.Center, new Vector2(700f, 70f), new Vector2(0f, -40f), Ui.Gold);
+        hud.levelUpCallout.SetDrawnAlpha(0f);
     }
 
     static void Timeline(HUD hud, GameObject screen)

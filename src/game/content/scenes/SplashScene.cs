@@ -1,6 +1,6 @@
 namespace Mordale;
 
-/// <summary>Build scene 0: a short pause on start-up, then the garage.</summary>
+/// <summary>Build scene 0: the title for a short pause on start-up, then the garage.</summary>
 public static class SplashScene
 {
     public const int BuildIndex = 0;
@@ -10,6 +10,7 @@ public static class SplashScene
     {
         RunServices.Place();
         PlainView.Build(new Color(0.08f, 0.09f, 0.12f, 1f));
+        SplashLayout.Build();
         new GameObject("Splash").AddComponent<SceneSwitcher>().delay = Delay;
     }
 }

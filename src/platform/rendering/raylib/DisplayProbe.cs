@@ -4,28 +4,34 @@ namespace Mordale.Platform;
 
 /// <summary>
 /// Whether a window can be opened at all. Our raylib speaks X11 only (loading libX11 at run time), and a named
-/// display that cannot be opened makes it crash rather than fail, so we open and close a connection first.
+/// display that cannot be opened makes it crash rather than fail, so we open a connection first. The connection
+/// is held until the window has its own: an X server left with no client resets, and a window opened during
+/// that reset fails.
 /// </summary>
-static class DisplayProbe
+sealed class DisplayProbe : IDisposable
 {
     delegate IntPtr OpenDisplay(IntPtr name);
     delegate int CloseDisplay(IntPtr display);
 
-    public static bool CanOpen()
+    readonly IntPtr display;
+    readonly CloseDisplay? close;
+
+    DisplayProbe(IntPtr display, CloseDisplay close)
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) return false;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return false;
-            var display = Marshal.GetDelegateForFunctionPointer<OpenDisplay>(open)(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            Marshal.GetDelegateForFunctionPointer<CloseDisplay>(close)(display);
-            return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        this.display = display;
+        this.close = close;
     }
+
+    /// <summary>A held connection to the display, or null when there is none that opens.</summary>
+    public static DisplayProbe? Open()
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) return null;
+        // Left loaded: the window library loads the same one next.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return null;
+        var display = Marshal.GetDelegateForFunctionPointer<OpenDisplay>(open)(IntPtr.Zero);
+        return display == IntPtr.Zero ? null : new DisplayProbe(display, Marshal.GetDelegateForFunctionPointer<CloseDisplay>(close));
+    }
+
+    public void Dispose() => close?.Invoke(display);
 }

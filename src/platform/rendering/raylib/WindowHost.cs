@@ -42,10 +42,13 @@ public static class WindowHost
 
     public static WindowResult Run(Engine engine, WindowOptions options)
     {
-        if (!DisplayProbe.CanOpen()) return new WindowResult(WindowExit.NoDisplay, 0, noDisplayMessage);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.width, options.height, options.title);
+        using (var display = DisplayProbe.Open())
+        {
+            if (display is null) return new WindowResult(WindowExit.NoDisplay, 0, noDisplayMessage);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.width, options.height, options.title);
+        }
         if (!Raylib.IsWindowReady()) return new WindowResult(WindowExit.NoDisplay, 0, noDisplayMessage);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
@@ -62,7 +65,8 @@ public static class WindowHost
         var gpuTimer = new GpuTimer();
         FrameTimingManager.Reset();
         FrameTimingManager.gpuTimeSource = gpuTimer.available ? "GL_TIME_ELAPSED query" : "none";
-        var devices = new RaylibInput();
+        using var clicks = new X11ButtonWatch();
+        var devices = new RaylibInput(clicks);
         var input = new InputStage(devices);
         var renderer = new Renderer(engine, backend);
         engine.inputStages.Insert(0, input);

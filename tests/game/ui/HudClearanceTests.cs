@@ -1,0 +1,47 @@
+namespace Mordale.Tests.UI;
+
+public class HudClearanceTests
+{
+    static readonly Rect Screen = new(0f, 0f, 1280f, 720f);
+
+    // Scores top centre, pause button and its hint top right, health bottom centre, as the layout has them at 1280x720.
+    static readonly Rect[] Panels = [new(410f, 14f, 460f, 70f), new(1204f, 14f, 60f, 80f), new(420f, 628f, 440f, 74f)];
+
+    [Theory]
+    [InlineData(640f, 360f, 640f, 360f)]     // free middle: untouched
+    [InlineData(640f, 24f, 640f, 126f)]      // aim at the top edge: under the scores, not over the clock
+    [InlineData(640f, -300f, 640f, 126f)]    // aim off screen above
+    [InlineData(1210f, 60f, 1161f, 60f)]     // over the pause button: beside it or under it, whichever is shorter
+    [InlineData(1250f, 60f, 1238f, 136f)]
+    [InlineData(640f, 700f, 640f, 585f)]     // over the health panel: above it
+    [InlineData(100f, 10f, 100f, 42f)]       // a free corner: only the screen margin
+    public void The_crosshair_is_pushed_off_the_panels_the_short_way(float x, float y, float ex, float ey)
+    {
+        var at = HudClearance.Clamp(new Vector2(x, y), 42f, Screen, Panels);
+        Assert.Equal(new Vector2(ex, ey), at);
+        foreach (var panel in Panels)
+            Assert.False(HudClearance.Overlaps(new Rect(at.X - 42f, at.Y - 42f, 84f, 84f), panel));
+    }
+
+    [Fact]
+    public void In_a_live_round_the_player_is_marked_and_plates_fade_over_panels_and_near_the_marker()
+    {
+        using var world = new HudWorld();
+        world.match.RunUntilClock(80f);
+        // The follow camera's view of the player, held still.
+        var camera = Camera.main!;
+        camera.GetComponent<CameraFollow>()!.enabled = false;
+        camera.transform.position = Vehicle.player!.transform.position + new Vector3(0f, 20f, -20f);
+        camera.transform.LookAt(Vehicle.player.transform.position);
+        world.scene.Step();
+        var hud = world.hud;
+        var marker = hud.playerMarker!;
+        Assert.True(marker.gameObject.activeSelf);
+
+        var scores = hud.panels[0].screenRect;
+        Assert.True(hud.PlateAlpha(new Rect(scores.x + 10f, scores.y + 10f, 170f, 44f)) < 0.5f);
+        var atMarker = marker.position;
+        Assert.True(hud.PlateAlpha(new Rect(atMarker.X - 85f, atMarker.Y - 22f, 170f, 44f)) < 0.5f);
+        Assert.Equal(1f, hud.PlateAlpha(new Rect(atMarker.X + 300f, 360f, 170f, 44f)));
+    }
+}
