@@ -33,6 +33,9 @@ public static class CommandLine
         {
             dataDir, seed, headless, rounds, report, autopilot, scene, frames, screenshot, size, devtools,
         };
+        command.Subcommands.Add(Balance.BalanceCommand.Build());
+        // The caller reads the play options; without an action of its own a root with a verb would demand the verb.
+        command.SetAction(_ => 0);
 
         read = result =>
         {
@@ -84,7 +87,7 @@ public static class CommandLine
         return null;
     }
 
-    static Option<int?> WholeNumber(string name, string description, int minimum, int maximum = int.MaxValue)
+    internal static Option<int?> WholeNumber(string name, string description, int minimum, int maximum = int.MaxValue)
         => new(name)
         {
             Description = description,

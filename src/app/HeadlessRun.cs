@@ -42,6 +42,8 @@ public sealed class HeadlessRun(GameOptions options)
         report.progressAfter = ProgressSnapshot.Capture();
         report.vibration = Config.Vibration;
         report.rounds = rounds.Records;
+        // Run-wide services publish themselves statically; gone, they cannot stand in for the next run's in this process.
+        engine.DestroyAllNow();
         return report;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Spectre.Console;
 
 namespace Mordale.App;
@@ -9,15 +10,16 @@ public static class RoundProgress
     {
         if (Console.IsErrorRedirected) return run(null);
         var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(Console.Error) });
+        var watch = Stopwatch.StartNew();
         return console.Progress()
-            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
             .Start(context =>
             {
-                var task = context.AddTask($"round 1 of {rounds}", maxValue: rounds);
+                var task = context.AddTask($"0 of {rounds} rounds", maxValue: rounds);
                 return run((done, total) =>
                 {
                     task.Value = done;
-                    task.Description = done < total ? $"round {done + 1} of {total}" : $"{total} rounds played";
+                    task.Description = $"{done} of {total} rounds, {done / watch.Elapsed.TotalSeconds:F1} per second";
                 });
             });
     }

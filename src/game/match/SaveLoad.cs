@@ -9,19 +9,22 @@ public static class SaveLoad
     /// <summary>Written into every file's library record; never change it between releases.</summary>
     public const string LibraryName = "Mordale.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
 
+    const string SaveFolder = "save";
+    const string ProgressFile = "progress.dat";
+
     public static ProgressData ProgressData { get; private set; } = new();
     public static SettingsData SettingsData { get; private set; } = new();
 
     /// <summary>Empty until <see cref="Init"/>; saves before that store nothing.</summary>
     public static string DirPath { get; private set; } = "";
-    public static string ProgressPath => Path.Combine(DirPath, "progress.dat");
+    public static string ProgressPath => Path.Combine(DirPath, ProgressFile);
     public static string SettingsPath => Path.Combine(DirPath, "settings.dat");
 
     internal static void Init(string dataFolder)
     {
         ProgressData = new ProgressData();
         SettingsData = new SettingsData();
-        string dir = Path.Combine(dataFolder, "save");
+        string dir = Path.Combine(dataFolder, SaveFolder);
         try
         {
             Directory.CreateDirectory(dir);
@@ -40,6 +43,14 @@ public static class SaveLoad
     }
 
     public static void SaveProgress(ProgressData data) => Save(data, ProgressPath);
+
+    /// <summary>Puts a progress record into a data folder that has not started yet, for start-up to read.</summary>
+    public static void WriteProgress(string dataFolder, ProgressData data)
+    {
+        var dir = Path.Combine(dataFolder, SaveFolder);
+        Directory.CreateDirectory(dir);
+        Write(data, Path.Combine(dir, ProgressFile));
+    }
 
     public static void SaveSettings(SettingsData data) => Save(data, SettingsPath);
 
@@ -68,17 +79,22 @@ public static class SaveLoad
     {
         if (DirPath.Length == 0)
             return;
-        var copy = new T();
-        copy.Clone(data);
-        NrbfObject record = copy.ToRecord();
         try
         {
-            AtomicFile.Write(path, stream => NrbfWriter.Write(stream, record, LibraryName));
+            Write(data, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not write {path}: {e.Message}");
         }
+    }
+
+    static void Write<T>(T data, string path) where T : class, ISaveable, new()
+    {
+        var copy = new T();
+        copy.Clone(data);
+        NrbfObject record = copy.ToRecord();
+        AtomicFile.Write(path, stream => NrbfWriter.Write(stream, record, LibraryName));
     }
 
     static bool SetAside(string path, string reason)

@@ -14,7 +14,9 @@ public sealed partial class Vehicle
     {
         if (d.team == Team) return;
         Hit(d.vehicle);
+        var before = hp;
         HP = hp - d.damage * (1f - Armor / 100f);
+        CountDamage(d.vehicle, before - hp);
         if (ai) return;
         ShowDamage(d.damage);
         if (cam is not null) cam.shake += d.damage / 10f;
