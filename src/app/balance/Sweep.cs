@@ -5,6 +5,7 @@ public sealed record SweepRequest(int rounds, int seed, int jobs, int? vehicle, 
 {
     public TimeSpan roundLimit { get; init; } = WorkerPool.DefaultRoundLimit;
     public WorkerCommand worker { get; init; } = WorkerCommand.ThisProgram();
+    public Action<WorkerProcess, BalanceJob>? roundSent { get; init; }
 }
 
 /// <summary>The balance verb's two runs: a sweep on worker processes, and a merge of shard folders.</summary>
@@ -17,7 +18,7 @@ public static class Sweep
         if (request.vehicle is not null && request.allVehicles) return Refuse(error, "--vehicle and --vehicles all both choose the player's vehicle; give one");
         if ((long)request.seed + request.rounds - 1 > int.MaxValue) return Refuse(error, $"--seed {request.seed} with --rounds {request.rounds} runs past the last seed, {int.MaxValue}");
 
-        using var pool = new WorkerPool(request.worker, request.jobs, request.roundLimit);
+        using var pool = new WorkerPool(request.worker, request.jobs, request.roundLimit) { roundSent = request.roundSent };
         try
         {
             var catalogue = pool.Open();

@@ -32,6 +32,9 @@ public sealed class WorkerPool(WorkerCommand command, int size, TimeSpan roundLi
     int pending;
     volatile string? failure;
 
+    /// <summary>Told on the worker's thread each time a worker has been given a round, before its answer is awaited.</summary>
+    public Action<WorkerProcess, BalanceJob>? roundSent;
+
     /// <summary>Starts the first worker and answers the catalogue it plays with.</summary>
     public SweepCatalogue Open()
     {
@@ -77,7 +80,7 @@ public sealed class WorkerPool(WorkerCommand command, int size, TimeSpan roundLi
                     continue;
                 }
                 worker ??= StartWorker();
-                var round = worker.Play(item.job, roundLimit, out var problem);
+                var round = worker.Send(item.job, out var problem) ? Receive(worker, item.job, out problem) : null;
                 if (round is not null)
                 {
                     lock (sinkLock) sink.Played(round);
@@ -103,6 +106,12 @@ public sealed class WorkerPool(WorkerCommand command, int size, TimeSpan roundLi
         {
             worker?.Stop(kill: false);
         }
+    }
+
+    RoundLine? Receive(WorkerProcess worker, BalanceJob job, out string problem)
+    {
+        roundSent?.Invoke(worker, job);
+        return worker.Receive(roundLimit, out problem);
     }
 
     WorkerProcess StartWorker()

@@ -81,20 +81,28 @@ public sealed class WorkerProcess : IDisposable
         return null;
     }
 
-    /// <summary>The round's line, or null (with why) when the worker dies, hangs or answers with something else.</summary>
-    public RoundLine? Play(BalanceJob round, TimeSpan limit, out string problem)
+    /// <summary>Gives the worker a round; false (with why) when it can no longer take one.</summary>
+    public bool Send(BalanceJob round, out string problem)
     {
         job = round;
+        problem = "";
         try
         {
             process.StandardInput.WriteLine($"{round.seed} {round.vehicle}");
             process.StandardInput.Flush();
+            return true;
         }
         catch (IOException e)
         {
             problem = Died($"it could not be given the round ({e.Message})");
-            return null;
+            return false;
         }
+    }
+
+    /// <summary>The line of the round sent, or null (with why) when the worker dies, hangs or answers with something else.</summary>
+    public RoundLine? Receive(TimeSpan limit, out string problem)
+    {
+        var round = job ?? throw new InvalidOperationException("the worker was given no round");
         var line = ReadLine(limit, out problem);
         job = null;
         if (line is null) return null;
