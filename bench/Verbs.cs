@@ -24,6 +24,7 @@ public static class Verbs
         new("fuzz-saves", ["500"], ["50"], a => SaveFuzz.Run(Size(a, 5000)), failsOnMissedTarget: true),
         new("crash-saves", ["20"], ["5"], a => CrashDuringSave.Run(Size(a, 200)), failsOnMissedTarget: true),
         new("soak", ["5"], ["2"], a => Soak.Run(Size(a, 100)), failsOnMissedTarget: true),
+        new("balance", ["60", "1000"], ["2", "8"], a => Balance.BalanceSweepBenchmark.Run(Size(a, 60), Number(a, 1) is > 0 and var all ? all : 1000)),
     ];
 
     public static bool TryRun(string[] args, out int code)
