@@ -10,9 +10,9 @@ public static class SummaryMarkdown
     {
         var md = new StringBuilder();
         md.AppendLine("# Balance sweep").AppendLine();
-        md.AppendLine(Invariant($"{summary.rounds} rounds played, seeds {summary.firstSeed} to {summary.lastSeed}, {summary.vehicles.Count} player vehicles; {summary.failed.Count} failed; {summary.exceptions} exceptions logged."));
+        md.AppendLine(Invariant($"{Count(summary.rounds, "round")} played, seeds {summary.firstSeed} to {summary.lastSeed}, {Count(summary.vehicles.Count, "player vehicle")}; {summary.failed.Count} failed; {Count(summary.exceptions, "exception")} logged."));
         if (summary.missingRounds > 0)
-            md.AppendLine().AppendLine(Invariant($"{summary.missingRounds} rounds of the sweep belong to shards not merged here: {string.Join(", ", summary.missingShards)}."));
+            md.AppendLine().AppendLine(Invariant($"{Count(summary.missingRounds, "round")} of the sweep {(summary.missingRounds == 1 ? "is" : "are")} in shards not merged here: {string.Join(", ", summary.missingShards)}."));
         md.AppendLine();
         md.AppendLine("A draw counts as half a win. Intervals are 95% Wilson score intervals. Frags, deaths and damage dealt are the player's, per round; K/D is frags over deaths.");
         md.AppendLine();
@@ -47,7 +47,7 @@ public static class SummaryMarkdown
         if (summary.failed.Count == 0) md.AppendLine("None.");
         else
         {
-            md.AppendLine(Invariant($"{summary.failed.Count} rounds failed twice and are left out of the figures above. Each replays alone with `mordale balance --seed SEED --rounds 1 --vehicle VEHICLE --out DIR`."));
+            md.AppendLine(Invariant($"{Count(summary.failed.Count, "round")} failed twice, left out of the figures above. Each replays alone with `mordale balance --seed SEED --rounds 1 --vehicle VEHICLE --out DIR`."));
             md.AppendLine();
             md.AppendLine("| seed | vehicle | why |");
             md.AppendLine("|---|---|---|");
@@ -55,6 +55,8 @@ public static class SummaryMarkdown
         }
         return md.ToString();
     }
+
+    static string Count(int n, string thing) => n == 1 ? $"1 {thing}" : Invariant($"{n} {thing}s");
 
     static string Percent(double rate) => double.IsNaN(rate) ? "-" : Invariant($"{rate * 100:F1}%");
 

@@ -56,7 +56,7 @@ public class BalanceSweepTests(SweepRuns runs) : IClassFixture<SweepRuns>
     public void Two_merged_shards_give_what_one_run_gives()
     {
         Assert.Equal(2, SweepRuns.Rounds(runs.firstShard).Length);
-        Assert.Contains("1 rounds of the sweep belong to shards not merged here: 2/2.", SweepRuns.Summary(runs.firstShard));
+        Assert.Contains("1 round of the sweep is in shards not merged here: 2/2.", SweepRuns.Summary(runs.firstShard));
         var merged = Path.Combine(runs.root, "merged");
 
         Assert.Equal(0, Sweep.Merge([runs.secondShard, runs.firstShard], merged, new StringWriter()));
