@@ -13,6 +13,8 @@ public static class BalanceWorker
     public static int Run(string dataFolder, TextReader input, TextWriter output)
     {
         var roundFolder = Path.Combine(dataFolder, "round");
+        // Standard output carries the rounds; warnings go to standard error, where the pool keeps the last for a failure's why.
+        Log.messageReceived += ConsoleLog.Write;
         Boot.Start(Path.Combine(dataFolder, "catalogue"));
         output.WriteLine(JsonSerializer.Serialize(SweepCatalogue.Loaded()));
         output.Flush();

@@ -21,7 +21,7 @@ public sealed class WorkerPool(WorkerCommand command, int size, TimeSpan roundLi
 {
     public static readonly TimeSpan DefaultRoundLimit = TimeSpan.FromSeconds(60);
 
-    // Workers that cannot even start would otherwise be replaced forever.
+    // Workers that cannot even start would otherwise be replaced forever; a start in between forgives.
     const int StartFailuresAllowed = 3;
 
     readonly ConcurrentBag<WorkerProcess> started = new();
@@ -102,6 +102,10 @@ public sealed class WorkerPool(WorkerCommand command, int size, TimeSpan roundLi
         {
             failure ??= e.Message;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure ??= $"cannot write the output: {e.Message}";
+        }
         finally
         {
             worker?.Stop(kill: false);
@@ -126,6 +130,7 @@ public sealed class WorkerPool(WorkerCommand command, int size, TimeSpan roundLi
             {
                 var known = Interlocked.CompareExchange(ref catalogue, named, null) ?? named;
                 if (!known.SameAs(named)) throw new SweepFailed("two workers play different catalogues");
+                Interlocked.Exchange(ref startFailures, 0);
                 return worker;
             }
             worker.Stop(kill: true);

@@ -35,9 +35,11 @@ public sealed class WorkerProcess : IDisposable
     {
         this.process = process;
         this.dataFolder = dataFolder;
+        // The last line that says something; a stack trace's frames say where, not what.
         process.ErrorDataReceived += (_, e) =>
         {
-            if (!string.IsNullOrWhiteSpace(e.Data)) lastError = e.Data.Trim();
+            var line = e.Data?.Trim() ?? "";
+            if (line.Length > 0 && !line.StartsWith("at ", StringComparison.Ordinal)) lastError = line;
         };
         process.BeginErrorReadLine();
     }
@@ -57,11 +59,12 @@ public sealed class WorkerProcess : IDisposable
         start.Environment.Remove("DISPLAY");
         try
         {
-            return new WorkerProcess(Process.Start(start) ?? throw new InvalidOperationException("the process did not start"), folder);
+            return new WorkerProcess(Process.Start(start) ?? throw new SweepFailed($"{command.fileName} did not start"), folder);
         }
-        catch
+        catch (Exception e)
         {
             Directory.Delete(folder, recursive: true);
+            if (e is System.ComponentModel.Win32Exception) throw new SweepFailed($"cannot start {command.fileName}: {e.Message}");
             throw;
         }
     }

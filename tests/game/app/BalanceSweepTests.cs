@@ -127,3 +127,23 @@ public class BalanceSweepTests(SweepRuns runs) : IClassFixture<SweepRuns>
         }
     }
 }
+
+public class BalanceRequestTests
+{
+    readonly string output = Path.Combine(Path.GetTempPath(), "mordale-balance-refused-" + Guid.NewGuid().ToString("N"));
+
+    [Theory]
+    [InlineData(10, 1, 0, true, 2, "--vehicle and --vehicles all")]
+    [InlineData(10, int.MaxValue - 5, null, false, 2, "runs past the last seed")]
+    [InlineData(10, 1, null, false, 1, "cannot start")]
+    public void A_request_that_cannot_be_played_is_one_line_and_writes_nothing(int rounds, int seed, int? vehicle, bool all, int code, string said)
+    {
+        var error = new StringWriter();
+        var request = new SweepRequest(rounds, seed, 2, vehicle, all, Shard.Whole, output) { worker = new WorkerCommand("/nonexistent/mordale", []) };
+
+        Assert.Equal(code, Sweep.Run(request, error));
+
+        Assert.Contains(said, Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.False(Directory.Exists(output));
+    }
+}
