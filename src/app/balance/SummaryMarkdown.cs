@@ -10,7 +10,8 @@ public static class SummaryMarkdown
     {
         var md = new StringBuilder();
         md.AppendLine("# Balance sweep").AppendLine();
-        md.AppendLine(Invariant($"{Count(summary.rounds, "round")} played, seeds {summary.firstSeed} to {summary.lastSeed}, {Count(summary.vehicles.Count, "player vehicle")}; {summary.failed.Count} failed; {Count(summary.exceptions, "exception")} logged."));
+        if (summary.rounds + summary.failed.Count == 0) md.AppendLine("No rounds played.");
+        else md.AppendLine(Invariant($"{Count(summary.rounds, "round")} played, seeds {summary.firstSeed} to {summary.lastSeed}, {Count(summary.vehicles.Count, "player vehicle")}; {summary.failed.Count} failed; {Count(summary.exceptions, "exception")} logged."));
         if (summary.missingRounds > 0)
             md.AppendLine().AppendLine(Invariant($"{Count(summary.missingRounds, "round")} of the sweep {(summary.missingRounds == 1 ? "is" : "are")} in shards not merged here: {string.Join(", ", summary.missingShards)}."));
         md.AppendLine();

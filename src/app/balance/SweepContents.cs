@@ -104,7 +104,9 @@ public sealed class SweepContents
             {
                 if (present.Contains(k)) continue;
                 var shard = new Shard(k, plan.shard.count);
-                rounds += (plan with { shard = shard }).Jobs().Count;
+                var lacking = (plan with { shard = shard }).Jobs().Count;
+                if (lacking == 0) continue;
+                rounds += lacking;
                 labels.Add(shard.ToString());
             }
         }
