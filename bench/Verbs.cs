@@ -33,6 +33,7 @@ public static class Verbs
         new("audio-round", ["3"], ["1"], a => Audio.AudioRound.Run(Size(a, 3))),
         new("two-copies", ["4"], ["2"], a => TwoCopies.Run(Size(a, 2)), failsOnMissedTarget: true),
         new("hostile-folder", ["1"], ["0"], a => HostileFolder.Run(Number(a, 0) is >= 0 and var r ? r : 1), failsOnMissedTarget: true),
+        new("balance", ["60", "1000"], ["2", "8"], a => Balance.BalanceSweepBenchmark.Run(Size(a, 60), Number(a, 1) is > 0 and var all ? all : 1000)),
     ];
 
     public static bool TryRun(string[] args, out int code)

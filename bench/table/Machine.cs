@@ -15,7 +15,7 @@ public static class Machine
 
     static string System() => FirstValue("/etc/os-release", "PRETTY_NAME", '=')?.Trim('"') ?? RuntimeInformation.OSDescription;
 
-    static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+    public static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
     static string? FirstValue(string file, string key, char separator) => File.Exists(file)
         ? File.ReadLines(file).Where(l => l.StartsWith(key)).Select(l => l[(l.IndexOf(separator) + 1)..].Trim()).FirstOrDefault()

@@ -36,6 +36,9 @@ public static class CommandLine
         {
             dataDir, seed, headless, rounds, report, autopilot, scene, frames, screenshot, size, fullscreen, devtools, audioOut,
         };
+        command.Subcommands.Add(Balance.BalanceCommand.Build());
+        // The caller reads the play options; without an action of its own a root with a verb would demand the verb.
+        command.SetAction(_ => 0);
 
         foreach (var option in command.Options)
         {
@@ -136,7 +139,7 @@ public static class CommandLine
         return null;
     }
 
-    static Option<int?> WholeNumber(string name, string description, int minimum, int maximum = int.MaxValue)
+    internal static Option<int?> WholeNumber(string name, string description, int minimum, int maximum = int.MaxValue)
         => new(name)
         {
             Description = description,

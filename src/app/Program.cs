@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (Balance.BalanceCommand.Handles(args)) return Balance.BalanceCommand.Run(args, Console.Out);
         Boot.WarmUp();
         GameOptions? options;
         try

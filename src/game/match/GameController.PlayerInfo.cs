@@ -17,6 +17,9 @@ public sealed partial class GameController
 
         public int Deaths { get; set; }
 
+        /// <summary>Health this slot's vehicles took from enemies during play, after armour.</summary>
+        public float DamageDealt { get; set; }
+
         public event OnChanged? onFrag;
         public event OnChanged? onAssist;
 

@@ -137,6 +137,14 @@ public sealed partial class GameController : Behaviour
         }
     }
 
+    /// <summary>Credits health taken from an enemy during play to the slot of the vehicle that fired.</summary>
+    public static void CountDamage(Vehicle? attacker, Vehicle victim, float dealt)
+    {
+        if (GameState != GameStates.Game || dealt <= 0f || ReferenceEquals(attacker, victim)) return;
+        var record = GetPlayerByVehicle(attacker);
+        if (record is not null) record.DamageDealt += dealt;
+    }
+
     /// <summary>The player has the best frags plus assists; ties go to the lower slot.</summary>
     public static bool PlayerIsMVP
     {

@@ -24,6 +24,15 @@ public sealed class ProgressData : ISaveable
         SelectedVehicle = selectedVehicle;
     }
 
+    /// <summary>A new player's progress that also owns the given vehicle and drives it.</summary>
+    public static ProgressData Starting(int selectedVehicle)
+    {
+        var fresh = new ProgressData();
+        var unlocked = NewUnlocked();
+        unlocked[selectedVehicle] = true;
+        return new ProgressData(fresh.Level, fresh.Exp, fresh.Fuel, fresh.Money, fresh.Games, unlocked, selectedVehicle);
+    }
+
     public int GlobalVersion => CurrentVersion;
     public int Version { get; private set; } = 1;
     public int Level { get; private set; } = 1;

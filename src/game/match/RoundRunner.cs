@@ -28,6 +28,21 @@ public sealed record RoundRecord
     public double wallSeconds { get; init; }
     /// <summary>Everything the round's parts counted, from the arena's load to the exit of its results screen.</summary>
     public RoundTally tally { get; init; } = new();
+    /// <summary>Every slot of the round in slot order, the player's among them.</summary>
+    public IReadOnlyList<ParticipantRecord> participants { get; init; } = [];
+}
+
+/// <summary>One slot's round: the catalogue indices it drove (the line-up first, then each respawn) and its score.</summary>
+public sealed record ParticipantRecord
+{
+    public int slot { get; init; }
+    public string team { get; init; } = "";
+    public bool player { get; init; }
+    public IReadOnlyList<int> vehicles { get; init; } = [];
+    public int frags { get; init; }
+    public int assists { get; init; }
+    public int deaths { get; init; }
+    public double damageDealt { get; init; }
 }
 
 /// <summary>
@@ -75,6 +90,7 @@ public sealed class RoundRunner
         readonly OnGameEnded gameEnded;
         readonly Stopwatch wall = new();
         readonly Vehicle?[] slotVehicles = new Vehicle?[20];
+        readonly List<int>[] slotModels = Enumerable.Range(0, 20).Select(_ => new List<int>()).ToArray();
         bool inRound;
         RoundRecord? ended;
         RoundTally tally = new();
@@ -118,6 +134,7 @@ public sealed class RoundRunner
             spawned = fieldSize = 0;
             Array.Clear(slotVehicles);
             tally = ArenaTally.StartRound();
+            foreach (var models in slotModels) models.Clear();
         }
 
         protected override void LateUpdate()
@@ -129,6 +146,7 @@ public sealed class RoundRunner
                 var vehicle = players[i].Vehicle;
                 if (vehicle is null || ReferenceEquals(vehicle, slotVehicles[i])) continue;
                 slotVehicles[i] = vehicle;
+                slotModels[i].Add(Array.IndexOf(DataBase.vehicles, vehicle.VehicleDefinition));
                 spawned++;
             }
             fieldSize = Math.Max(fieldSize, Vehicle.vehicles.Count);
@@ -154,7 +172,31 @@ public sealed class RoundRunner
                 vehiclesSpawned = spawned,
                 kills = deaths,
                 endedByScore = GameController.GoodScore >= GameController.MaxScore || GameController.BadScore >= GameController.MaxScore,
+                participants = Participants(),
             };
+        }
+
+        ParticipantRecord[] Participants()
+        {
+            var players = GameController.Players;
+            var records = new ParticipantRecord[Math.Min(players.Count, slotModels.Length)];
+            for (var i = 0; i < records.Length; i++)
+            {
+                var slot = players[i];
+                records[i] = new ParticipantRecord
+                {
+                    slot = i,
+                    // The first half of the slots is side Good.
+                    team = (i < players.Count / 2 ? Teams.Good : Teams.Bad).ToString(),
+                    player = slot.IsPlayer,
+                    vehicles = slotModels[i].ToArray(),
+                    frags = slot.Frags,
+                    assists = slot.Assists,
+                    deaths = slot.Deaths,
+                    damageDealt = Math.Round(slot.DamageDealt, 1),
+                };
+            }
+            return records;
         }
 
         void FinishRound()

@@ -9,12 +9,15 @@ public static class SaveLoad
     /// <summary>Written into every file's library record; never change it between releases.</summary>
     public const string LibraryName = "Mordale.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
 
+    const string SaveFolder = "save";
+    const string ProgressFile = "progress.dat";
+
     public static ProgressData ProgressData { get; private set; } = new();
     public static SettingsData SettingsData { get; private set; } = new();
 
     /// <summary>Empty until <see cref="Init"/>; saves before that store nothing.</summary>
     public static string DirPath { get; private set; } = "";
-    public static string ProgressPath => Path.Combine(DirPath, "progress.dat");
+    public static string ProgressPath => Path.Combine(DirPath, ProgressFile);
     public static string SettingsPath => Path.Combine(DirPath, "settings.dat");
 
     // A file that could be neither read nor moved aside is never written over in this run.
@@ -28,7 +31,7 @@ public static class SaveLoad
         SettingsData = new SettingsData();
         untouchable.Clear();
         failing.Clear();
-        string dir = Path.Combine(dataFolder, "save");
+        string dir = Path.Combine(dataFolder, SaveFolder);
         try
         {
             FileEntry.ClearObstacle(dir, EntryKind.Directory);
@@ -49,6 +52,14 @@ public static class SaveLoad
     }
 
     public static void SaveProgress(ProgressData data) => Save(data, ProgressPath);
+
+    /// <summary>Puts a progress record into a data folder that has not started yet, for start-up to read.</summary>
+    public static void WriteProgress(string dataFolder, ProgressData data)
+    {
+        var dir = Path.Combine(dataFolder, SaveFolder);
+        Directory.CreateDirectory(dir);
+        Write(data, Path.Combine(dir, ProgressFile));
+    }
 
     public static void SaveSettings(SettingsData data) => Save(data, SettingsPath);
 
@@ -95,12 +106,9 @@ public static class SaveLoad
     {
         if (DirPath.Length == 0 || untouchable.Contains(path))
             return;
-        var copy = new T();
-        copy.Clone(data);
-        NrbfObject record = copy.ToRecord();
         try
         {
-            AtomicFile.Write(path, stream => NrbfWriter.Write(stream, record, LibraryName));
+            Write(data, path);
             failing.Remove(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -108,6 +116,14 @@ public static class SaveLoad
             if (failing.Add(path))
                 Log.Error($"Could not write {path}: {e.Message}; each later change tries again.");
         }
+    }
+
+    static void Write<T>(T data, string path) where T : class, ISaveable, new()
+    {
+        var copy = new T();
+        copy.Clone(data);
+        NrbfObject record = copy.ToRecord();
+        AtomicFile.Write(path, stream => NrbfWriter.Write(stream, record, LibraryName));
     }
 
     static bool Unreadable(string path, string reason)

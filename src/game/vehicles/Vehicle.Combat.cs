@@ -15,7 +15,9 @@ public sealed partial class Vehicle
         if (d.team == Team) return;
         Hit(d.vehicle);
         var wasAlive = !death;
+        var before = hp;
         HP = hp - d.damage * (1f - Armor / 100f);
+        CountDamage(d.vehicle, before - hp);
         // A side's shell with no vehicle behind it comes from a stationary turret.
         if (wasAlive && death && d.vehicle is null && d.team != Teams.Other) ArenaTally.current.turretKills++;
         if (ai) return;

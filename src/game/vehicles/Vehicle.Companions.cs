@@ -6,6 +6,7 @@ public sealed partial class Vehicle
 {
     // Round and respawn.
     partial void CountKill();
+    partial void CountDamage(Vehicle? attacker, float dealt);
     partial void RequestRespawn();
 
     // The countdown hold: no motion until the round starts.

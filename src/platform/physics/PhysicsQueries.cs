@@ -164,7 +164,21 @@ internal sealed class PhysicsQueries
             collider.queryStamp = stamp;
             results[count++] = collider;
         }
+        SortByCreation(results, count);
         return count;
+    }
+
+    // Jitter's tree can visit the same bodies in another order from one process to the next; callers such as a blast
+    // that damages what it finds must meet them in one order, or a seed would not replay a round.
+    static void SortByCreation(Collider[] results, int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var collider = results[i];
+            var j = i - 1;
+            for (; j >= 0 && results[j].id > collider.id; j--) results[j + 1] = results[j];
+            results[j + 1] = collider;
+        }
     }
 
     bool Begin(Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out Vector3 unit)

@@ -62,6 +62,13 @@ public class RoundRunnerTests : IDisposable
         Assert.Equal(expected, (round.expEarned, round.moneyEarned));
         Assert.Equal((exp + expected.exp, money + expected.money, games + 1), (Game.Exp, Game.Money, Game.Games));
         Assert.Equal(20, round.fieldSize);
+        Assert.Equal(Enumerable.Range(0, 20), round.participants.Select(p => p.slot));
+        var player = Assert.Single(round.participants, p => p.player);
+        Assert.Equal((0, "Good", 1), (player.slot, player.team, player.frags));
+        Assert.Equal([Game.SelectedVehicle], player.vehicles);
+        Assert.True(player.damageDealt > 0);
+        Assert.Equal((1, "Bad"), (round.participants[10].deaths, round.participants[10].team));
+        Assert.All(round.participants, p => Assert.NotEmpty(p.vehicles));
         Assert.True(round.simulatedSeconds > GameController.RoundTime);
         Assert.Empty(world.scene.Exceptions);
     }

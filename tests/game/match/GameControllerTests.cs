@@ -95,6 +95,25 @@ public class GameControllerTests : IDisposable
     }
 
     [Fact]
+    public void DamageDealtIsTheHealthAnEnemyLostDuringPlayAfterArmour()
+    {
+        world.scene.Step();
+        Vehicle victim = world.VehicleOf(12), shooter = world.VehicleOf(1);
+        world.Hit(victim, shooter, 10f);
+        world.RunUntilClock(89f);
+
+        world.Hit(victim, shooter, 10f);
+        world.Hit(victim, world.VehicleOf(13), 10f);
+        victim.Damage(new DamageInfo(5f, Teams.Other, victim));
+        // the last hit takes only what health is left
+        world.Hit(victim, shooter, 1000f);
+
+        Assert.Equal(0f, victim.HP);
+        Assert.Equal(9f + (100f - 9f - 9f - 4.5f), world.Record(1).DamageDealt, 3);
+        Assert.Equal((0f, 0f), (world.Record(12).DamageDealt, world.Record(13).DamageDealt));
+    }
+
+    [Fact]
     public void TheLatestAttackerTakesTheFragAndLiveEarlierOnesTheAssists()
     {
         world.RunUntilClock(89f);

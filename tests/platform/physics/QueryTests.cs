@@ -185,3 +185,24 @@ public sealed class BoxRayTests
 
     static void AssertNear(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"{actual} is not {expected}");
 }
+
+public sealed class QueryOrderTests
+{
+    readonly PhysicsFixture f = new();
+
+    [Fact]
+    public void Overlaps_answer_in_the_order_the_colliders_were_made_wherever_they_lie()
+    {
+        var made = new List<string>();
+        for (var i = 0; i < 24; i++)
+        {
+            // a scattered order, so the tree's spatial order is not the making order
+            var angle = i * 7 % 24 * MathF.Tau / 24f;
+            made.Add(f.Box($"box {i}", new Vector3(MathF.Cos(angle) * 12f, 1f, MathF.Sin(angle) * 12f), Vector3.One, body: i % 2 == 0).name);
+        }
+        f.Steps();
+
+        Assert.Equal(made, OverlapSphere(new Vector3(0, 1, 0), 20f).Select(c => c.name));
+        Assert.Equal(made, OverlapBox(new Vector3(0, 1, 0), new Vector3(20f)).Select(c => c.name));
+    }
+}
