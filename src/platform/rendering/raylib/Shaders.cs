@@ -145,7 +145,7 @@ static class Shaders
 
         // A tap a whole number of texels away. When the target is the window's size each such tap lies on a texel
         // centre, where filtering gives the texel itself: reading it unfiltered (wrapping as the texture does) is the
-        // same picture for a quarter of the software rasteriser's work.
+        // same picture for less of the software rasteriser's work.
         #if SAME_SIZE
         ivec2 size;
         ivec2 pixel;
