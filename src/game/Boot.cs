@@ -8,13 +8,13 @@ public static class Boot
     public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>
-    /// Starts the slow once-only work that depends on nothing (the music's synthesis, the catalogue reader's first
-    /// use) on worker threads, so it overlaps the program's start instead of delaying the first scene. Whoever needs
+    /// Starts the slow once-only work that depends on nothing (the longest sound syntheses, the catalogue reader's
+    /// first use) on worker threads, so it overlaps the program's start instead of delaying the first scene. Whoever needs
     /// the result waits for it; what it makes is the same as when made on the spot.
     /// </summary>
     public static void WarmUp()
     {
-        GameSounds.SynthesizeMusicAhead();
+        GameSounds.SynthesizeAhead();
         VehicleDefinition.WarmUpReader();
     }
 

@@ -48,9 +48,12 @@ public abstract class EngineObject
         try
         {
             GameObject root;
-            if (!template.recycled) root = template.Build();
-            else if (engine.recycler.TryTake(template, out var copy)) root = copy.Revive(engine);
-            else root = new RecycledCopy(template, root = template.Build()).root;
+            if (template.recycled && engine.recycler.TryTake(template, out var copy)) root = copy.Revive(engine);
+            else
+            {
+                root = template.Build();
+                if (template.recycled) RecycledCopy.Record(template, root);
+            }
             if (parent is not null) root.transform.SetParent(parent, false);
             if (worldPlacement)
             {

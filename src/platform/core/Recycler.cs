@@ -31,6 +31,7 @@ internal sealed class Recycler
 internal sealed class RecycledCopy
 {
     public readonly Template template;
+    public readonly GameObject root;
     readonly GameObject[] objects;
     readonly int[] parents;
     readonly string[] tags;
@@ -44,18 +45,18 @@ internal sealed class RecycledCopy
     readonly Component[] components;
     readonly bool[] enabled;
 
-    public GameObject root => objects[0];
+    /// <summary>Marks a freshly built tree as a copy to keep when it is removed.</summary>
+    public static void Record(Template template, GameObject root) => root.copy = new RecycledCopy(template, root);
 
-    /// <summary>Records a freshly built tree; objects and components keep the order in which the build made them.</summary>
-    public RecycledCopy(Template template, GameObject root)
+    /// <summary>Objects and components keep the order in which the build made them.</summary>
+    RecycledCopy(Template template, GameObject root)
     {
         this.template = template;
+        this.root = root;
         var tree = new List<GameObject>();
         Collect(root, tree);
+        // Nothing is removed during a build, so the scene's registry still lists the tree in creation order.
         tree.Sort(static (a, b) => a.registryIndex.CompareTo(b.registryIndex));
-        // The root first, so a reuse can place it before its children are read.
-        tree.Remove(root);
-        tree.Insert(0, root);
         objects = [.. tree];
         var n = objects.Length;
         parents = new int[n];
@@ -84,9 +85,9 @@ internal sealed class RecycledCopy
         components = [.. all];
         enabled = new bool[components.Length];
         for (var i = 0; i < components.Length; i++) enabled[i] = components[i].enabled;
-        root.copy = this;
     }
 
+    /// <summary>Whether a behaviour of the copy never reached its first frame.</summary>
     public bool HasUnstarted()
     {
         foreach (var component in components)

@@ -60,7 +60,9 @@ public static class GameSounds
         Synth.Tone(Waveform.Noise, 1f, 1f, seed: 11).LowPass(500f).Gain(0.25f)));
 
     /// <summary>Shots by weapon kind: 0 cannon, 1 machine gun, 2 rocket.</summary>
-    public static IReadOnlyList<AudioClip> Shots => shots ??=
+    public static IReadOnlyList<AudioClip> Shots => shots ??= shotsAhead?.Result ?? MakeShots();
+
+    static AudioClip[] MakeShots() =>
     [
         Clip("shotCannon", Synth.Mix(
             Synth.Tone(Waveform.Noise, 0.5f, 1f, seed: 5).Envelope(new Adsr(0.002f, 0.1f, 0.2f, 0.35f)).LowPass(3000f, 300f),
@@ -72,7 +74,9 @@ public static class GameSounds
     ];
 
     /// <summary>Announcer stingers for streak steps 2, 3, 4 and 5 and up: each rises higher and lasts longer.</summary>
-    public static IReadOnlyList<AudioClip> Stingers => stingers ??= [.. Enumerable.Range(0, 4).Select(Stinger)];
+    public static IReadOnlyList<AudioClip> Stingers => stingers ??= stingersAhead?.Result ?? MakeStingers();
+
+    static AudioClip[] MakeStingers() => [.. Enumerable.Range(0, 4).Select(Stinger)];
 
     static AudioClip Stinger(int step)
     {
@@ -84,13 +88,21 @@ public static class GameSounds
         return Clip("stinger" + (step + 2), Synth.Mix(Synth.Concat([.. notes, tail]), boom));
     }
 
-    static Task<AudioClip>[]? musicAhead;
+    static Task<AudioClip[]>? musicAhead, shotsAhead, stingersAhead;
 
     /// <summary>Two short arcade loops in the same key, so changing track never jars.</summary>
-    public static IReadOnlyList<AudioClip> Music => music ??= musicAhead is { } ahead ? [ahead[0].Result, ahead[1].Result] : [MusicA(), MusicB()];
+    public static IReadOnlyList<AudioClip> Music => music ??= musicAhead?.Result ?? [MusicA(), MusicB()];
 
-    /// <summary>The loops take longer to make than the rest of start-up; each is pure, with its own noise seeds.</summary>
-    public static void SynthesizeMusicAhead() => musicAhead ??= [Task.Run(MusicA), Task.Run(MusicB)];
+    /// <summary>
+    /// Starts the longest syntheses on worker threads, so they overlap start-up: each is pure, with its own noise
+    /// seeds, and the clip lists wait for them when first read.
+    /// </summary>
+    public static void SynthesizeAhead()
+    {
+        musicAhead ??= Task.WhenAll(Task.Run(MusicA), Task.Run(MusicB));
+        shotsAhead ??= Task.Run(MakeShots);
+        stingersAhead ??= Task.Run(MakeStingers);
+    }
 
     static AudioClip MusicA() => MusicLoop("musicA", [45, 45, 48, 43], 0);
     static AudioClip MusicB() => MusicLoop("musicB", [41, 43, 45, 40], 1);

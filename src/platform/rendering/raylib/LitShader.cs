@@ -55,7 +55,7 @@ sealed class PostShader : IDisposable
 
     public PostShader(PostFeatures features)
     {
-        var defines = $"#define SMOOTH_EDGES {Flag(features, PostFeatures.SmoothEdges)}\n#define GLOW {Flag(features, PostFeatures.Glow)}\n#define BLUR {Flag(features, PostFeatures.Blur)}\n";
+        var defines = $"#define SMOOTH_EDGES {Flag(features, PostFeatures.SmoothEdges)}\n#define GLOW {Flag(features, PostFeatures.Glow)}\n#define BLUR {Flag(features, PostFeatures.Blur)}\n#define SAME_SIZE {Flag(features, PostFeatures.SameSize)}\n";
         shader = Raylib.LoadShaderFromMemory(null, Shaders.WithDefines(Shaders.postFragment, defines));
         texel = Raylib.GetShaderLocation(shader, "texel");
         exposure = Raylib.GetShaderLocation(shader, "exposure");
@@ -72,7 +72,8 @@ sealed class PostShader : IDisposable
     public static PostFeatures FeaturesOf(in SceneFrame frame)
         => (frame.antiAliasing > 0 ? PostFeatures.SmoothEdges : 0)
            | (frame.profile.bloom > 0f ? PostFeatures.Glow : 0)
-           | (frame.blurRadius > 0f ? PostFeatures.Blur : 0);
+           | (frame.blurRadius > 0f ? PostFeatures.Blur : 0)
+           | (frame.targetWidth == frame.windowWidth && frame.targetHeight == frame.windowHeight ? PostFeatures.SameSize : 0);
 
     public void Set(in SceneFrame frame)
     {
@@ -92,5 +93,6 @@ sealed class PostShader : IDisposable
     public void Dispose() => Raylib.UnloadShader(shader);
 }
 
+/// <summary>SameSize: the scene's target is as large as the window, so a texel lies exactly under each pixel.</summary>
 [Flags]
-enum PostFeatures { SmoothEdges = 1, Glow = 2, Blur = 4 }
+enum PostFeatures { SmoothEdges = 1, Glow = 2, Blur = 4, SameSize = 8 }

@@ -13,7 +13,7 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     readonly GpuResources resources = new();
     // Variants are built on first use: a quality or profile that is never picked costs nothing.
     readonly LitShader?[] litByShadows = new LitShader?[3];
-    readonly PostShader?[] postByFeatures = new PostShader?[8];
+    readonly PostShader?[] postByFeatures = new PostShader?[16];
     readonly Shader depthShader, unlitShader;
     RlMaterial litMaterial, unlitMaterial;
     readonly RlMaterial depthMaterial;

@@ -143,16 +143,31 @@ static class Shaders
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        // A tap a whole number of texels away. When the target is the window's size each such tap lies on a texel
+        // centre, where filtering gives the texel itself: reading it unfiltered (wrapping as the texture does) is the
+        // same picture for less of the software rasteriser's work.
+        #if SAME_SIZE
+        ivec2 size;
+        ivec2 pixel;
+        vec3 tap(int dx, int dy) { return texelFetch(texture0, (pixel + ivec2(dx, dy) + size) % size, 0).rgb; }
+        #else
+        vec3 tap(int dx, int dy) { return texture(texture0, fragTexCoord + vec2(dx, dy) * texel).rgb; }
+        #endif
+
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 c = texture(texture0, uv).rgb;
+        #if SAME_SIZE
+            size = textureSize(texture0, 0);
+            pixel = ivec2(uv * vec2(size));
+        #endif
+            vec3 c = tap(0, 0);
         #if SMOOTH_EDGES
             {
-                vec3 n = texture(texture0, uv + vec2(0.0, texel.y)).rgb;
-                vec3 s = texture(texture0, uv - vec2(0.0, texel.y)).rgb;
-                vec3 e = texture(texture0, uv + vec2(texel.x, 0.0)).rgb;
-                vec3 w = texture(texture0, uv - vec2(texel.x, 0.0)).rgb;
+                vec3 n = tap(0, 1);
+                vec3 s = tap(0, -1);
+                vec3 e = tap(1, 0);
+                vec3 w = tap(-1, 0);
                 float range = max(max(luma(n), luma(s)), max(luma(e), luma(w))) - min(min(luma(n), luma(s)), min(luma(e), luma(w)));
                 c = mix(c, (n + s + e + w + c) * 0.2, clamp(range * 4.0 - 0.3, 0.0, 0.6));
             }
