@@ -14,10 +14,15 @@ public sealed class AutopilotHands : Behaviour
     /// <summary>Chance of playing the arena again rather than going back to the garage.</summary>
     public float againChance = 0.5f;
 
+    // The hands' own draws, apart from the game's: a change to the rules' draws leaves their choices as they were.
+    System.Random choices = new();
     ScriptedInput? input;
     KeyCode? held;
     bool? accept, again;
     bool claimed;
+
+    /// <summary>Makes the choices a function of <paramref name="seed"/>, as a seeded run's rounds are.</summary>
+    public void Seed(int seed) => choices = new System.Random(seed);
 
     protected override void Start()
     {
@@ -54,7 +59,7 @@ public sealed class AutopilotHands : Behaviour
         }
         if (hud!.rewardedWindow.activeInHierarchy) return OfferPress(hud);
         if (!hud.exits.activeInHierarchy) return null;
-        again ??= Rng.value < againChance;
+        again ??= choices.NextDouble() < againChance;
         return again.Value ? KeyCode.Return : KeyCode.Backspace;
     }
 
@@ -62,7 +67,7 @@ public sealed class AutopilotHands : Behaviour
     KeyCode? OfferPress(HUD hud)
     {
         if (!hud.noThanksButton.gameObject.activeInHierarchy) return null;
-        accept ??= Rng.value < acceptChance;
+        accept ??= choices.NextDouble() < acceptChance;
         if (accept.Value && !claimed)
         {
             claimed = true;

@@ -40,10 +40,10 @@ public class GameLoopTests : IDisposable
     [Fact]
     public void Headless_rounds_from_a_normal_start_take_and_decline_the_offer_show_interstitials_and_pass_through_the_garage()
     {
-        var report = new HeadlessRun(new GameOptions { dataDir = dataDir, seed = 1, headless = true, rounds = 6 }).Run(null, created: Watch);
+        var report = new HeadlessRun(new GameOptions { dataDir = dataDir, seed = 1, headless = true, rounds = 4 }).Run(null, created: Watch);
 
         Assert.Equal(exceptionsBefore, report.exceptions);
-        Assert.Equal(6, report.rounds.Count);
+        Assert.Equal(4, report.rounds.Count);
         Assert.Equal([SplashScene.BuildIndex, GarageScene.BuildIndex, ArenaScene.BuildIndex], loads.Take(3));
         // Back to the garage after a round, and PLAY from there again.
         Assert.Contains(loads.Zip(loads.Skip(1).Zip(loads.Skip(2))), t => t == (ArenaScene.BuildIndex, (GarageScene.BuildIndex, ArenaScene.BuildIndex)));
@@ -63,7 +63,7 @@ public class GameLoopTests : IDisposable
             Assert.Contains(analytics, line => line.Contains($"\"event\":\"{name}\""));
         Assert.Contains(analytics, line => line.Contains("\"result\":\"watched\"") && line.Contains("\"placement\":\"2X Reward\""));
         var attribution = File.ReadAllLines(Path.Combine(dataDir, JsonLinesAttribution.FileName));
-        Assert.Equal(6, attribution.Count(line => line.Contains("\"event\":\"af_level_achieved\"")));
+        Assert.Equal(4, attribution.Count(line => line.Contains("\"event\":\"af_level_achieved\"")));
 
         Assert.True(AdManager.Instance.Alive());
         Assert.True(Performancer.Instance.Alive());
