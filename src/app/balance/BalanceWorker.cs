@@ -42,6 +42,7 @@ public static class BalanceWorker
         var report = new HeadlessRun(new GameOptions { dataDir = folder, seed = job.seed, headless = true }).Run(null, created: e => engine = e);
         // Run-wide services publish themselves statically; gone, they cannot stand in for the next round's in this process.
         engine?.DestroyAllNow();
+        Boot.ForgetRun();
         if (report.rounds.Count == 0) throw new InvalidOperationException($"{job}: the round did not reach its results within {report.frames} frames");
         return RoundLine.Write(job, report.rounds[0], Log.exceptionCount - exceptionsBefore);
     }

@@ -29,9 +29,7 @@ public class GameLoopTests : IDisposable
     {
         // The run-wide services of this run must read as gone in the next test.
         foreach (var engine in engines) engine.DestroyAllNow();
-        AdManager.ResetState();
-        Performancer.ResetState();
-        Music.ResetState();
+        Boot.ForgetRun();
         Autopilot.enabled = false;
         Input.Reset();
         Directory.Delete(dataDir, recursive: true);
