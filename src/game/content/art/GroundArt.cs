@@ -96,10 +96,13 @@ public static class GroundArt
         var inside = MathF.Min(az - depthStart, halfWidth - MathF.Abs(x));
         var pad = Mathf.Clamp01(inside * 1.5f + 0.5f);
         var worn = Noise.Fractal(x * 0.15f, z * 0.15f, 2, 41);
-        var paving = Color.Lerp(Palette.ConcreteShade, team, 0.28f);
-        var color = Color.Lerp(under, paving, pad * Smooth(0.15f, 0.5f, worn) * 0.9f);
-        var stripe = Mathf.Clamp01(1.2f - MathF.Abs(inside - 1.6f)) * Smooth(0.2f, 0.45f, worn);
-        return Color.Lerp(color, team, stripe * 0.85f);
+        var paving = Color.Lerp(Palette.Concrete, team, 0.12f) * (0.86f + 0.14f * worn);
+        var color = Color.Lerp(under, paving, pad * 0.92f);
+        // A border in the side's colour and a bay line every ten units, worn through here and there.
+        var border = Mathf.Clamp01(1.2f - MathF.Abs(inside - 1.6f));
+        var bay = Mathf.Clamp01(0.9f - MathF.Abs(Mathf.Repeat(x + 5f, 10f) - 5f) * 2.2f) * Mathf.Clamp01(inside - 2f) * Mathf.Clamp01(az - depthStart - 2f) * (az < depthStart + 14f ? 1f : 0f);
+        var paint = MathF.Max(border, bay) * Smooth(0.2f, 0.45f, worn);
+        return Color.Lerp(color, team, paint * 0.9f);
     }
 
     /// <summary>Mud with a soft, ragged wet margin: the zone's box plus a couple of units.</summary>

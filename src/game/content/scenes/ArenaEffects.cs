@@ -54,10 +54,10 @@ public sealed class ArenaEffects : Behaviour
         effects.dust = Pool(root, "Dust", weak ? 32 : 96, Puff, new Material(Color.white) { name = "FxDust" }, 24);
         effects.dust.drag = 1.6f;
         effects.dust.gravity = 0.4f;
-        effects.dust.startColor = Palette.Dust with { a = 0.42f };
+        effects.dust.startColor = Color.Lerp(Palette.Dust, Color.white, 0.2f) with { a = 0.3f };
         effects.dust.endColor = Palette.Dust with { a = 0f };
-        effects.dust.startSize = 0.7f;
-        effects.dust.endSize = 2.4f;
+        effects.dust.startSize = 1f;
+        effects.dust.endSize = 3.4f;
 
         effects.marks = Pool(root, "TrackMarks", weak ? 120 : 360, Mark, new Material(Color.white) { name = "FxMarks", unlit = true }, 25);
         effects.marks.flat = true;
