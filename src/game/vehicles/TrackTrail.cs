@@ -23,7 +23,7 @@ public sealed class TrackTrail : Behaviour
     protected override void LateUpdate()
     {
         var fx = ArenaEffects.Current;
-        if (fx is null) return;
+        if (fx is null || !fx.isActiveAndEnabled) return;
         var at = transform.position;
         if (!started)
         {

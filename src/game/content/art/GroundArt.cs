@@ -11,6 +11,29 @@ public static class GroundArt
 
     static Texture? floor;
 
+    /// <summary>A block's footprint on the floor, its turn worked out once rather than per pixel.</summary>
+    readonly record struct Footprint(float x, float z, float halfX, float halfZ, float cos, float sin)
+    {
+        public static Footprint Of(ArenaBlock block)
+        {
+            var radians = block.yaw * Mathf.Deg2Rad;
+            return new(block.center.X, block.center.Z, block.size.X * 0.5f, block.size.Z * 0.5f, MathF.Cos(radians), MathF.Sin(radians));
+        }
+
+        /// <summary>How far a level point lies outside the footprint (negative inside).</summary>
+        public float Outside(float px, float pz)
+        {
+            var dx0 = px - x;
+            var dz0 = pz - z;
+            var dx = MathF.Abs(dx0 * cos - dz0 * sin) - halfX;
+            var dz = MathF.Abs(dx0 * sin + dz0 * cos) - halfZ;
+            return MathF.Sqrt(MathF.Max(dx, 0f) * MathF.Max(dx, 0f) + MathF.Max(dz, 0f) * MathF.Max(dz, 0f)) + MathF.Min(MathF.Max(dx, dz), 0f);
+        }
+    }
+
+    static readonly Footprint[] blocks = [.. ArenaLayout.TallBlocks.Select(Footprint.Of), .. ArenaLayout.LowBlocks.Select(Footprint.Of)];
+    static readonly Footprint[] mud = [.. ArenaLayout.SlowdownZones.Select(Footprint.Of)];
+
     /// <summary>Half the width covered, in level units: the floor and its apron.</summary>
     public static float Half => ArenaLayout.HalfSize + ArenaLayout.Apron;
 
@@ -21,7 +44,8 @@ public static class GroundArt
         var texture = new Texture(Size, Size) { name = "Ground" };
         var half = Half;
         var unitsPerPixel = 2f * half / Size;
-        for (var py = 0; py < Size; py++)
+        // Each pixel depends only on where it is, so rows can be painted side by side.
+        Parallel.For(0, Size, py =>
         {
             var row = texture.GetRow(py);
             var z = half - (py + 0.5f) * unitsPerPixel;
@@ -30,7 +54,7 @@ public static class GroundArt
                 var x = -half + (px + 0.5f) * unitsPerPixel;
                 row[px] = Color32.From(At(x, z));
             }
-        }
+        });
         texture.Apply();
         return texture;
     }
@@ -72,18 +96,21 @@ public static class GroundArt
         var inside = MathF.Min(az - depthStart, halfWidth - MathF.Abs(x));
         var pad = Mathf.Clamp01(inside * 1.5f + 0.5f);
         var worn = Noise.Fractal(x * 0.15f, z * 0.15f, 2, 41);
-        var paving = Color.Lerp(Palette.ConcreteShade, team, 0.28f);
-        var color = Color.Lerp(under, paving, pad * Smooth(0.15f, 0.5f, worn) * 0.9f);
-        var stripe = Mathf.Clamp01(1.2f - MathF.Abs(inside - 1.6f)) * Smooth(0.2f, 0.45f, worn);
-        return Color.Lerp(color, team, stripe * 0.85f);
+        var paving = Color.Lerp(Palette.Concrete, team, 0.12f) * (0.86f + 0.14f * worn);
+        var color = Color.Lerp(under, paving, pad * 0.92f);
+        // A border in the side's colour and a bay line every ten units, worn through here and there.
+        var border = Mathf.Clamp01(1.2f - MathF.Abs(inside - 1.6f));
+        var bay = Mathf.Clamp01(0.9f - MathF.Abs(Mathf.Repeat(x + 5f, 10f) - 5f) * 2.2f) * Mathf.Clamp01(inside - 2f) * Mathf.Clamp01(az - depthStart - 2f) * (az < depthStart + 14f ? 1f : 0f);
+        var paint = MathF.Max(border, bay) * Smooth(0.2f, 0.45f, worn);
+        return Color.Lerp(color, team, paint * 0.9f);
     }
 
     /// <summary>Mud with a soft, ragged wet margin: the zone's box plus a couple of units.</summary>
     static Color Mud(float x, float z, Color under, float fine)
     {
-        foreach (var zone in ArenaLayout.SlowdownZones)
+        foreach (var zone in mud)
         {
-            var ragged = Outside(zone, x, z) + (fine - 0.5f) * 3f;
+            var ragged = zone.Outside(x, z) + (fine - 0.5f) * 3f;
             if (ragged > 2.5f) continue;
             var wet = Mathf.Clamp01((2.5f - ragged) / 2.5f);
             var mud = Color.Lerp(Palette.Mud, Palette.MudWet, Smooth(0.45f, 0.7f, Noise.Value(x * 0.5f, z * 0.5f, 53)));
@@ -96,22 +123,10 @@ public static class GroundArt
     static float Contact(float x, float z)
     {
         var nearest = float.MaxValue;
-        foreach (var block in ArenaLayout.TallBlocks) nearest = MathF.Min(nearest, Outside(block, x, z));
-        foreach (var block in ArenaLayout.LowBlocks) nearest = MathF.Min(nearest, Outside(block, x, z));
+        foreach (var block in blocks) nearest = MathF.Min(nearest, block.Outside(x, z));
         var wall = ArenaLayout.HalfSize - MathF.Max(MathF.Abs(x), MathF.Abs(z));
         if (wall > -ArenaLayout.WallThickness) nearest = MathF.Min(nearest, MathF.Max(wall, 0f));
         return 1f - 0.4f * MathF.Exp(-MathF.Max(nearest, 0f) / 1.4f);
-    }
-
-    /// <summary>How far a level point lies outside a block's footprint (negative inside).</summary>
-    static float Outside(ArenaBlock block, float x, float z) => OutsideBox(block.center, block.size, block.yaw, x, z);
-
-    static float OutsideBox(Vector3 center, Vector3 size, float yaw, float x, float z)
-    {
-        var local = Quat.Euler(0f, -yaw, 0f).Rotate(new Vector3(x - center.X, 0f, z - center.Z));
-        var dx = MathF.Abs(local.X) - size.X * 0.5f;
-        var dz = MathF.Abs(local.Z) - size.Z * 0.5f;
-        return MathF.Sqrt(MathF.Max(dx, 0f) * MathF.Max(dx, 0f) + MathF.Max(dz, 0f) * MathF.Max(dz, 0f)) + MathF.Min(MathF.Max(dx, dz), 0f);
     }
 
     static float Smooth(float from, float to, float t)

@@ -57,6 +57,15 @@ public static class PropModels
         return tree;
     });
 
+    /// <summary>A broadleaf with the fir's hit points, shape and debris: the same cover, another silhouette.</summary>
+    public static readonly Template Broadleaf = new("Tree", () =>
+    {
+        var tree = Prop("Tree", 36f, TreeDebris, ModelMeshes.Solid("props/broadleaf", () => new MeshBuilder().RoundTree(TreeHeight, Bark, Palette.LeavesLight, 5)), new Vector2(4.5f, 4.5f));
+        tree.AddComponent<BoxCollider>().Shape(new Vector3(0f, TreeHeight * 0.5f, 0f), new Vector3(1.6f, TreeHeight, 1.6f));
+        tree.GetComponent<Props>()!.fire = FireModels.Build(tree.transform, new Vector3(0f, TreeHeight * 0.55f, 0f), 2.4f, false);
+        return tree;
+    });
+
     public static readonly Template Fence = new("Fence", () =>
     {
         var fence = Prop("Fence", 16f, FenceDebris, ModelMeshes.Solid("props/fence", FenceMesh), new Vector2(6.8f, 1.4f));

@@ -23,9 +23,12 @@ public static class VehicleModels
     {
         var root = new GameObject(entry.Model);
         var parts = VehicleShape.Build(root.transform, look, entry.IsTank, TeamPalette.Of(entry.Team));
-        BlobShadows.Attach(root.transform, new Vector2(parts.width * 1.25f, look.hullSize.Z * 1.3f), floor: GarageScene.PodiumTop + 0.01f);
+        BlobShadows.Attach(root.transform, ShadowSize(parts, look), floor: GarageScene.PodiumTop + 0.01f);
         return root;
     }
+
+    /// <summary>A little wider and longer than the hull, so the soft rim shows round it.</summary>
+    static Vector2 ShadowSize(VehicleParts parts, VehicleLook look) => new(parts.width * 1.25f, look.hullSize.Z * 1.3f);
 
     static GameObject Vehicle(VehicleLook look, VehicleDefinition entry)
     {
@@ -46,7 +49,7 @@ public static class VehicleModels
         box.center = new Vector3(0f, parts.clearance + look.hullSize.Y * 0.5f, 0f);
         box.size = new Vector3(parts.width, look.hullSize.Y, look.hullSize.Z);
         EngineSounds.Attach(root, entry.IsTank);
-        BlobShadows.Attach(root.transform, new Vector2(parts.width * 1.25f, look.hullSize.Z * 1.3f));
+        BlobShadows.Attach(root.transform, ShadowSize(parts, look));
         var trail = root.AddComponent<TrackTrail>();
         trail.width = entry.IsTank ? VehicleShape.TrackWidth : 0.5f;
         foreach (var mark in parts.marks) trail.contacts.Add(mark.localPosition with { Y = 0f });

@@ -11,6 +11,8 @@ public static class ArenaBackdrop
     const float HillsFrom = 150f;
     const float HillsTo = 300f;
     const float SkyRadius = 360f;
+    /// <summary>Each side's treeline is cut in this many pieces along the wall, so the camera draws only those near it.</summary>
+    const int TreeChunks = 4;
 
     static readonly Material Lit = new(Color.white) { name = "Backdrop" };
 
@@ -22,7 +24,11 @@ public static class ArenaBackdrop
         {
             var yaw = side * 90f;
             Piece(root, "Hills", ModelMeshes.Get($"backdrop/hills{side}", () => Hills(side)), yaw);
-            Piece(root, "Treeline", ModelMeshes.Get($"backdrop/trees{side}", () => Treeline(side)), yaw);
+            for (var chunk = 0; chunk < TreeChunks; chunk++)
+            {
+                var (s, c) = (side, chunk);
+                Piece(root, "Treeline", ModelMeshes.Get($"backdrop/trees{s}/{c}", () => Treeline(s, c)), yaw);
+            }
         }
         var sky = new GameObject("Sky", root.transform);
         var renderer = sky.AddComponent<MeshRenderer>();
@@ -98,33 +104,47 @@ public static class ArenaBackdrop
         return b;
     }
 
-    /// <summary>Clumps of firs and round trees on one side's apron, denser towards the hills.</summary>
-    static MeshBuilder Treeline(int side)
+    /// <summary>
+    /// Clumps of firs and round trees on one piece of one side's apron. Seen only beyond the walls, they are built
+    /// coarser than the arena's own trees: a tree costs a few dozen triangles.
+    /// </summary>
+    static MeshBuilder Treeline(int side, int chunk)
     {
         var b = new MeshBuilder();
         var inner = ArenaLayout.HalfSize + ArenaLayout.WallThickness + 5f;
         var outer = ArenaLayout.HalfSize + ArenaLayout.Apron + 20f;
-        var span = outer;
-        var n = 0;
-        for (var x = -span; x < span; x += 7f)
-            for (var z = inner; z < outer; z += 7f)
+        var width = 2f * outer / TreeChunks;
+        var from = -outer + chunk * width;
+        var n = chunk * 1000;
+        for (var x = from; x < from + width; x += 9f)
+            for (var z = inner; z < outer; z += 9f)
             {
-                var seed = side * 1000 + n++;
+                var seed = side * 10000 + n++;
                 var density = Noise.Fractal(x * 0.03f + side * 9f, z * 0.03f, 2, 83);
                 if (Noise.Hash(seed, 3, 89) > density * 1.4f - 0.1f) continue;
                 var jx = (Noise.Hash(seed, 5, 97) - 0.5f) * 6f;
                 var jz = (Noise.Hash(seed, 7, 101) - 0.5f) * 6f;
                 var at = new Vector3(x * (z / outer) + jx, 0f, z + jz);
-                var height = 7f + Noise.Hash(seed, 11, 103) * 7f;
+                var height = 8f + Noise.Hash(seed, 11, 103) * 8f;
                 var round = Noise.Hash(seed, 13, 107) < 0.35f;
-                b.Placed(MeshBuilder.Pose(at, new Vector3(0f, Noise.Hash(seed, 17, 109) * 360f, 0f)), t =>
-                {
-                    if (round) t.RoundTree(height, Palette.Bark, Palette.LeavesLight, seed);
-                    else t.Tree(height, Palette.Bark, Palette.Leaves);
-                });
+                b.Placed(MeshBuilder.Pose(at, new Vector3(0f, Noise.Hash(seed, 17, 109) * 360f, 0f)), t => FarTree(t, height, round, seed));
             }
         b.Occlude(0f, 2.5f, 0.35f);
         return b;
+    }
+
+    static void FarTree(MeshBuilder b, float height, bool round, int seed)
+    {
+        b.Cone(new Vector3(0f, height * 0.15f, 0f), height * 0.06f, height * 0.04f, height * 0.3f, 4, Palette.Bark);
+        if (round)
+        {
+            var r = height * 0.3f;
+            b.Sphere(new Vector3(0f, height * 0.3f + r, 0f), new Vector3(r * 1.1f, r, r * 1.1f), 6, 3, Palette.LeavesLight, 0.2f, seed);
+            return;
+        }
+        var under = Color.Lerp(Palette.Leaves, Color.black, 0.3f);
+        b.Cone(new Vector3(0f, height * 0.45f, 0f), height * 0.3f, 0f, height * 0.5f, 6, Palette.Leaves, under);
+        b.Cone(new Vector3(0f, height * 0.72f, 0f), height * 0.2f, 0f, height * 0.5f, 6, Color.Lerp(Palette.Leaves, Color.white, 0.08f), under);
     }
 
     /// <summary>A dome coloured from the horizon's haze up to a deep blue, with flat clouds baked into its vertex colours.</summary>

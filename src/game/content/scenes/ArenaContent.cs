@@ -11,7 +11,7 @@ public static class ArenaContent
     /// <summary>Groups of props, each laid out round its place: (template, offset, yaw).</summary>
     static readonly (Template prop, Vector3 offset, float yaw)[][] Groups =
     [
-        [(PropModels.Tree, new(0f, 0f, 0f), 0f), (PropModels.Tree, new(3.8f, 0f, 2.2f), 40f), (PropModels.Tree, new(-2.6f, 0f, 3.4f), 75f)],
+        [(PropModels.Tree, new(0f, 0f, 0f), 0f), (PropModels.Broadleaf, new(3.8f, 0f, 2.2f), 40f), (PropModels.Tree, new(-2.6f, 0f, 3.4f), 75f)],
         [(PropModels.Fence, new(-6f, 0f, 0f), 0f), (PropModels.Fence, new(0f, 0f, 0f), 0f), (PropModels.Fence, new(5.6f, 0f, -1.2f), -20f)],
         [(PropModels.CrateStack, new(0f, 0f, 0f), 15f), (PropModels.Barrel, new(2.6f, 0f, -1.5f), 0f), (PropModels.Barrel, new(3.3f, 0f, -0.2f), 0f)],
     ];

@@ -51,15 +51,15 @@ public sealed class ArenaEffects : Behaviour
         effects.debris.startSize = 1f;
         effects.debris.endSize = 0.6f;
 
-        effects.dust = Pool(root, "Dust", weak ? 48 : 96, Puff, new Material(Color.white) { name = "FxDust" }, 24);
+        effects.dust = Pool(root, "Dust", weak ? 32 : 96, Puff, new Material(Color.white) { name = "FxDust" }, 24);
         effects.dust.drag = 1.6f;
         effects.dust.gravity = 0.4f;
-        effects.dust.startColor = Palette.Dust with { a = 0.42f };
+        effects.dust.startColor = Color.Lerp(Palette.Dust, Color.white, 0.2f) with { a = 0.3f };
         effects.dust.endColor = Palette.Dust with { a = 0f };
-        effects.dust.startSize = 0.7f;
-        effects.dust.endSize = 2.4f;
+        effects.dust.startSize = 1f;
+        effects.dust.endSize = 3.4f;
 
-        effects.marks = Pool(root, "TrackMarks", weak ? 160 : 360, Mark, new Material(Color.white) { name = "FxMarks", unlit = true }, 25);
+        effects.marks = Pool(root, "TrackMarks", weak ? 120 : 360, Mark, new Material(Color.white) { name = "FxMarks", unlit = true }, 25);
         effects.marks.flat = true;
         effects.marks.startColor = new Color(0.16f, 0.12f, 0.09f, 0.42f);
         effects.marks.endColor = new Color(0.16f, 0.12f, 0.09f, 0f);

@@ -10,14 +10,13 @@ public sealed class ArenaMeshes
     /// <summary>Face colours carry the paint; the material only lights them.</summary>
     public static readonly Material Lit = new(new Color(1f, 1f, 1f, 1f)) { name = "Arena" };
 
-    static readonly Material Ground = new(Color.white) { name = "Ground", texture = GroundArt.Floor };
+    /// <summary>The painted ground; built on first use, with the first arena.</summary>
+    public static readonly Material GroundMaterial = new(Color.white) { name = "Ground", texture = GroundArt.Floor };
 
     const float ContactReach = 2.6f;
     const float ContactShade = 0.42f;
 
     readonly Dictionary<(Vector3 size, int kind), Mesh> cache = new();
-
-    public static Material GroundMaterial => Ground;
 
     public Mesh Tall(Vector3 size) => Cached(size, 0, Bunker);
     public Mesh Low(Vector3 size) => Cached(size, 1, Sandbags);
