@@ -34,7 +34,17 @@ public sealed class AutopilotDriver : Behaviour
         var stick = AutopilotStick.For(controls.forward, controls.steerDir, view.forward, view.right, body.forward, body.up);
         state.gamepadConnected = true;
         state.gamepadStick = PadTravel(stick);
-        state.SetButton(GamepadButton.South, controls.fire);
+        state.SetButton(GamepadButton.South, Fire(player, bot));
+    }
+
+    /// <summary>
+    /// On a self-destructing vehicle the fire button is the blast, so it waits for the moment a bot of that model
+    /// would blow itself up; otherwise it fires when the bot's rules would.
+    /// </summary>
+    bool Fire(Vehicle player, AIBehaviour bot)
+    {
+        if (player.GetComponent<Suicide>() is not { } blast) return controls.fire;
+        return bot.enemyTarget.Alive() && bot.EnemyTargetDist <= blast.minDist;
     }
 
     /// <summary>The raw pad position that reads back as <paramref name="stick"/> through the pad's dead zone.</summary>

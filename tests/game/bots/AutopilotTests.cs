@@ -62,4 +62,22 @@ public class AutopilotTests : IDisposable
         Assert.Equal(Vector2.Zero, Controls.stick);
         Assert.False(Controls.fire);
     }
+
+    [Fact]
+    public void On_a_self_destructing_vehicle_the_button_waits_until_an_enemy_is_as_close_as_a_bot_would_let_it()
+    {
+        var player = arena.Bot(Vector3.Zero, turretSpeed: 90f);
+        player.gameObject.AddComponent<Suicide>().minDist = 9f;
+        player.vehicle.SetToPlayer();
+        var enemy = arena.Bot(new Vector3(0f, 0f, 40f), Teams.Bad);
+        enemy.vehicle.enabled = false;
+
+        arena.scene.StepSeconds(1.5f);
+        Assert.Equal(1f, player.vehicle.HPRatio);
+        Assert.False(Controls.fire);
+
+        enemy.transform.position = new Vector3(0f, 0f, 6f);
+        arena.scene.StepSeconds(1.5f);
+        Assert.True(player.vehicle.HPRatio <= 0f || !player.vehicle.Alive());
+    }
 }
