@@ -80,7 +80,12 @@ public static class Input
         var altEnter = enter && (now.GetKey(KeyCode.LeftAlt) || now.GetKey(KeyCode.RightAlt));
         // The Enter stays taken until it is let go, so releasing Alt first does not press it for the game.
         enterTaken = altEnter || (enterTaken && enter);
-        if (enterTaken) now.SetKey(KeyCode.Return, false);
+        if (enterTaken)
+        {
+            // The window notes every press as well as the level; both go, or Enter still chooses in the menu.
+            now.SetKey(KeyCode.Return, false);
+            now.keyPresses[(int)KeyCode.Return] = false;
+        }
         fullscreenKeyWasHeld = fullscreenKeyHeld;
         fullscreenKeyHeld = altEnter || now.GetKey(KeyCode.F11);
     }

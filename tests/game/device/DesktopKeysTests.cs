@@ -6,6 +6,7 @@ public sealed class DesktopKeysTests : IDisposable
     readonly QualityState quality = new();
     readonly HeadlessScene scene = new();
     readonly ScriptedInput keys = new();
+    readonly PressLatch presses = new();
 
     public DesktopKeysTests()
     {
@@ -14,7 +15,7 @@ public sealed class DesktopKeysTests : IDisposable
         SoundLevels.ResetState();
         Screen.SetResolution(1280, 720);
         Screen.SetMonitor(2560, 1440);
-        scene.engine.inputStages.Add(new InputStage(keys));
+        scene.engine.inputStages.Add(new InputStage(new WindowKeys(keys, presses)));
         RunServices.Place();
     }
 
@@ -78,6 +79,7 @@ public sealed class DesktopKeysTests : IDisposable
         var enterSeen = false;
         keys.state.SetKey(KeyCode.LeftAlt, true);
         keys.state.SetKey(KeyCode.Return, true);
+        presses.Key(KeyCode.Return);
         scene.Step();
         enterSeen |= Input.GetKeyDown(KeyCode.Return);
         // Alt let go first: the Enter still held is not a new press.
@@ -90,8 +92,19 @@ public sealed class DesktopKeysTests : IDisposable
         Assert.False(enterSeen);
         Assert.True(Screen.fullScreen);
         keys.state.SetKey(KeyCode.Return, true);
+        presses.Key(KeyCode.Return);
         scene.Step();
         Assert.True(Input.GetKeyDown(KeyCode.Return));
+    }
+
+    /// <summary>Keys as the window reports them: the level, and each press noted on its own as well.</summary>
+    sealed class WindowKeys(ScriptedInput levels, PressLatch presses) : IInputSource
+    {
+        public void Poll(InputSnapshot into)
+        {
+            levels.Poll(into);
+            presses.ApplyTo(into);
+        }
     }
 
     [Fact]
