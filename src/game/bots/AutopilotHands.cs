@@ -47,7 +47,7 @@ public sealed class AutopilotHands : Behaviour
 
     KeyCode? NextPress()
     {
-        if (SdkServices.Mediation is LocalMediation { Showing: not null }) return null;
+        if (AdManager.FullScreenAdShowing) return null;
         var scene = SceneManager.activeScene?.buildIndex;
         if (scene == GarageScene.BuildIndex) return KeyCode.Return;
         var hud = HUD.instance;

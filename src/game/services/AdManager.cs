@@ -41,6 +41,12 @@ public sealed partial class AdManager : Behaviour
 
     public static bool RewardedCanBeShown => Mediation.IsAdReady(AdFormat.Rewarded, RewardedID);
 
+    /// <summary>
+    /// A full-screen ad of the offline provider is up. On a phone the game stands still behind one; here the
+    /// interface holds the round's clock while it shows.
+    /// </summary>
+    public static bool FullScreenAdShowing => Mediation is LocalMediation { Showing: not null };
+
     public static void Event(string eventName, Dictionary<string, object> parameters)
     {
         ArenaTally.current.analyticsEvents++;

@@ -145,7 +145,7 @@ public sealed partial class HUD : Behaviour
         ShowScores();
     }
 
-    void ApplyClockSpeed() => Time.timeScale = pauseMenu.activeSelf || rewardedWindow.activeSelf ? 0f : 1f;
+    void ApplyClockSpeed() => Time.timeScale = pauseMenu.activeSelf || rewardedWindow.activeSelf || AdManager.FullScreenAdShowing ? 0f : 1f;
 
     void ReadPauseKey()
     {

@@ -31,6 +31,30 @@ public class HudTests : IDisposable
         Assert.Equal("1:29", Hud.timeText.text);
     }
 
+    [Fact]
+    public void AFullScreenAdHoldsTheRoundsClockUntilItCloses()
+    {
+        var ads = new Platform.Sdk.LocalMediation { LoadSeconds = 0.1f, InterstitialSeconds = 2f };
+        Platform.Sdk.SdkServices.Mediation = ads;
+        ads.InitializeSdk();
+        ads.LoadAd(Platform.Sdk.AdFormat.Interstitial, "unit");
+        world.StepRealSeconds(0.3f);
+        var clock = GameController.GameTime;
+
+        ads.ShowAd(Platform.Sdk.AdFormat.Interstitial, "unit");
+        world.StepRealSeconds(1.5f);
+        Assert.NotNull(ads.Showing);
+        Assert.Equal(0f, Time.timeScale);
+        // The frame the ad appears in still runs at full speed; none after it does.
+        Assert.InRange(clock - GameController.GameTime, 0f, HeadlessScene.FrameTime + 1e-4f);
+
+        world.StepRealSeconds(1f);
+        Assert.Null(ads.Showing);
+        world.scene.Step(2);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(GameController.GameTime < clock);
+    }
+
     [Theory]
     [InlineData("", false)]
     [InlineData("A", true)]
