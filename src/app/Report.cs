@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Mordale.Platform.Storage;
 using System.Text.Json.Serialization;
+using Mordale.Platform.Storage;
 
 namespace Mordale.App;
 

@@ -74,7 +74,12 @@ public class BalanceSummaryTests
     {
         var record = new RoundRecord
         {
-            goodScore = 9, badScore = 12, won = true, playerTeam = "Bad", cratesTaken = 2, wallSeconds = 1.5,
+            goodScore = 9,
+            badScore = 12,
+            won = true,
+            playerTeam = "Bad",
+            cratesTaken = 2,
+            wallSeconds = 1.5,
             participants =
             [
                 new ParticipantRecord { slot = 0, team = "Good", vehicles = [4, 6], deaths = 2 },

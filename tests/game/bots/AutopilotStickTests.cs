@@ -17,14 +17,14 @@ public class AutopilotStickTests
     public void The_driving_rule_reads_back_the_wanted_inputs_whatever_the_camera_and_heading(float forward, float steer, float gotForward, float gotSteer)
     {
         foreach (var cameraYaw in new[] { 0f, 90f, 215f })
-        foreach (var vehicleYaw in new[] { 0f, 33f, -120f })
-        {
-            var camera = Quat.Euler(40f, cameraYaw, 0f);
-            var heading = Quat.Euler(0f, vehicleYaw, 0f).Rotate(Vector3.UnitZ);
-            var stick = AutopilotStick.For(forward, steer, camera.Rotate(Vector3.UnitZ), camera.Rotate(Vector3.UnitX), heading, Up);
-            var (f, s) = StickDriving.Inputs(stick, camera.Rotate(Vector3.UnitZ), camera.Rotate(Vector3.UnitX), heading, Up);
-            Assert.Equal(gotForward, f, 3);
-            Assert.Equal(gotSteer, s, 3);
-        }
+            foreach (var vehicleYaw in new[] { 0f, 33f, -120f })
+            {
+                var camera = Quat.Euler(40f, cameraYaw, 0f);
+                var heading = Quat.Euler(0f, vehicleYaw, 0f).Rotate(Vector3.UnitZ);
+                var stick = AutopilotStick.For(forward, steer, camera.Rotate(Vector3.UnitZ), camera.Rotate(Vector3.UnitX), heading, Up);
+                var (f, s) = StickDriving.Inputs(stick, camera.Rotate(Vector3.UnitZ), camera.Rotate(Vector3.UnitX), heading, Up);
+                Assert.Equal(gotForward, f, 3);
+                Assert.Equal(gotSteer, s, 3);
+            }
     }
 }

@@ -1,5 +1,5 @@
-using Mordale.Platform.Tests.Storage;
 using Mordale.Platform.Storage;
+using Mordale.Platform.Tests.Storage;
 
 namespace Mordale.Tests.Match;
 

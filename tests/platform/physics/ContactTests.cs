@@ -72,7 +72,8 @@ public sealed class ContactTests
         ball.AddComponent<Rigidbody>();
         ball.AddComponent<ContactLog>();
         return ball;
-    }) { recycled = true };
+    })
+    { recycled = true };
 
     [Fact]
     public void A_recycled_body_starts_at_rest_and_forgets_the_pairs_its_last_life_ignored()

@@ -96,7 +96,8 @@ public static class EffectModels
             }
             Play(root, sound);
             return root;
-        }) { lifetime = lifetime, recycled = recycled };
+        })
+        { lifetime = lifetime, recycled = recycled };
     }
 
     static void Play(GameObject effect, EffectSound sound)

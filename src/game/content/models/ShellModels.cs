@@ -14,7 +14,8 @@ public static class ShellModels
         shell.AddComponent<Projectile>().explo = EffectModels.ShellExplosion;
         Parts.Mesh(shell, ModelMeshes.Get("shell", Tracer), unlit: true);
         return shell;
-    }) { recycled = true };
+    })
+    { recycled = true };
 
     /// <summary>A hot core with a tapering tracer streak behind it, bright enough to follow across the arena.</summary>
     static MeshBuilder Tracer()
