@@ -29,10 +29,11 @@ public static class CommandLine
         };
         var devtools = new Option<bool>("--devtools") { Description = "turn on the developer overlays (composition guides, cropped shots)" };
         var audioOut = new Option<string>("--audio-out") { Description = "also write the game's own mix to a WAV (window: real time; headless: simulated)", HelpName = "FILE" };
+        var replay = new Option<string>("--replay") { Description = "play a recorded round back (window, or headless with --report)", HelpName = "FILE" };
 
         var command = new RootCommand("Mordale: a tank and armed-car arena game")
         {
-            dataDir, seed, headless, rounds, report, autopilot, scene, frames, screenshot, size, devtools, audioOut,
+            dataDir, seed, headless, rounds, report, autopilot, scene, frames, screenshot, size, devtools, audioOut, replay,
         };
 
         read = result =>
@@ -55,6 +56,7 @@ public static class CommandLine
                 height = height,
                 devtools = result.GetValue(devtools),
                 audioOut = result.GetValue(audioOut),
+                replay = result.GetValue(replay),
             };
         };
         return command;

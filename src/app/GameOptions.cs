@@ -17,4 +17,5 @@ public sealed record GameOptions
     public int height { get; init; } = 720;
     public bool devtools { get; init; }
     public string? audioOut { get; init; }
+    public string? replay { get; init; }
 }

@@ -5,7 +5,8 @@ namespace Mordale.App;
 
 /// <summary>Runs the game without a window on a simulated clock, as fast as the machine allows.</summary>
 /// <param name="audioOut">Gets the mix on the simulated clock, so its length is the simulated time.</param>
-public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = null)
+/// <param name="replay">Plays this recorded round, frame by frame as it was played, instead of rounds of its own.</param>
+public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = null, ReplayFile? replay = null)
 {
     /// <summary>Every headless frame lasts this long on the simulated clock.</summary>
     public const double FrameSeconds = 1.0 / 30.0;
@@ -13,7 +14,9 @@ public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = nul
     // A run that never meets its end condition still stops: about an hour of simulated play per round.
     const int FrameLimitPerRound = 30 * 60 * 60;
 
-    public Report Run() => RoundProgress.Show(options.rounds, progress => Run(progress));
+    public Report Run() => RoundProgress.Show(Rounds, progress => Run(progress));
+
+    int Rounds => replay is null ? options.rounds : 1;
 
     /// <param name="progress">Told (rounds done, rounds wanted) as each round's record is complete.</param>
     /// <param name="created">Given the engine before the game starts in it, for whoever watches the run.</param>
@@ -23,17 +26,23 @@ public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = nul
         var engine = new Engine(clock);
         created?.Invoke(engine);
         engine.inputStages.Add(new InputStage(new ScriptedInput()));
-        var rounds = new RoundRunner(options.rounds, progress);
-        var session = GameSession.Start(options, engine, rounds, audioOut);
+        var rounds = new RoundRunner(Rounds, progress);
+        var session = GameSession.Start(options, engine, rounds, audioOut, replay);
         var sound = audioOut is null ? null : SoundPhases.Attach(engine);
         var report = new Report { progressBefore = ProgressSnapshot.Capture() };
         var watch = Stopwatch.StartNew();
 
-        var limit = options.frames ?? (long)FrameLimitPerRound * options.rounds;
+        var limit = options.frames ?? (long)FrameLimitPerRound * Rounds;
         var frames = 0;
         while (frames < limit && !engine.quitRequested && !session.finished)
         {
-            clock.Advance(FrameSeconds);
+            var seconds = FrameSeconds;
+            if (session.replay is { } played)
+            {
+                if (!played.NextFrame(engine, out var recorded)) break;
+                seconds = recorded;
+            }
+            clock.Advance(seconds);
             engine.RunFrame();
             frames++;
         }

@@ -11,6 +11,9 @@ public interface IPhysicsStep
 {
     void Step(float seconds);
     void DispatchContacts();
+
+    /// <summary>A new empty world with this one's settings, or null while anything is still in this one.</summary>
+    IPhysicsStep? Renewed();
 }
 
 /// <summary>
@@ -25,8 +28,11 @@ public sealed partial class Engine
     public static bool HasCurrent => current is not null;
 
     readonly IClockSource clockSource;
-    readonly double startedAt;
     double lastNow;
+
+    // The real clock as the sum of the frames' own float durations, so the clock is a function of those
+    // durations and a replay that feeds them again reads the same times to the last bit.
+    double elapsed;
 
     internal readonly Time.State clock = new();
     internal readonly TagIndex tags = new();
@@ -48,7 +54,7 @@ public sealed partial class Engine
     public Engine(IClockSource clockSource)
     {
         this.clockSource = clockSource;
-        startedAt = lastNow = clockSource.now;
+        lastNow = clockSource.now;
         routines = new RoutineScheduler(clock);
         timers = new TimerScheduler(clock);
         scenes = new SceneList(this);
@@ -83,6 +89,23 @@ public sealed partial class Engine
     /// <summary>Immediate-mode drawing of every behaviour that asks for it; the renderer calls it last.</summary>
     public void RunOverlay() => Pass(overlays, HookMask.OnOverlay);
 
+    /// <summary>Every clock value, to be put back by <see cref="RestoreClock"/> in another engine.</summary>
+    public ClockState CaptureClock() => new(elapsed, clock.time, clock.fixedTime, clock.unscaledTime, clock.levelLoadTime, clock.timeScale, clock.frameCount);
+
+    /// <summary>Puts the clock where another engine's was; the next frame lasts from now on the clock source.</summary>
+    public void RestoreClock(ClockState state)
+    {
+        lastNow = clockSource.now;
+        elapsed = state.elapsed;
+        clock.time = state.time;
+        clock.fixedTime = state.fixedTime;
+        clock.unscaledTime = state.unscaledTime;
+        clock.levelLoadTime = state.levelLoadTime;
+        clock.timeScale = state.timeScale;
+        clock.frameCount = state.frameCount;
+        clock.realtimeSinceStartup = (float)elapsed;
+    }
+
     public void NotifyApplicationPause(bool paused)
     {
         var items = pauses.BeginPass();
@@ -104,10 +127,11 @@ public sealed partial class Engine
         var now = clockSource.now;
         var real = (float)(now - lastNow);
         lastNow = now;
+        elapsed += real;
         clock.frameCount++;
         clock.unscaledDeltaTime = real;
         clock.unscaledTime += real;
-        clock.realtimeSinceStartup = (float)(now - startedAt);
+        clock.realtimeSinceStartup = (float)elapsed;
         clock.deltaTime = MathF.Min(real, Time.maximumDeltaTime) * clock.timeScale;
         clock.time += clock.deltaTime;
     }

@@ -74,8 +74,10 @@ public sealed class Renderer : IFrameStage
         if (camera is not null)
         {
             frame.hasCamera = true;
-            frame.cameraPosition = camera.transform.position;
-            frame.view = camera.viewMatrix;
+            var (position, rotation) = FreeView.pose ?? (camera.transform.position, camera.transform.rotation);
+            frame.cameraPosition = position;
+            frame.cameraForward = rotation.Rotate(Vector3.UnitZ);
+            frame.view = RenderSpace.View(position, rotation);
             frame.projection = RenderSpace.Perspective(camera.fieldOfView, frame.windowWidth / (float)Math.Max(1, frame.windowHeight), camera.nearClipPlane, camera.farClipPlane);
             frame.skyTop = camera.backgroundColor;
             var blur = camera.GetComponent<CameraBlur>();
@@ -92,7 +94,7 @@ public sealed class Renderer : IFrameStage
             frame.shadows = light.castShadows && camera is not null ? QualitySettings.shadows : ShadowQuality.Disable;
             if (frame.shadows != ShadowQuality.Disable)
             {
-                ShadowFrustum.Fit(frame.cameraPosition, camera!.transform.forward, light.transform.rotation, QualitySettings.shadowDistance, out var lightView, out var lightProjection);
+                ShadowFrustum.Fit(frame.cameraPosition, frame.cameraForward, light.transform.rotation, QualitySettings.shadowDistance, out var lightView, out var lightProjection);
                 frame.lightView = lightView;
                 frame.lightProjection = lightProjection;
             }

@@ -11,6 +11,8 @@ sealed class HudWorld : IDisposable
 
     public HudWorld(int level = 1)
     {
+        // An interstitial shown late in an earlier test's run must not hold this round's back.
+        AdManager.ResetState();
         match = new MatchWorld(arena: Arena, level: level);
         SdkServices.Mediation = ads;
         match.scene.Step();
