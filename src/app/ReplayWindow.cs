@@ -19,7 +19,7 @@ public sealed class ReplayWindow(SimulatedClock clock) : IWindowFrameDriver, IUi
     ReplayPlayback? playback;
     int speed = 1;
     bool paused, ended, freeCamera;
-    float yaw = 30f, pitch = 40f, distance = 150f;
+    float yaw = 30f, pitch = 55f, distance = 90f;
     Vector2 lastPointer;
 
     public bool quit { get; private set; }
