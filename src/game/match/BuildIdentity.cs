@@ -10,13 +10,16 @@ public static class BuildIdentity
     static string? version;
     static readonly Dictionary<string, string> contentHashes = new();
 
-    /// <summary>The release number and a short digest of the game's and engine's code; builds are deterministic, so equal code gives equal text.</summary>
+    /// <summary>The release and commit, and a short digest of the game's and engine's code; builds are deterministic, so equal code gives equal text.</summary>
     public static string Version => version ??= Compute();
 
     static string Compute()
     {
         var game = typeof(Boot).Assembly;
-        var release = game.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+        // "1.0.0+<commit>": the commit tells a developer which build to check out; the digest also tells uncommitted changes apart.
+        var informational = game.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+        var plus = informational.IndexOf('+');
+        var release = plus < 0 ? informational : informational[..Math.Min(informational.Length, plus + 8)];
         var modules = game.ManifestModule.ModuleVersionId.ToString() + typeof(Engine).Assembly.ManifestModule.ModuleVersionId;
         return $"{release} (build {Digest(Encoding.ASCII.GetBytes(modules))[..8]})";
     }
