@@ -37,13 +37,21 @@ public sealed class ReplayWindow(SimulatedClock clock) : IWindowFrameDriver, IUi
         ReadControls(devices);
         devices.CopyTo(before);
         if (quit || engine is null || playback is null || paused || ended) return new FramePlan(false, IdleFrameSeconds);
-        if (!playback.NextFrame(engine, out var duration))
+        // Faster than 1x, the frames between two shown ones run undrawn, so the speed holds where drawing is slow.
+        var frames = Math.Max(1, (int)Speeds[speed]);
+        var seconds = 0.0;
+        for (var i = 0; i < frames; i++)
         {
-            ended = true;
-            return new FramePlan(false, IdleFrameSeconds);
+            if (!playback.NextFrame(engine, out var duration))
+            {
+                ended = true;
+                return new FramePlan(false, IdleFrameSeconds);
+            }
+            clock.Advance(duration);
+            seconds += duration;
+            if (i < frames - 1) engine.RunFrame(draw: false);
         }
-        clock.Advance(duration);
-        return new FramePlan(true, duration / Speeds[speed]);
+        return new FramePlan(true, seconds / Speeds[speed]);
     }
 
     void ReadControls(InputSnapshot now)

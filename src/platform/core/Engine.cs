@@ -70,7 +70,8 @@ public sealed partial class Engine
     public int routineCount => routines.count;
     public int timerCount => timers.count;
 
-    public void RunFrame()
+    /// <param name="draw">False skips the drawing stages: a replay running ahead draws only the frames it shows.</param>
+    public void RunFrame(bool draw = true)
     {
         BeginFrame();
         RunStages(inputStages);
@@ -80,7 +81,7 @@ public sealed partial class Engine
         timers.RunDue();
         routines.RunDue();
         Pass(lateUpdates, HookMask.LateUpdate);
-        RunStages(drawStages);
+        if (draw) RunStages(drawStages);
         routines.RunKind(WaitKind.EndOfFrame);
         ProcessDestroys();
         LoadPendingScene();
