@@ -6,6 +6,9 @@ public interface IFrameStage
     void Run();
 }
 
+/// <summary>A stage that only makes the picture: a frame run undrawn skips it, and nothing the game reads changes.</summary>
+public interface IPictureStage : IFrameStage;
+
 /// <summary>What the engine needs of a physics world: one step, then its buffered contacts.</summary>
 public interface IPhysicsStep
 {
@@ -70,18 +73,18 @@ public sealed partial class Engine
     public int routineCount => routines.count;
     public int timerCount => timers.count;
 
-    /// <param name="draw">False skips the drawing stages: a replay running ahead draws only the frames it shows.</param>
+    /// <param name="draw">False skips the picture (sound and the rest still run): a replay running ahead draws only the frames it shows.</param>
     public void RunFrame(bool draw = true)
     {
         BeginFrame();
-        RunStages(inputStages);
+        RunStages(inputStages, true);
         RunFixedSteps();
         RunStarts();
         Pass(updates, HookMask.Update);
         timers.RunDue();
         routines.RunDue();
         Pass(lateUpdates, HookMask.LateUpdate);
-        if (draw) RunStages(drawStages);
+        RunStages(drawStages, draw);
         routines.RunKind(WaitKind.EndOfFrame);
         ProcessDestroys();
         LoadPendingScene();
@@ -167,10 +170,11 @@ public sealed partial class Engine
         }
     }
 
-    static void RunStages(List<IFrameStage> stages)
+    static void RunStages(List<IFrameStage> stages, bool pictures)
     {
         for (var i = 0; i < stages.Count; i++)
         {
+            if (!pictures && stages[i] is IPictureStage) continue;
             try { stages[i].Run(); }
             catch (Exception e) { Log.Exception(e); }
         }

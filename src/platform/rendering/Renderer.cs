@@ -6,7 +6,7 @@ namespace Mordale.Platform;
 /// The drawing stage of the frame: the scene through the main camera, the interface layers, then the overlay.
 /// The picture is made by the backend; this stage decides what goes into it.
 /// </summary>
-public sealed class Renderer : IFrameStage
+public sealed class Renderer : IPictureStage
 {
     readonly Engine engine;
     readonly RenderScene scene;
