@@ -65,9 +65,8 @@ public class ReplayTests : IDisposable
     public void The_last_round_of_a_seeded_run_replayed_alone_in_a_fresh_process_gives_the_same_record()
     {
         var data = Folder("seeded");
-        // Seed 4's third round differs between processes even without a replay (a physics contact that comes or
-        // not); this seed's rounds do not meet it.
-        var (code, output, error) = CommandLineTests.Run(["--headless", "--seed", "2", "--rounds", "3", "--data-dir", data, "--report", "-"]);
+        // Seed 4's third round has blasts that kill two vehicles at once: the order of the hits must not hang on the process.
+        var (code, output, error) = CommandLineTests.Run(["--headless", "--seed", "4", "--rounds", "3", "--data-dir", data, "--report", "-"]);
         Assert.True(code == 0, error);
         var run = JsonSerializer.Deserialize<Report>(output, JsonSerializerOptions.Web)!;
         var files = new ReplayFolder(data).Files();
