@@ -31,10 +31,11 @@ public static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "start in borderless fullscreen; F11 or Alt+Enter switch (default: as kept from the last run, else off)" };
         var devtools = new Option<bool>("--devtools") { Description = "turn on the developer overlays (composition guides, cropped shots) (default: off)" };
         var audioOut = new Option<string>("--audio-out") { Description = "also write the game's own mix to a WAV (window: real time; headless: simulated) (default: none)", HelpName = "FILE" };
+        var replay = new Option<string>("--replay") { Description = "play a recorded round back (window, or headless with --report) (default: none)", HelpName = "FILE" };
 
         var command = new RootCommand("Mordale: a tank and armed-car arena game")
         {
-            dataDir, seed, headless, rounds, report, autopilot, scene, frames, screenshot, size, fullscreen, devtools, audioOut,
+            dataDir, seed, headless, rounds, report, autopilot, scene, frames, screenshot, size, fullscreen, devtools, audioOut, replay,
         };
         command.Subcommands.Add(Balance.BalanceCommand.Build());
         // The caller reads the play options; without an action of its own a root with a verb would demand the verb.
@@ -70,6 +71,7 @@ public static class CommandLine
                 fullscreen = result.GetValue(fullscreen),
                 devtools = result.GetValue(devtools),
                 audioOut = result.GetValue(audioOut),
+                replay = result.GetValue(replay),
             };
         };
         return command;

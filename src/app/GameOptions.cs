@@ -22,4 +22,5 @@ public sealed record GameOptions
     public bool fullscreen { get; init; }
     public bool devtools { get; init; }
     public string? audioOut { get; init; }
+    public string? replay { get; init; }
 }

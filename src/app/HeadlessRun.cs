@@ -5,7 +5,8 @@ namespace Mordale.App;
 
 /// <summary>Runs the game without a window on a simulated clock, as fast as the machine allows.</summary>
 /// <param name="audioOut">Gets the mix on the simulated clock, so its length is the simulated time.</param>
-public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = null)
+/// <param name="replay">Plays this recorded round, frame by frame as it was played, instead of rounds of its own.</param>
+public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = null, ReplayFile? replay = null)
 {
     /// <summary>Every headless frame lasts this long on the simulated clock.</summary>
     public const double FrameSeconds = 1.0 / 30.0;
@@ -16,7 +17,9 @@ public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = nul
     // Half a simulated second between moves of the progress bar.
     const int FramesPerProgress = 15;
 
-    public Report Run() => RoundProgress.Show(options.rounds, bar => Run(null, bar: bar));
+    int Rounds => replay is null ? options.rounds : 1;
+
+    public Report Run() => RoundProgress.Show(Rounds, bar => Run(null, bar: bar));
 
     /// <param name="roundDone">Told (rounds done, rounds wanted) as each round's record is complete.</param>
     /// <param name="bar">Told (rounds played, with the share of the round in progress; rounds wanted) as the rounds go on.</param>
@@ -27,24 +30,30 @@ public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = nul
         var engine = new Engine(clock);
         created?.Invoke(engine);
         engine.inputStages.Add(new InputStage(new ScriptedInput()));
-        var rounds = new RoundRunner(options.rounds, (done, total) =>
+        var rounds = new RoundRunner(Rounds, (done, total) =>
         {
             roundDone?.Invoke(done, total);
             bar?.Invoke(done, total);
         });
-        var session = GameSession.Start(options, engine, rounds, audioOut);
+        var session = GameSession.Start(options, engine, rounds, audioOut, replay);
         var sound = audioOut is null ? null : SoundPhases.Attach(engine);
         var report = new Report { progressBefore = ProgressSnapshot.Capture() };
         var watch = Stopwatch.StartNew();
 
-        var limit = options.frames ?? (long)FrameLimitPerRound * options.rounds;
+        var limit = options.frames ?? (long)FrameLimitPerRound * Rounds;
         var frames = 0;
         while (frames < limit && !engine.quitRequested && !session.finished)
         {
-            clock.Advance(FrameSeconds);
+            var seconds = FrameSeconds;
+            if (session.replay is { } played)
+            {
+                if (!played.NextFrame(engine, out var recorded)) break;
+                seconds = recorded;
+            }
+            clock.Advance(seconds);
             engine.RunFrame();
             frames++;
-            if (bar is not null && frames % FramesPerProgress == 0 && !rounds.finished) bar(rounds.Records.Count + ShareOfRoundPlayed(), options.rounds);
+            if (bar is not null && frames % FramesPerProgress == 0 && !rounds.finished) bar(rounds.Records.Count + ShareOfRoundPlayed(), Rounds);
         }
         // Leaving counts as a pause, as in the window: the log file and the pending analytics are written.
         engine.NotifyApplicationPause(true);

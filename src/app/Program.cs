@@ -46,10 +46,31 @@ public static class Program
             return 2;
         }
 
+        ReplayFile? replay = null;
+        if (options.replay is { } replayPath)
+        {
+            try
+            {
+                replay = ReplayFile.Read(replayPath, BuildIdentity.Version, BuildIdentity.ContentHash(Boot.DefaultContentFolder));
+            }
+            catch (ReplayRefused refusal)
+            {
+                audioOut?.Dispose();
+                Console.Error.WriteLine($"mordale: {refusal.Message}");
+                return 2;
+            }
+        }
+
         Log.messageReceived += ConsoleLog.Write;
         if (options.configDir.Length > 0) DesktopSettings.Load(options.configDir);
         int code;
-        using (audioOut) code = options.headless ? RunHeadless(options, audioOut) : RunWindow(options, audioOut);
+        using (audioOut)
+        using (var replayFolder = replay is null ? null : new ReplayDataFolder())
+        {
+            // A replay plays in a folder of its own: the player's saves and replays stay as they are.
+            var run = replayFolder is null ? options : options with { dataDir = replayFolder.path, seed = null };
+            code = options.headless ? RunHeadless(run, audioOut, replay) : RunWindow(run, audioOut, replay);
+        }
         // The capture's own line has said what went wrong; the exit code must not say all went well.
         return code == 0 && audioOut is { failed: true } ? 1 : code;
     }
@@ -92,26 +113,42 @@ public static class Program
         }
     }
 
-    static int RunHeadless(GameOptions options, WavRecorder? audioOut)
+    static int RunHeadless(GameOptions options, WavRecorder? audioOut, ReplayFile? replay)
+        => WriteReport(options.report, new HeadlessRun(options, audioOut, replay).Run());
+
+    static int WriteReport(string? target, Report report)
     {
-        var report = new HeadlessRun(options, audioOut).Run();
-        if (options.report is null) return 0;
+        if (target is null) return 0;
         try
         {
-            report.Write(options.report, Console.Out);
+            report.Write(target, Console.Out);
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"mordale: cannot write the report '{options.report}': {e.Message}");
+            Console.Error.WriteLine($"mordale: cannot write the report '{target}': {e.Message}");
             return 1;
         }
     }
 
-    static int RunWindow(GameOptions options, WavRecorder? audioOut)
+    static int RunWindow(GameOptions options, WavRecorder? audioOut, ReplayFile? replay)
     {
-        var engine = new Engine(new RealClock());
-        var result = WindowHost.Run(engine, WindowOptionsFor(options, engine, audioOut));
+        var replayClock = replay is null ? null : new SimulatedClock();
+        var engine = new Engine(replayClock ?? (IClockSource)new RealClock());
+        var rounds = new RoundRunner(replay is null ? int.MaxValue : 1);
+        var driver = replayClock is null ? null : new ReplayWindow(replayClock);
+        var report = new Report();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        GameSession? session = null;
+        // A replay's window has the recorded size, so clicks land where they did.
+        var sized = replay is null ? options : options with { width = replay.start.screenWidth, height = replay.start.screenHeight, sizeGiven = true };
+        var window = WindowOptionsFor(sized, engine, audioOut, rounds, replay, started =>
+        {
+            session = started;
+            report.progressBefore = ProgressSnapshot.Capture();
+            if (started.replay is { } playback) driver!.Attach(engine, playback);
+        }) with { driver = driver };
+        var result = WindowHost.Run(engine, window);
         AudioDevice.Close();
         if (!result.ok)
         {
@@ -123,11 +160,22 @@ public static class Program
             Console.Error.WriteLine($"mordale: the screenshot '{shot}' could not be written");
             return 1;
         }
-        return 0;
+        if (session is null) return 0;
+        report.frames = result.frames;
+        report.simulatedSeconds = Math.Round(Time.realtimeSinceStartup, 3);
+        report.wallSeconds = Math.Round(watch.Elapsed.TotalSeconds, 3);
+        report.exceptions = Log.exceptionCount;
+        report.progressAfter = ProgressSnapshot.Capture();
+        report.vibration = Config.Vibration;
+        report.rounds = rounds.Records;
+        report.analyticsWritten = session.services.analytics.EventsWritten;
+        report.attributionWritten = session.services.attribution.EventsWritten;
+        return WriteReport(options.report, report);
     }
 
     /// <summary>The window the options ask for, else the one kept from the last run, starting the game once it is open.</summary>
-    public static WindowOptions WindowOptionsFor(GameOptions options, Engine engine, WavRecorder? audioOut = null) => new()
+    public static WindowOptions WindowOptionsFor(GameOptions options, Engine engine, WavRecorder? audioOut = null,
+        RoundRunner? rounds = null, ReplayFile? replay = null, Action<GameSession>? started = null) => new()
     {
         width = options.sizeGiven ? options.width : DesktopSettings.kept.windowSize?.width ?? options.width,
         height = options.sizeGiven ? options.height : DesktopSettings.kept.windowSize?.height ?? options.height,
@@ -138,15 +186,16 @@ public static class Program
         opened = () =>
         {
             AudioDevice.TryOpen();
-            StartInWindow(options, engine, audioOut);
+            var session = StartInWindow(options, engine, audioOut, rounds, replay);
+            started?.Invoke(session);
         },
     };
 
     /// <summary>The game, once the window has put its devices in the engine's input.</summary>
-    public static GameSession StartInWindow(GameOptions options, Engine engine, WavRecorder? audioOut = null)
+    public static GameSession StartInWindow(GameOptions options, Engine engine, WavRecorder? audioOut = null, RoundRunner? rounds = null, ReplayFile? replay = null)
     {
-        if (options.autopilot) AutopilotInput.Install(engine);
-        return GameSession.Start(options, engine, audioOut: audioOut);
+        if (options.autopilot && replay is null) AutopilotInput.Install(engine);
+        return GameSession.Start(options, engine, rounds, audioOut, replay);
     }
 
     /// <summary>The capture file opened (created or emptied) when the options ask for one.</summary>

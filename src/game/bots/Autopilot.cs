@@ -9,15 +9,12 @@ public static class Autopilot
     public static bool enabled;
 
     /// <summary>Called once at start-up: switches the autopilot on and puts its hands on the keys for the whole run.</summary>
-    /// <param name="seed">The run's seed, when it has one, so the hands choose the same way each time.</param>
-    public static AutopilotHands Engage(int? seed = null)
+    public static AutopilotHands Engage()
     {
         enabled = true;
         var go = new GameObject("Autopilot Hands");
         EngineObject.DontDestroyOnLoad(go);
-        var hands = go.AddComponent<AutopilotHands>();
-        if (seed is int s) hands.Seed(s);
-        return hands;
+        return go.AddComponent<AutopilotHands>();
     }
 
     /// <summary>Called by the arena as it is built.</summary>

@@ -15,14 +15,13 @@ public sealed class AutopilotHands : Behaviour
     public float againChance = 0.5f;
 
     // The hands' own draws, apart from the game's: a change to the rules' draws leaves their choices as they were.
+    // Each round's follow from the seed the round started from, so a replayed round makes the same choices.
     System.Random choices = new();
+    bool seededForRound;
     ScriptedInput? input;
     KeyCode? held;
     bool? accept, again;
     bool claimed;
-
-    /// <summary>Makes the choices a function of <paramref name="seed"/>, as a seeded run's rounds are.</summary>
-    public void Seed(int seed) => choices = new System.Random(seed);
 
     protected override void Start()
     {
@@ -54,8 +53,14 @@ public sealed class AutopilotHands : Behaviour
         if (scene != ArenaScene.BuildIndex || !hud.Alive() || GameController.GameState != GameStates.End)
         {
             accept = again = null;
-            claimed = false;
+            claimed = seededForRound = false;
             return null;
+        }
+        if (!seededForRound)
+        {
+            // Mixed so the hands' first draw is not the round's own first draw.
+            choices = new System.Random((Rng.lastSeed ?? 0) ^ 0x5EED5EED);
+            seededForRound = true;
         }
         if (hud!.rewardedWindow.activeInHierarchy) return OfferPress(hud);
         if (!hud.exits.activeInHierarchy) return null;

@@ -6,11 +6,16 @@ public static class InstalledInput
     public static ScriptedInput? Scripted()
     {
         foreach (var stage in Engine.Current.inputStages)
-            switch (stage)
-            {
-                case InputStage { source: ScriptedInput scripted }: return scripted;
-                case InputStage { source: OverlaidInput overlaid }: return overlaid.overlay;
-            }
+            if (stage is InputStage { source: var source } && HandOf(source) is { } hand) return hand;
         return null;
     }
+
+    static ScriptedInput? HandOf(IInputSource source) => source switch
+    {
+        ScriptedInput scripted => scripted,
+        OverlaidInput overlaid => overlaid.overlay,
+        RecordingInput recording => HandOf(recording.devices),
+        TapeInput tape => tape.idleHand,
+        _ => null,
+    };
 }

@@ -107,6 +107,13 @@ public sealed partial class AdManager : Behaviour
         ["level_count"] = Game.Games,
     });
 
+    /// <summary>What decides when the next ads may show and load, for a round replayed in another run.</summary>
+    public static (float interstitialCooldown, int interstitialRetryAttempt, int rewardedRetryAttempt) Pacing
+    {
+        get => (InterstitialCooldown, interstitialRetryAttempt, rewardedRetryAttempt);
+        set => (InterstitialCooldown, interstitialRetryAttempt, rewardedRetryAttempt) = value;
+    }
+
     /// <summary>Back to the state of a fresh run of the app.</summary>
     internal static void ResetState()
     {

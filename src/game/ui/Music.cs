@@ -9,18 +9,21 @@ public sealed class Music : Behaviour
     public List<AudioClip> clips = new();
     public AudioSource src = null!;
 
+    // Tracks end on the audio clock, not the game's: drawing them from the game's source would let the music steer a round.
+    readonly System.Random choice = new(Rng.Range(int.MinValue, int.MaxValue));
+
     protected override void Awake()
     {
         if (!SingleInstance<Music>.Claim(this)) return;
-        index = Rng.Range(0, clips.Count);
+        index = choice.Next(0, Math.Max(1, clips.Count));
         PlayCurrent();
     }
 
     protected override void Update()
     {
         if (Instance != this || src.isPlaying) return;
-        var r = Rng.Range(0, clips.Count);
-        while (clips.Count >= 2 && r == index) r = Rng.Range(0, clips.Count);
+        var r = choice.Next(0, clips.Count);
+        while (clips.Count >= 2 && r == index) r = choice.Next(0, clips.Count);
         index = r;
         PlayCurrent();
     }

@@ -58,11 +58,18 @@ public static class AudioDevice
     }
 }
 
-/// <summary>One float stereo stream that our own mixer fills whenever the device has used up a buffer.</summary>
+/// <summary>
+/// One float stereo stream fed by our own mixer. The mix is made on the engine's clock, as without a device, so
+/// when a sound ends (which the game reads) does not hang on the card's pace and a replay hears the same round;
+/// the card takes it from a short queue, with silence when the queue runs dry and the oldest dropped when it overflows.
+/// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     const int BufferFrames = AudioSystem.BlockFrames;
     readonly AudioStream stream;
+    readonly StereoQueue queue = new(BufferFrames * 4);
+    readonly float[] buffer = new float[BufferFrames * 2];
+    double owed;
 
     public RaylibAudioOutput()
     {
@@ -75,11 +82,20 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public unsafe void Pump(AudioSystem system, float realSeconds)
     {
+        owed += realSeconds * (double)sampleRate;
+        var frames = (int)owed;
+        owed -= frames;
+        for (int block; frames > 0; frames -= block)
+        {
+            block = Math.Min(frames, BufferFrames);
+            var mix = system.Scratch(block);
+            system.Render(mix, block);
+            queue.Add(mix);
+        }
         while (Raylib.IsAudioStreamProcessed(stream))
         {
-            var mix = system.Scratch(BufferFrames);
-            system.Render(mix, BufferFrames);
-            fixed (float* samples = mix) Raylib.UpdateAudioStream(stream, samples, BufferFrames);
+            queue.Take(buffer);
+            fixed (float* samples = buffer) Raylib.UpdateAudioStream(stream, samples, BufferFrames);
         }
     }
 
@@ -87,5 +103,39 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);
+    }
+}
+
+/// <summary>A ring of interleaved stereo frames between the mixer and the card.</summary>
+internal sealed class StereoQueue(int capacityFrames)
+{
+    readonly float[] samples = new float[capacityFrames * 2];
+    int start, count;
+
+    public int frames => count / 2;
+
+    /// <summary>Appends the frames; past the capacity the oldest go.</summary>
+    public void Add(ReadOnlySpan<float> mix)
+    {
+        foreach (var sample in mix)
+        {
+            // Whole frames go, so left and right never swap.
+            if (count == samples.Length)
+            {
+                start = (start + 2) % samples.Length;
+                count -= 2;
+            }
+            samples[(start + count++) % samples.Length] = sample;
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> from the oldest frames on, silence after the last.</summary>
+    public void Take(Span<float> into)
+    {
+        var taken = Math.Min(into.Length, count);
+        for (var i = 0; i < taken; i++) into[i] = samples[(start + i) % samples.Length];
+        into[taken..].Clear();
+        start = (start + taken) % samples.Length;
+        count -= taken;
     }
 }

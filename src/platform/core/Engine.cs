@@ -6,11 +6,17 @@ public interface IFrameStage
     void Run();
 }
 
+/// <summary>A stage that only makes the picture: a frame run undrawn skips it, and nothing the game reads changes.</summary>
+public interface IPictureStage : IFrameStage;
+
 /// <summary>What the engine needs of a physics world: one step, then its buffered contacts.</summary>
 public interface IPhysicsStep
 {
     void Step(float seconds);
     void DispatchContacts();
+
+    /// <summary>A new empty world with this one's settings, or null while anything is still in this one.</summary>
+    IPhysicsStep? Renewed();
 }
 
 /// <summary>
@@ -25,8 +31,11 @@ public sealed partial class Engine
     public static bool HasCurrent => current is not null;
 
     readonly IClockSource clockSource;
-    readonly double startedAt;
     double lastNow;
+
+    // The real clock as the sum of the frames' own float durations, so the clock is a function of those
+    // durations and a replay that feeds them again reads the same times to the last bit.
+    double elapsed;
 
     internal readonly Time.State clock = new();
     internal readonly TagIndex tags = new();
@@ -48,7 +57,7 @@ public sealed partial class Engine
     public Engine(IClockSource clockSource)
     {
         this.clockSource = clockSource;
-        startedAt = lastNow = clockSource.now;
+        lastNow = clockSource.now;
         routines = new RoutineScheduler(clock);
         timers = new TimerScheduler(clock);
         scenes = new SceneList(this);
@@ -64,17 +73,18 @@ public sealed partial class Engine
     public int routineCount => routines.count;
     public int timerCount => timers.count;
 
-    public void RunFrame()
+    /// <param name="draw">False skips the picture (sound and the rest still run): a replay running ahead draws only the frames it shows.</param>
+    public void RunFrame(bool draw = true)
     {
         BeginFrame();
-        RunStages(inputStages);
+        RunStages(inputStages, true);
         RunFixedSteps();
         RunStarts();
         Pass(updates, HookMask.Update);
         timers.RunDue();
         routines.RunDue();
         Pass(lateUpdates, HookMask.LateUpdate);
-        RunStages(drawStages);
+        RunStages(drawStages, draw);
         routines.RunKind(WaitKind.EndOfFrame);
         ProcessDestroys();
         LoadPendingScene();
@@ -82,6 +92,23 @@ public sealed partial class Engine
 
     /// <summary>Immediate-mode drawing of every behaviour that asks for it; the renderer calls it last.</summary>
     public void RunOverlay() => Pass(overlays, HookMask.OnOverlay);
+
+    /// <summary>Every clock value, to be put back by <see cref="RestoreClock"/> in another engine.</summary>
+    public ClockState CaptureClock() => new(elapsed, clock.time, clock.fixedTime, clock.unscaledTime, clock.levelLoadTime, clock.timeScale, clock.frameCount);
+
+    /// <summary>Puts the clock where another engine's was; the next frame lasts from now on the clock source.</summary>
+    public void RestoreClock(ClockState state)
+    {
+        lastNow = clockSource.now;
+        elapsed = state.elapsed;
+        clock.time = state.time;
+        clock.fixedTime = state.fixedTime;
+        clock.unscaledTime = state.unscaledTime;
+        clock.levelLoadTime = state.levelLoadTime;
+        clock.timeScale = state.timeScale;
+        clock.frameCount = state.frameCount;
+        clock.realtimeSinceStartup = (float)elapsed;
+    }
 
     public void NotifyApplicationPause(bool paused)
     {
@@ -104,10 +131,11 @@ public sealed partial class Engine
         var now = clockSource.now;
         var real = (float)(now - lastNow);
         lastNow = now;
+        elapsed += real;
         clock.frameCount++;
         clock.unscaledDeltaTime = real;
         clock.unscaledTime += real;
-        clock.realtimeSinceStartup = (float)(now - startedAt);
+        clock.realtimeSinceStartup = (float)elapsed;
         clock.deltaTime = MathF.Min(real, Time.maximumDeltaTime) * clock.timeScale;
         clock.time += clock.deltaTime;
     }
@@ -142,10 +170,11 @@ public sealed partial class Engine
         }
     }
 
-    static void RunStages(List<IFrameStage> stages)
+    static void RunStages(List<IFrameStage> stages, bool pictures)
     {
         for (var i = 0; i < stages.Count; i++)
         {
+            if (!pictures && stages[i] is IPictureStage) continue;
             try { stages[i].Run(); }
             catch (Exception e) { Log.Exception(e); }
         }

@@ -7,7 +7,14 @@ public static class Rng
 {
     static System.Random source = new();
 
-    public static void Seed(int seed) => source = new System.Random(seed);
+    /// <summary>The seed last given, if any: what the current stretch of draws follows from.</summary>
+    public static int? lastSeed { get; private set; }
+
+    public static void Seed(int seed)
+    {
+        source = new System.Random(seed);
+        lastSeed = seed;
+    }
 
     /// <summary>An integer in [min, maxExclusive); min when the range is empty.</summary>
     public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : source.Next(min, maxExclusive);

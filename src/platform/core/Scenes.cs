@@ -16,8 +16,10 @@ internal sealed class SceneList(Engine engine)
     public SceneEntry? active;
     public int? pending;
     public AsyncOperation? pendingOperation;
+    public event Action<SceneEntry>? loading;
     public event Action<SceneEntry>? loaded;
 
+    public void RaiseLoading(SceneEntry entry) => loading?.Invoke(entry);
     public void RaiseLoaded(SceneEntry entry) => loaded?.Invoke(entry);
     public Engine owner => engine;
 }
@@ -43,8 +45,12 @@ public sealed partial class Engine
         DestroyQueued();
         recycler.Clear();
         delayedDestroys.RemoveAll(static d => d.target.isDestroyed);
+        // Contacts, islands and broad-phase order of the last scene must not shape the next one.
+        if (physics?.Renewed() is { } fresh) physics = fresh;
 
         scenes.active = entry;
+        try { scenes.RaiseLoading(entry); }
+        catch (Exception e) { Log.Exception(e); }
         clock.levelLoadTime = clock.time;
         BeginBatch();
         try { entry.build(); }
@@ -80,6 +86,13 @@ public sealed partial class Engine
 public static class SceneManager
 {
     static SceneList Scenes => Engine.Current.scenes;
+
+    /// <summary>Raised once the last scene is gone and before the new one is built: the moment to set what the build depends on.</summary>
+    public static event Action<SceneEntry>? sceneLoading
+    {
+        add => Scenes.loading += value;
+        remove => Scenes.loading -= value;
+    }
 
     public static event Action<SceneEntry>? sceneLoaded
     {

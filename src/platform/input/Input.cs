@@ -60,6 +60,15 @@ public static class Input
         Controls.Refresh();
     }
 
+    /// <summary>Reads as if every frame so far had held <paramref name="snapshot"/>: a round replayed alone starts from the input it followed.</summary>
+    public static void Prime(InputSnapshot snapshot)
+    {
+        var source = new ScriptedInput();
+        snapshot.CopyTo(source.state);
+        Advance(source);
+        Advance(source);
+    }
+
     /// <summary>Takes a new frame from the source: the current state becomes the previous one.</summary>
     internal static void Advance(IInputSource source)
     {

@@ -54,7 +54,7 @@ public sealed class InputSnapshot
         gamepadStick = Vector2.Zero;
     }
 
-    internal void CopyTo(InputSnapshot other)
+    public void CopyTo(InputSnapshot other)
     {
         Array.Copy(keys, other.keys, keys.Length);
         Array.Copy(keyPresses, other.keyPresses, keyPresses.Length);

@@ -151,10 +151,9 @@ internal sealed class PhysicsQueries
         tree.Query(candidates, in bounds);
         var queryPosition = center.ToJitter();
         var queryOrientation = orientation.ToJitter();
-        var count = 0;
+        overlapping.Clear();
         foreach (var proxy in candidates)
         {
-            if (count == results.Length) break;
             if (proxy is not RigidBodyShape shape || BodyLink.ColliderOf(shape) is not { } collider) continue;
             if (collider.queryStamp == stamp || !Accepts(collider)) continue;
             var body = shape.RigidBody;
@@ -162,24 +161,18 @@ internal sealed class PhysicsQueries
             var rotation = body.Orientation;
             if (!NarrowPhase.Overlap(in query, in shape, in queryOrientation, in rotation, in queryPosition, in position)) continue;
             collider.queryStamp = stamp;
-            results[count++] = collider;
+            overlapping.Add(collider);
         }
-        SortByCreation(results, count);
+        // The tree hands out its proxies in an order that changes from process to process; whoever is hit first
+        // (and who is left out of a full buffer) must not.
+        overlapping.Sort(byId);
+        var count = Math.Min(overlapping.Count, results.Length);
+        overlapping.CopyTo(0, results, 0, count);
         return count;
     }
 
-    // Jitter's tree can visit the same bodies in another order from one process to the next; callers such as a blast
-    // that damages what it finds must meet them in one order, or a seed would not replay a round.
-    static void SortByCreation(Collider[] results, int count)
-    {
-        for (var i = 1; i < count; i++)
-        {
-            var collider = results[i];
-            var j = i - 1;
-            for (; j >= 0 && results[j].id > collider.id; j--) results[j + 1] = results[j];
-            results[j + 1] = collider;
-        }
-    }
+    readonly List<Collider> overlapping = new();
+    static readonly Comparison<Collider> byId = static (a, b) => a.id.CompareTo(b.id);
 
     bool Begin(Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out Vector3 unit)
     {
@@ -230,7 +223,9 @@ internal sealed class PhysicsQueries
         {
             var hit = results[i];
             var j = i - 1;
-            for (; j >= 0 && results[j].distance > hit.distance; j--) results[j + 1] = results[j];
+            // Equal distances go by collider, not by the tree's order of the day.
+            for (; j >= 0 && (results[j].distance > hit.distance || results[j].distance == hit.distance && results[j].collider.id > hit.collider.id); j--)
+                results[j + 1] = results[j];
             results[j + 1] = hit;
         }
     }

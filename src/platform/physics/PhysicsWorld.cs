@@ -24,8 +24,11 @@ internal sealed class PhysicsWorld : IPhysicsStep
 
     static PhysicsWorld() => GameObject.layerChanged += OnLayerChanged;
 
+    readonly Engine engine;
+
     PhysicsWorld(Engine engine)
     {
+        this.engine = engine;
         events = new ContactEvents(engine);
         tracker = new ContactTracker(jitter.NarrowPhaseFilter, events);
         staticBoxes = new StaticBoxes(movingLinks, staticLinks);
@@ -77,6 +80,12 @@ internal sealed class PhysicsWorld : IPhysicsStep
     }
 
     public void DispatchContacts() => events.Dispatch();
+
+    public IPhysicsStep? Renewed()
+    {
+        if (movingLinks.Count > 0 || staticLinks.Count > 0 || joints.Count > 0) return null;
+        return new PhysicsWorld(engine) { gravity = gravity, queriesHitTriggers = queriesHitTriggers };
+    }
 
     public void AddCollider(Collider collider)
     {

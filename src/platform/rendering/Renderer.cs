@@ -6,7 +6,7 @@ namespace Mordale.Platform;
 /// The drawing stage of the frame: the scene through the main camera, the interface layers, then the overlay.
 /// The picture is made by the backend; this stage decides what goes into it.
 /// </summary>
-public sealed class Renderer : IFrameStage
+public sealed class Renderer : IPictureStage
 {
     readonly Engine engine;
     readonly RenderScene scene;
@@ -74,8 +74,10 @@ public sealed class Renderer : IFrameStage
         if (camera is not null)
         {
             frame.hasCamera = true;
-            frame.cameraPosition = camera.transform.position;
-            frame.view = camera.viewMatrix;
+            var (position, rotation) = FreeView.pose ?? (camera.transform.position, camera.transform.rotation);
+            frame.cameraPosition = position;
+            frame.cameraForward = rotation.Rotate(Vector3.UnitZ);
+            frame.view = RenderSpace.View(position, rotation);
             frame.projection = RenderSpace.Perspective(camera.fieldOfView, frame.windowWidth / (float)Math.Max(1, frame.windowHeight), camera.nearClipPlane, camera.farClipPlane);
             frame.skyTop = camera.backgroundColor;
             var blur = camera.GetComponent<CameraBlur>();
@@ -92,7 +94,7 @@ public sealed class Renderer : IFrameStage
             frame.shadows = light.castShadows && camera is not null ? QualitySettings.shadows : ShadowQuality.Disable;
             if (frame.shadows != ShadowQuality.Disable)
             {
-                ShadowFrustum.Fit(frame.cameraPosition, camera!.transform.forward, light.transform.rotation, QualitySettings.shadowDistance, out var lightView, out var lightProjection);
+                ShadowFrustum.Fit(frame.cameraPosition, frame.cameraForward, light.transform.rotation, QualitySettings.shadowDistance, out var lightView, out var lightProjection);
                 frame.lightView = lightView;
                 frame.lightProjection = lightProjection;
             }

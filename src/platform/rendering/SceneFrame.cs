@@ -10,6 +10,7 @@ public struct SceneFrame
 
     public bool hasCamera;
     public Vector3 cameraPosition;
+    public Vector3 cameraForward;
     public Matrix4x4 view, projection;
     public Color skyTop, skyHorizon;
 

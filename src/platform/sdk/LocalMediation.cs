@@ -45,6 +45,34 @@ public sealed class LocalMediation : IMediation, IFrameStage
 
     static double Now => Time.realtimeSinceStartup;
 
+    /// <summary>Where loads and the ad on screen stand, to be put back in another engine whose real clock reads the same.</summary>
+    public readonly record struct State(SlotState interstitial, SlotState rewarded, AdFormat showingFormat, string showingUnit, double showEndsAt, bool displayPending);
+
+    public readonly record struct SlotState(string? unit, double loadDueAt, int failuresToCome, bool ready);
+
+    public State Capture()
+    {
+        SlotState Of(Slot slot) => new(slot.unit, slot.loadDueAt, slot.failuresToCome, slot.ready);
+        return new State(Of(slots[0]), Of(slots[1]), showingFormat, showingUnit, showEndsAt, displayPending);
+    }
+
+    public void Restore(State state)
+    {
+        void Put(Slot slot, SlotState saved)
+        {
+            slot.unit = saved.unit;
+            slot.loadDueAt = saved.loadDueAt;
+            slot.failuresToCome = saved.failuresToCome;
+            slot.ready = saved.ready;
+        }
+        Put(slots[0], state.interstitial);
+        Put(slots[1], state.rewarded);
+        showingFormat = state.showingFormat;
+        showingUnit = state.showingUnit;
+        showEndsAt = state.showEndsAt;
+        displayPending = state.displayPending;
+    }
+
     public void SetSdkKey(string sdkKey) { }
 
     public void InitializeSdk()

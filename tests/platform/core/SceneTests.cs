@@ -30,6 +30,49 @@ public class SceneTests
     }
 
     [Fact]
+    public void EachLoadOfASceneWithoutLastingBodiesGetsAFreshPhysicsWorldWithTheSameSettingsAndIsAnnouncedBeforeItsBuild()
+    {
+        var journal = new List<string>();
+        SceneManager.AddToBuild(0, "arena", () =>
+        {
+            journal.Add($"build, {GameObject.Find("old crate")?.name ?? "no old crate"}");
+            new GameObject("crate").AddComponent<BoxCollider>().gameObject.AddComponent<Rigidbody>();
+        });
+        SceneManager.sceneLoading += scene => journal.Add($"loading {scene.name} at {SceneManager.activeScene?.name}");
+        world.engine.LoadSceneImmediately(0);
+        Platform.Physics.gravity = new Vector3(0f, -20f, 0f);
+        GameObject.Find("crate")!.name = "old crate";
+        world.Step(0.5f);
+        var first = world.engine.physics;
+
+        SceneManager.LoadScene(0);
+        world.Step();
+
+        Assert.NotSame(first, world.engine.physics);
+        Assert.Equal(new Vector3(0f, -20f, 0f), Platform.Physics.gravity);
+        Assert.Equal(["loading arena at arena", "build, no old crate", "loading arena at arena", "build, no old crate"], journal);
+        // The new crate lives in the new world and falls there.
+        var crate = GameObject.Find("crate")!.transform;
+        world.Step(1f / 30f, 30);
+        Assert.True(crate.position.Y < -5f, $"the crate is at {crate.position.Y}");
+    }
+
+    [Fact]
+    public void AWorldStaysWhileABodyLastsAcrossTheLoad()
+    {
+        SceneManager.AddToBuild(0, "empty", () => { });
+        world.engine.LoadSceneImmediately(0);
+        var kept = new GameObject("kept");
+        kept.AddComponent<BoxCollider>();
+        EngineObject.DontDestroyOnLoad(kept);
+        var first = world.engine.physics;
+
+        world.engine.LoadSceneImmediately(0);
+
+        Assert.Same(first, world.engine.physics);
+    }
+
+    [Fact]
     public void UnknownSceneIsRefused()
         => Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadScene(42));
 }

@@ -88,6 +88,21 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void Overlaps_come_in_the_order_the_colliders_were_made_and_a_full_buffer_keeps_the_first_made()
+    {
+        // Made far from where they end up, so the tree's layout does not follow the order they were made in.
+        var crates = Enumerable.Range(0, 6).Select(i => f.Box($"crate {i}", new Vector3(40f - i * 13f, 1f, 30f + i * 7f), Vector3.One, body: true)).ToList();
+        for (var i = 0; i < crates.Count; i++) crates[i].transform.position = new Vector3(20f + (i * 5 % 6), 1f, 20f);
+        f.Steps();
+
+        var all = OverlapSphere(new Vector3(22.5f, 1f, 20f), 6f).Select(c => c.name).Where(n => n.StartsWith("crate")).ToList();
+        Assert.Equal(crates.Select(c => c.name), all);
+        var buffer = new Collider[3];
+        Assert.Equal(3, OverlapBoxNonAlloc(new Vector3(22.5f, 1f, 20f), new Vector3(5f, 0.4f, 2f), buffer, Quaternion.Identity));
+        Assert.Equal(["crate 0", "crate 1", "crate 2"], buffer.Select(c => c.name));
+    }
+
+    [Fact]
     public void Overlap_queries_respect_the_mask_and_the_buffer()
     {
         var buffer = new Collider[1];

@@ -23,6 +23,22 @@ public sealed record WindowOptions
 
     /// <summary>Runs once the window, input and drawing are in place, before the first frame: the program loads its first scene here.</summary>
     public Action? opened { get; init; }
+
+    /// <summary>Takes the frames over from the devices and the wall clock, as a replay does.</summary>
+    public IWindowFrameDriver? driver { get; init; }
+}
+
+/// <summary>What one window frame does: run an engine frame or only draw the scene as it stands, and how long it stays on screen.</summary>
+public readonly record struct FramePlan(bool run, double seconds);
+
+/// <summary>
+/// Drives the window's frames instead of the devices and the wall clock: it sees the devices itself (the engine
+/// gets its input elsewhere), decides each frame before it runs, and the window's focus and pause stay out of the engine.
+/// </summary>
+public interface IWindowFrameDriver
+{
+    FramePlan Plan(InputSnapshot devices);
+    bool quit { get; }
 }
 
 public enum WindowExit { Closed, Quit, FramesDone, NoDisplay }
@@ -69,13 +85,13 @@ public static class WindowHost
         var devices = new RaylibInput(clicks);
         var input = new InputStage(devices);
         var renderer = new Renderer(engine, backend);
-        engine.inputStages.Insert(0, input);
+        if (options.driver is null) engine.inputStages.Insert(0, input);
         engine.drawStages.Add(renderer);
         ScreenCapture.available = true;
         try
         {
             options.opened?.Invoke();
-            var (exit, frames) = Loop(engine, options, gpuTimer, devices);
+            var (exit, frames) = options.driver is { } driver ? Drive(engine, options, driver, renderer, gpuTimer, devices) : Loop(engine, options, gpuTimer, devices);
             return new WindowResult(exit, frames, "");
         }
         finally
@@ -157,6 +173,37 @@ public static class WindowHost
             new Resolution(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), borderless);
     }
 
+    static (WindowExit, int) Drive(Engine engine, WindowOptions options, IWindowFrameDriver driver, Renderer renderer, GpuTimer gpuTimer, RaylibInput devices)
+    {
+        var clock = Stopwatch.StartNew();
+        var held = new InputSnapshot();
+        var frames = 0;
+        while (true)
+        {
+            var frameStart = clock.Elapsed.TotalSeconds;
+            if (Raylib.WindowShouldClose()) return (WindowExit.Closed, frames);
+            held.Clear();
+            devices.Poll(held);
+            var plan = driver.Plan(held);
+            if (driver.quit) return (WindowExit.Quit, frames);
+
+            Raylib.BeginDrawing();
+            gpuTimer.Begin();
+            if (plan.run) engine.RunFrame();
+            else renderer.Run();
+            gpuTimer.End();
+            frames++;
+            var last = options.frames > 0 && frames >= options.frames;
+            if (last && options.screenshotPath is { } path) ScreenCapture.CaptureScreenshot(path);
+            ScreenshotWriter.ServePending();
+            var cpu = (clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
+            Raylib.EndDrawing();
+            FrameTimingManager.Record(cpu, gpuTimer.lastMilliseconds);
+            if (engine.quitRequested || last) return (last ? WindowExit.FramesDone : WindowExit.Quit, frames);
+            Wait(clock, frameStart + plan.seconds, devices);
+        }
+    }
+
     static void TrackFocus(Engine engine, ref bool focused, ref bool minimised)
     {
         var nowMinimised = Raylib.IsWindowMinimized();
@@ -181,7 +228,11 @@ public static class WindowHost
     {
         var rate = Application.targetFrameRate;
         if (rate <= 0) return;
-        var due = frameStart + 1.0 / rate;
+        Wait(clock, frameStart + 1.0 / rate, devices);
+    }
+
+    static void Wait(Stopwatch clock, double due, RaylibInput devices)
+    {
         // Each poll empties raylib's queue of key presses first, so what the frame's own poll queued is taken now.
         devices.Sample();
         while (true)
