@@ -147,7 +147,8 @@ public static class Program
             session = started;
             report.progressBefore = ProgressSnapshot.Capture();
             if (started.replay is { } playback) driver!.Attach(engine, playback);
-        }) with { driver = driver };
+        }) with
+        { driver = driver };
         var result = WindowHost.Run(engine, window);
         AudioDevice.Close();
         if (!result.ok)
@@ -176,20 +177,20 @@ public static class Program
     /// <summary>The window the options ask for, else the one kept from the last run, starting the game once it is open.</summary>
     public static WindowOptions WindowOptionsFor(GameOptions options, Engine engine, WavRecorder? audioOut = null,
         RoundRunner? rounds = null, ReplayFile? replay = null, Action<GameSession>? started = null) => new()
-    {
-        width = options.sizeGiven ? options.width : DesktopSettings.kept.windowSize?.width ?? options.width,
-        height = options.sizeGiven ? options.height : DesktopSettings.kept.windowSize?.height ?? options.height,
-        fullscreen = options.fullscreen || DesktopSettings.kept.fullscreen == true,
-        icon = GameIcon.Draw(64),
-        frames = options.frames ?? 0,
-        screenshotPath = options.screenshot,
-        opened = () =>
         {
-            AudioDevice.TryOpen();
-            var session = StartInWindow(options, engine, audioOut, rounds, replay);
-            started?.Invoke(session);
-        },
-    };
+            width = options.sizeGiven ? options.width : DesktopSettings.kept.windowSize?.width ?? options.width,
+            height = options.sizeGiven ? options.height : DesktopSettings.kept.windowSize?.height ?? options.height,
+            fullscreen = options.fullscreen || DesktopSettings.kept.fullscreen == true,
+            icon = GameIcon.Draw(64),
+            frames = options.frames ?? 0,
+            screenshotPath = options.screenshot,
+            opened = () =>
+            {
+                AudioDevice.TryOpen();
+                var session = StartInWindow(options, engine, audioOut, rounds, replay);
+                started?.Invoke(session);
+            },
+        };
 
     /// <summary>The game, once the window has put its devices in the engine's input.</summary>
     public static GameSession StartInWindow(GameOptions options, Engine engine, WavRecorder? audioOut = null, RoundRunner? rounds = null, ReplayFile? replay = null)
