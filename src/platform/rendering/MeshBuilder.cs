@@ -30,35 +30,34 @@ public sealed class MeshBuilder
 
     public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 inside, Color color, Vector2 uvA, Vector2 uvB, Vector2 uvC)
     {
-        var wa = Vector3.Transform(a, transform);
-        var wb = Vector3.Transform(b, transform);
-        var wc = Vector3.Transform(c, transform);
-        var wi = Vector3.Transform(inside, transform);
-        var normal = Vector3.Cross(wb - wa, wc - wa);
-        if (normal.LengthSquared() < 1e-14f) return this;
-        if (Vector3.Dot(normal, (wa + wb + wc) / 3f - wi) < 0f)
-        {
-            (wb, wc) = (wc, wb);
-            (uvB, uvC) = (uvC, uvB);
-        }
+        if (!Place(a, b, c, inside, out var wa, out var wb, out var wc, out var flipped)) return this;
+        if (flipped) (uvB, uvC) = (uvC, uvB);
         Add(wa, wb, wc, Color32.From(color), uvA, uvB, uvC);
         return this;
+    }
+
+    /// <summary>
+    /// The corners in the builder's frame, in the order that turns the face away from <paramref name="inside"/>
+    /// (b and c swapped when <paramref name="flipped"/>); false for a triangle with no area.
+    /// </summary>
+    bool Place(Vector3 a, Vector3 b, Vector3 c, Vector3 inside, out Vector3 wa, out Vector3 wb, out Vector3 wc, out bool flipped)
+    {
+        wa = Vector3.Transform(a, transform);
+        wb = Vector3.Transform(b, transform);
+        wc = Vector3.Transform(c, transform);
+        var normal = Vector3.Cross(wb - wa, wc - wa);
+        flipped = false;
+        if (normal.LengthSquared() < 1e-14f) return false;
+        flipped = Vector3.Dot(normal, (wa + wb + wc) / 3f - Vector3.Transform(inside, transform)) < 0f;
+        if (flipped) (wb, wc) = (wc, wb);
+        return true;
     }
 
     /// <summary>A triangle with a colour per corner, blended across it: soft rims, gradients.</summary>
     public MeshBuilder Shaded(Vector3 a, Vector3 b, Vector3 c, Vector3 inside, Color colorA, Color colorB, Color colorC)
     {
-        var wa = Vector3.Transform(a, transform);
-        var wb = Vector3.Transform(b, transform);
-        var wc = Vector3.Transform(c, transform);
-        var wi = Vector3.Transform(inside, transform);
-        var normal = Vector3.Cross(wb - wa, wc - wa);
-        if (normal.LengthSquared() < 1e-14f) return this;
-        if (Vector3.Dot(normal, (wa + wb + wc) / 3f - wi) < 0f)
-        {
-            (wb, wc) = (wc, wb);
-            (colorB, colorC) = (colorC, colorB);
-        }
+        if (!Place(a, b, c, inside, out var wa, out var wb, out var wc, out var flipped)) return this;
+        if (flipped) (colorB, colorC) = (colorC, colorB);
         positions.Add(wa);
         positions.Add(wb);
         positions.Add(wc);

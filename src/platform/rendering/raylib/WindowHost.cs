@@ -128,17 +128,7 @@ public static class WindowHost
             TrackFocus(engine, ref focused, ref minimised);
             ApplyScreenMode();
 
-            Raylib.BeginDrawing();
-            gpuTimer.Begin();
-            engine.RunFrame();
-            gpuTimer.End();
-            frames++;
-            var last = options.frames > 0 && frames >= options.frames;
-            if (last && options.screenshotPath is { } path) ScreenCapture.CaptureScreenshot(path);
-            ScreenshotWriter.ServePending();
-            var cpu = (clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
-            Raylib.EndDrawing();
-            FrameTimingManager.Record(cpu, gpuTimer.lastMilliseconds);
+            var last = DrawFrame(engine, null, options, gpuTimer, clock, frameStart, ref frames);
 
             // Leaving the window by any road counts as a pause, so what keeps logs writes them.
             if (engine.quitRequested || last)
@@ -187,21 +177,31 @@ public static class WindowHost
             var plan = driver.Plan(held);
             if (driver.quit) return (WindowExit.Quit, frames);
 
-            Raylib.BeginDrawing();
-            gpuTimer.Begin();
-            if (plan.run) engine.RunFrame();
-            else renderer.Run();
-            gpuTimer.End();
-            frames++;
-            var last = options.frames > 0 && frames >= options.frames;
-            if (last && options.screenshotPath is { } path) ScreenCapture.CaptureScreenshot(path);
-            ScreenshotWriter.ServePending();
-            var cpu = (clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
-            Raylib.EndDrawing();
-            FrameTimingManager.Record(cpu, gpuTimer.lastMilliseconds);
+            var last = DrawFrame(engine, plan.run ? null : renderer, options, gpuTimer, clock, frameStart, ref frames);
             if (engine.quitRequested || last) return (last ? WindowExit.FramesDone : WindowExit.Quit, frames);
             Wait(clock, frameStart + plan.seconds, devices);
         }
+    }
+
+    /// <summary>
+    /// One frame on screen: the engine's whole frame, or only its picture when <paramref name="pictureOnly"/> is given;
+    /// the screenshot on the last frame that --frames asks for, and the frame's timings. True on that last frame.
+    /// </summary>
+    static bool DrawFrame(Engine engine, Renderer? pictureOnly, WindowOptions options, GpuTimer gpuTimer, Stopwatch clock, double frameStart, ref int frames)
+    {
+        Raylib.BeginDrawing();
+        gpuTimer.Begin();
+        if (pictureOnly is null) engine.RunFrame();
+        else pictureOnly.Run();
+        gpuTimer.End();
+        frames++;
+        var last = options.frames > 0 && frames >= options.frames;
+        if (last && options.screenshotPath is { } path) ScreenCapture.CaptureScreenshot(path);
+        ScreenshotWriter.ServePending();
+        var cpu = (clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
+        Raylib.EndDrawing();
+        FrameTimingManager.Record(cpu, gpuTimer.lastMilliseconds);
+        return last;
     }
 
     static void TrackFocus(Engine engine, ref bool focused, ref bool minimised)
