@@ -18,6 +18,8 @@ public sealed class HeadlessScene : IDisposable
         engine = new Engine(clock);
         // Input is program-wide: keys a previous test held must not reach this one.
         Input.Reset();
+        // So is the ad provider: an ad a previous test's run left on screen would hold this one's clock.
+        Platform.Sdk.SdkServices.Mediation = new Platform.Sdk.LocalMediation();
         Rng.Seed(seed);
         Log.messageReceived += Record;
     }

@@ -187,10 +187,10 @@ internal sealed class FocusNavigator
             if (candidate == from) continue;
             var r = RectOf(candidate);
             var along = sign * (vertical ? r.center.Y - origin.center.Y : r.center.X - origin.center.X);
-            var across = MathF.Abs(vertical ? r.center.X - origin.center.X : r.center.Y - origin.center.Y);
             var gap = vertical ? Gap(origin.x, origin.xMax, r.x, r.xMax) : Gap(origin.y, origin.yMax, r.y, r.yMax);
-            if (along <= 1f || (gap > 0f && across > 2f * along)) continue;
-            var score = along + 2f * gap;
+            // Sideways is measured edge to edge, so a wide control beside a narrow one still counts as below it.
+            if (along <= 1f || gap > along) continue;
+            var score = along + 3f * gap;
             if (score < bestScore) (best, bestScore) = (candidate, score);
         }
         if (best is not null) scope.focused = best;

@@ -42,6 +42,31 @@ public class PauseTests : IDisposable
     }
 
     [Fact]
+    public void Arrows_in_the_settings_reach_the_control_below_or_beside_even_when_it_is_wider_or_lower()
+    {
+        keys.Tap(KeyCode.Escape);
+        keys.Tap(KeyCode.DownArrow, KeyCode.Return);
+        Assert.Equal("Less", Keys.Focused);
+
+        (KeyCode key, string focused)[] walk =
+        [
+            (KeyCode.RightArrow, "More"),
+            (KeyCode.DownArrow, "More"),
+            (KeyCode.DownArrow, "More"),
+            (KeyCode.DownArrow, "Lowest render scale Slider"),
+            (KeyCode.DownArrow, "Limit to 30 FPS Toggle"),
+            (KeyCode.DownArrow, "Fullscreen Toggle"),
+            (KeyCode.DownArrow, "Show frame rate Toggle"),
+            (KeyCode.RightArrow, "Close"),
+        ];
+        foreach (var (key, focused) in walk)
+        {
+            keys.Tap(key);
+            Assert.Equal(focused, Keys.Focused);
+        }
+    }
+
+    [Fact]
     public void The_pad_opens_chooses_and_backs_out_and_a_new_pause_opens_on_its_own_page()
     {
         keys.Tap(GamepadButton.Start);
