@@ -58,16 +58,8 @@ public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = nul
         // Leaving counts as a pause, as in the window: the log file and the pending analytics are written.
         engine.NotifyApplicationPause(true);
 
-        report.frames = frames;
-        report.simulatedSeconds = Math.Round(clock.now, 3);
-        report.wallSeconds = Math.Round(watch.Elapsed.TotalSeconds, 3);
-        report.exceptions = Log.exceptionCount;
-        report.progressAfter = ProgressSnapshot.Capture();
-        report.vibration = Config.Vibration;
-        report.rounds = rounds.Records;
+        report.Finish(frames, clock.now, watch.Elapsed.TotalSeconds, rounds.Records, session);
         report.sound = sound?.Finish();
-        report.analyticsWritten = session.services.analytics.EventsWritten;
-        report.attributionWritten = session.services.attribution.EventsWritten;
         return report;
     }
 

@@ -162,15 +162,7 @@ public static class Program
             return 1;
         }
         if (session is null) return 0;
-        report.frames = result.frames;
-        report.simulatedSeconds = Math.Round(Time.realtimeSinceStartup, 3);
-        report.wallSeconds = Math.Round(watch.Elapsed.TotalSeconds, 3);
-        report.exceptions = Log.exceptionCount;
-        report.progressAfter = ProgressSnapshot.Capture();
-        report.vibration = Config.Vibration;
-        report.rounds = rounds.Records;
-        report.analyticsWritten = session.services.analytics.EventsWritten;
-        report.attributionWritten = session.services.attribution.EventsWritten;
+        report.Finish(result.frames, Time.realtimeSinceStartup, watch.Elapsed.TotalSeconds, rounds.Records, session);
         return WriteReport(options.report, report);
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Mordale.Platform;
 using Mordale.Platform.Storage;
 
 namespace Mordale.App;
@@ -21,6 +22,20 @@ public sealed class Report
 
     /// <summary>With --audio-out: how loud the mix and its groups were, phase by phase.</summary>
     public SoundReport? sound { get; set; }
+
+    /// <summary>What the run came to at its end, the same for a window run and a headless one.</summary>
+    public void Finish(int frames, double simulatedSeconds, double wallSeconds, IReadOnlyList<RoundRecord> rounds, GameSession session)
+    {
+        this.frames = frames;
+        this.simulatedSeconds = Math.Round(simulatedSeconds, 3);
+        this.wallSeconds = Math.Round(wallSeconds, 3);
+        exceptions = Log.exceptionCount;
+        progressAfter = ProgressSnapshot.Capture();
+        vibration = Config.Vibration;
+        this.rounds = rounds;
+        analyticsWritten = session.services.analytics.EventsWritten;
+        attributionWritten = session.services.attribution.EventsWritten;
+    }
 
     static readonly JsonSerializerOptions Json = new()
     {
