@@ -5,7 +5,7 @@ public sealed class StereoQueueTests
     static float[] Frames(int from, int count) => Enumerable.Range(from, count).SelectMany(i => new[] { i, -i }).Select(v => (float)v).ToArray();
 
     [Fact]
-    public void TheCardGetsTheOldestFramesInOrderThenSilenceAndAnOverflowDropsWholeOldFrames()
+    public void The_card_gets_the_oldest_frames_in_order_then_silence_and_an_overflow_drops_whole_old_frames()
     {
         var queue = new StereoQueue(4);
         queue.Add(Frames(1, 3));

@@ -7,7 +7,7 @@ public class LifecycleTests
     public LifecycleTests() => Recorder.journal.Clear();
 
     [Fact]
-    public void HooksRunInFrameOrder()
+    public void Hooks_run_in_frame_order()
     {
         var recorder = world.Add<Recorder>("r");
         recorder.Invoke(() => Recorder.journal.Add("r.Invoke"), 0f);
@@ -28,7 +28,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AwakeAndEnableAtCreationStartOnceBeforeFirstUpdate()
+    public void Awake_and_enable_at_creation_start_once_before_first_update()
     {
         world.Add<Recorder>("a");
         Assert.Equal(["a.Awake", "a.OnEnable"], Recorder.journal);
@@ -47,7 +47,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectCreatedDuringUpdateWakesAtOnceAndStartsBeforeItsFirstUpdate()
+    public void Object_created_during_update_wakes_at_once_and_starts_before_its_first_update()
     {
         world.Add<Spawning>();
         world.Step(0.01f);
@@ -60,7 +60,7 @@ public class LifecycleTests
     [RunOrder(10)] sealed class Late : Recorder;
 
     [Fact]
-    public void RunOrderOrdersTypesWithinEveryHookAndTiesKeepCreationOrder()
+    public void Run_order_orders_types_within_every_hook_and_ties_keep_creation_order()
     {
         world.Add<Late>("late");
         world.Add<Recorder>("plain1");
@@ -76,7 +76,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyTakesEffectAtEndOfFrameAndRunsOnDestroyOnce()
+    public void Destroy_takes_effect_at_end_of_frame_and_runs_on_destroy_once()
     {
         var recorder = world.Add<Recorder>("d");
         var gameObject = recorder.gameObject;
@@ -98,7 +98,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyAskedForInsideOnDestroyHappensInTheSameFrame()
+    public void Destroy_asked_for_inside_on_destroy_happens_in_the_same_frame()
     {
         var first = world.Add<DestroysOnDestroy>("first");
         var second = world.Add<Recorder>("second");
@@ -127,7 +127,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DelayedDestroyWaitsForGameTimeAndDestroysChildren()
+    public void Delayed_destroy_waits_for_game_time_and_destroys_children()
     {
         var parent = new GameObject("parent");
         var child = new GameObject("child", parent.transform).AddComponent<Recorder>();
@@ -146,7 +146,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeactivationDisablesSubtreeAndStopsItsRoutinesButNotItsCalls()
+    public void Deactivation_disables_subtree_and_stops_its_routines_but_not_its_calls()
     {
         var parent = new GameObject("p");
         var recorder = new GameObject("c", parent.transform).AddComponent<Recorder>();
@@ -176,7 +176,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void InactiveObjectWakesOnFirstActivation()
+    public void Inactive_object_wakes_on_first_activation()
     {
         var gameObject = new GameObject("late");
         gameObject.SetActive(false);
@@ -192,7 +192,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ExceptionInOneBehaviourIsLoggedAndTheFrameGoesOn()
+    public void Exception_in_one_behaviour_is_logged_and_the_frame_goes_on()
     {
         world.Add<Thrower>("bad");
         world.Add<Recorder>("good");
@@ -207,7 +207,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void TemplatesWakeOnlyOncePlaced()
+    public void Templates_wake_only_once_placed()
     {
         Vector3 seenAt = default;
         var template = new Template("probe", () =>
@@ -230,7 +230,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AddingToADestroyedObjectIsRefused()
+    public void Adding_to_a_destroyed_object_is_refused()
     {
         var gameObject = new GameObject("gone");
         EngineObject.Destroy(gameObject);
@@ -239,7 +239,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void TagSearchSeesOnlyLiveActiveObjects()
+    public void Tag_search_sees_only_live_active_objects()
     {
         var a = new GameObject("a") { tag = "GoodGuys" };
         var b = new GameObject("b") { tag = "GoodGuys" };
@@ -256,7 +256,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void TagSearchKeepsCreationOrderThroughRemovalsAndRetagging()
+    public void Tag_search_keeps_creation_order_through_removals_and_retagging()
     {
         var objects = Enumerable.Range(0, 8).Select(i => new GameObject($"o{i}") { tag = "Waypoint" }).ToArray();
         foreach (var i in new[] { 0, 2, 3, 5, 6 }) EngineObject.Destroy(objects[i]);
@@ -273,7 +273,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AnObjectOutlivingItsEngineIsRemovedByThatEngineNotTheCurrentOne()
+    public void An_object_outliving_its_engine_is_removed_by_that_engine_not_the_current_one()
     {
         var stale = new GameObject("from an earlier run");
         var next = new EngineFixture();

@@ -42,7 +42,7 @@ public class RecyclingTests
     }
 
     [Fact]
-    public void ARemovedCopyComesBackAsANewObjectThroughTheWholeLifecycle()
+    public void A_removed_copy_comes_back_as_a_new_object_through_the_whole_lifecycle()
     {
         var first = EngineObject.Instantiate(spark, new Vector3(5f, 0f, 0f), Quaternion.Identity);
         var spark1 = first.GetComponent<Spark>()!;
@@ -76,7 +76,7 @@ public class RecyclingTests
     }
 
     [Fact]
-    public void TheEndOfALifeRunsDisableAndDestroyAndPlainTemplatesAreNeverReused()
+    public void The_end_of_a_life_runs_disable_and_destroy_and_plain_templates_are_never_reused()
     {
         var a = EngineObject.Instantiate(spark);
         world.Step();
@@ -91,7 +91,7 @@ public class RecyclingTests
     }
 
     [Fact]
-    public void ANewLifeKeepsNoneOfTheOldLifesSchedulesOrPlaceInTheRunOrder()
+    public void A_new_life_keeps_none_of_the_old_lifes_schedules_or_place_in_the_run_order()
     {
         var copy = EngineObject.Instantiate(spark);
         EngineObject.Destroy(copy, 5f);
@@ -114,7 +114,7 @@ public class RecyclingTests
     }
 
     [Fact]
-    public void ACopyRemovedBeforeItStartedStartsOnceInItsNextLife()
+    public void A_copy_removed_before_it_started_starts_once_in_its_next_life()
     {
         var idle = EngineObject.Instantiate(spark);
         idle.GetComponent<Spark>()!.enabled = false;
@@ -130,7 +130,7 @@ public class RecyclingTests
     }
 
     [Fact]
-    public void ACopyWhoseTreeChangedOrWhoseSceneEndedIsNotReused()
+    public void A_copy_whose_tree_changed_or_whose_scene_ended_is_not_reused()
     {
         var grown = EngineObject.Instantiate(spark);
         new GameObject("extra", grown.transform);
@@ -147,7 +147,7 @@ public class RecyclingTests
     }
 
     [Fact]
-    public void TemplateLifetimeRemovesEveryLife()
+    public void Template_lifetime_removes_every_life()
     {
         var timed = new Template("Timed", BuildSpark) { recycled = true, lifetime = 0.5f };
         var first = EngineObject.Instantiate(timed);

@@ -42,7 +42,7 @@ public class RoutineTests
 
     [Theory]
     [MemberData(nameof(FrozenClock))]
-    public void EachWaitResumesOnARunningClockAndOnlyRealTimeOnesOnAFrozenOne(string kind, float seconds, bool resumesFrozen)
+    public void Each_wait_resumes_on_a_running_clock_and_only_real_time_ones_on_a_frozen_one(string kind, float seconds, bool resumesFrozen)
     {
         Time.timeScale = 0f;
         host.StartCoroutine(Waiting(Make(kind, seconds), "frozen"));
@@ -55,7 +55,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void SecondsResumeOnTheFirstFrameAtOrPastTheirTime()
+    public void Seconds_resume_on_the_first_frame_at_or_past_their_time()
     {
         host.StartCoroutine(Waiting(new WaitForSeconds(0.25f), "done"));
         world.Step(0.1f, frames: 2);
@@ -65,7 +65,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void NestedRoutinesRunInsideAndTheOuterGoesOnAfter()
+    public void Nested_routines_run_inside_and_the_outer_goes_on_after()
     {
         host.StartCoroutine(Outer());
         world.Step(0.1f, frames: 6);
@@ -79,7 +79,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StopCoroutineStopsOnlyItsRoutineAndAStaleHandleStopsNothing()
+    public void Stop_coroutine_stops_only_its_routine_and_a_stale_handle_stops_nothing()
     {
         var first = host.StartCoroutine(Waiting(Wait.Seconds(0.1f), "first"));
         host.StopCoroutine(first);
@@ -95,7 +95,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutinesAndCallsEndWithTheirBehaviour()
+    public void Routines_and_calls_end_with_their_behaviour()
     {
         host.StartCoroutine(Waiting(Wait.Seconds(0.5f), "routine"));
         host.Invoke(() => seen.Add("call"), 0.5f);
@@ -107,7 +107,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ExceptionInARoutineEndsItAndIsLogged()
+    public void Exception_in_a_routine_ends_it_and_is_logged()
     {
         var before = Log.exceptionCount;
         var handle = host.StartCoroutine(Failing());
@@ -123,7 +123,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DelayedAndRepeatingCallsRunOnTheGameClock()
+    public void Delayed_and_repeating_calls_run_on_the_game_clock()
     {
         var calls = 0;
         var repeats = 0;
@@ -148,7 +148,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void FixedStepsAreCappedAfterALongFrame()
+    public void Fixed_steps_are_capped_after_a_long_frame()
     {
         var steps = 0;
         world.Add<Counter>().onStep = () => steps++;

@@ -5,7 +5,7 @@ public class SceneTests
     readonly EngineFixture world = new();
 
     [Fact]
-    public void LoadSwapsAtEndOfFrameAndKeepsObjectsMarkedToSurvive()
+    public void Load_swaps_at_end_of_frame_and_keeps_objects_marked_to_survive()
     {
         SceneManager.AddToBuild(0, "first", () => new GameObject("scenery"));
         SceneManager.AddToBuild(1, "second", () => new GameObject("other scenery"));
@@ -30,7 +30,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void EachLoadOfASceneWithoutLastingBodiesGetsAFreshPhysicsWorldWithTheSameSettingsAndIsAnnouncedBeforeItsBuild()
+    public void Each_load_of_a_scene_without_lasting_bodies_gets_a_fresh_physics_world_with_the_same_settings_and_is_announced_before_its_build()
     {
         var journal = new List<string>();
         SceneManager.AddToBuild(0, "arena", () =>
@@ -58,7 +58,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void AWorldStaysWhileABodyLastsAcrossTheLoad()
+    public void A_world_stays_while_a_body_lasts_across_the_load()
     {
         SceneManager.AddToBuild(0, "empty", () => { });
         world.engine.LoadSceneImmediately(0);
@@ -73,7 +73,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void UnknownSceneIsRefused()
+    public void Unknown_scene_is_refused()
         => Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadScene(42));
 }
 
@@ -93,7 +93,7 @@ public class UncalledHookTests
     }
 
     [Fact]
-    public void BehavioursOfUnloadedScenesAreLetGo()
+    public void Behaviours_of_unloaded_scenes_are_let_go()
     {
         var placed = new List<WeakReference>();
         SceneManager.AddToBuild(0, "watched", () => placed.Add(Place()));

@@ -9,7 +9,7 @@ public class StartOrderTests
     [RunOrder(-5)] sealed class Early : Behaviour { protected override void Start() => Started.Add("early"); }
 
     [Fact]
-    public void FirstFramesRunInRunOrderWhateverTheCreationOrder()
+    public void First_frames_run_in_run_order_whatever_the_creation_order()
     {
         Started.Clear();
         var clock = new SimulatedClock();

@@ -29,7 +29,7 @@ public sealed class InputTapeTests
     }
 
     [Fact]
-    public void EveryFrameReadsBackAsItWasWrittenWithItsDurationAndWindowEvents()
+    public void Every_frame_reads_back_as_it_was_written_with_its_duration_and_window_events()
     {
         var writer = new InputTapeWriter();
         for (var i = 0; i < Script.Length; i++) writer.Write(Durations[i], Events[i], Frame(i));
@@ -47,7 +47,7 @@ public sealed class InputTapeTests
     }
 
     [Fact]
-    public void HeldInputCostsTwoBytesAFrame()
+    public void Held_input_costs_two_bytes_a_frame()
     {
         var writer = new InputTapeWriter();
         var held = Frame(6);
@@ -59,7 +59,7 @@ public sealed class InputTapeTests
     }
 
     [Fact]
-    public void ATapeCutInsideAFrameIsInvalidDataNotAFrameOfZeros()
+    public void A_tape_cut_inside_a_frame_is_invalid_data_not_a_frame_of_zeros()
     {
         var writer = new InputTapeWriter();
         writer.Write(1f / 60f, WindowEvents.None, Frame(5));
@@ -71,7 +71,7 @@ public sealed class InputTapeTests
     }
 
     [Fact]
-    public void AClockPutBackInAFreshEngineReadsTheSameTimesToTheBitFrameAfterFrame()
+    public void A_clock_put_back_in_a_fresh_engine_reads_the_same_times_to_the_bit_frame_after_frame()
     {
         var first = new EngineFixture();
         first.Step(1f / 30f, 15000);

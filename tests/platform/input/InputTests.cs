@@ -21,7 +21,7 @@ public sealed class InputTests
     [InlineData(KeyCode.LeftArrow, -1f, 0f)]
     [InlineData(KeyCode.D, 1f, 0f)]
     [InlineData(KeyCode.RightArrow, 1f, 0f)]
-    public void KeysMakeTheStick(KeyCode key, float x, float y)
+    public void Keys_make_the_stick(KeyCode key, float x, float y)
     {
         state.SetKey(key, true);
         stage.Run();
@@ -29,7 +29,7 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void DiagonalKeysAreNormalisedAndOpposedKeysCancel()
+    public void Diagonal_keys_are_normalised_and_opposed_keys_cancel()
     {
         state.SetKey(KeyCode.W, true);
         state.SetKey(KeyCode.D, true);
@@ -41,7 +41,7 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void FireIsHeldAndPauseIsOnlyThePress()
+    public void Fire_is_held_and_pause_is_only_the_press()
     {
         state.SetKey(KeyCode.Space, true);
         state.SetKey(KeyCode.Escape, true);
@@ -60,7 +60,7 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void GamepadMapsOntoTheSameControls()
+    public void Gamepad_maps_onto_the_same_controls()
     {
         state.gamepadConnected = true;
         state.gamepadStick = new Vector2(0.1f, 0.05f);
@@ -88,7 +88,7 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void MouseDragActsAsATouch()
+    public void Mouse_drag_acts_as_a_touch()
     {
         state.mousePosition = new Vector2(100f, 200f);
         stage.Run();
@@ -114,7 +114,7 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void RealTouchesHavePhasesAndTheFirstDrivesThePointer()
+    public void Real_touches_have_phases_and_the_first_drives_the_pointer()
     {
         state.touchCount = 1;
         state.SetTouch(0, 7, new Vector2(10f, 10f));

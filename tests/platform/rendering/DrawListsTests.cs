@@ -27,7 +27,7 @@ public sealed class DrawListsTests : IDisposable
     [InlineData(12f, 0f, 10f, 1.5f, true)]    // wide enough to reach in
     [InlineData(0f, -12f, 10f, 1f, false)]    // below
     [InlineData(-10f, 10f, 10f, 0.1f, true)]  // on the corner line
-    public void SpheresAreKeptUnlessWhollyOutsideAPlane(float x, float y, float z, float radius, bool kept)
+    public void Spheres_are_kept_unless_wholly_outside_a_plane(float x, float y, float z, float radius, bool kept)
         => Assert.Equal(kept, square.Intersects(new Vector3(x, y, z), radius));
 
     static MeshRenderer Place(string name, Mesh mesh, Vector3 position, Material? material = null)
@@ -48,7 +48,7 @@ public sealed class DrawListsTests : IDisposable
     }
 
     [Fact]
-    public void OpaqueDrawsGoFrontToBackWithTheGroundLastAndUnseenOnesAreLeftOut()
+    public void Opaque_draws_go_front_to_back_with_the_ground_last_and_unseen_ones_are_left_out()
     {
         var camera = new GameObject("Camera") { tag = Camera.mainTag };
         camera.transform.position = new Vector3(0f, 20f, -30f);

@@ -27,7 +27,7 @@ public sealed class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void EveryFaceOfAClosedShapePointsOutwards(string shape)
+    public void Every_face_of_a_closed_shape_points_outwards(string shape)
     {
         var mesh = Build(shape);
         Assert.True(mesh.triangleCount > 0);
@@ -41,7 +41,7 @@ public sealed class MeshBuilderTests
     }
 
     [Fact]
-    public void FaceColoursAndPlacementCarryThroughAppend()
+    public void Face_colours_and_placement_carry_through_append()
     {
         var part = new MeshBuilder().Box(Vector3.Zero, Vector3.One, FaceColors.TopAndSides(Color.red, Color.blue)).Build();
         var model = new MeshBuilder().Append(part, MeshBuilder.Pose(new Vector3(0f, 5f, 0f)), new Color(0.5f, 1f, 1f)).Build();
@@ -54,7 +54,7 @@ public sealed class MeshBuilderTests
     }
 
     [Fact]
-    public void ContactShadeDarkensWhatIsNearTheFloorAndWhatFacesIt()
+    public void Contact_shade_darkens_what_is_near_the_floor_and_what_faces_it()
     {
         var mesh = new MeshBuilder().Box(new Vector3(0f, 2f, 0f), new Vector3(1f, 4f, 1f), Color.white).Occlude(0f, 2f, 0.5f).Build();
         float Brightness(Func<Vector3, Vector3, bool> pick)

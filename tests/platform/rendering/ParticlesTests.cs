@@ -37,7 +37,7 @@ public sealed class ParticlesTests
     }
 
     [Fact]
-    public void EachLiveParticleIsOneTintedDrawInThePassItsAlphaAsksForAndGoesWhenItsLifeEnds()
+    public void Each_live_particle_is_one_tinted_draw_in_the_pass_its_alpha_asks_for_and_goes_when_its_life_ends()
     {
         var sparks = Pool("Sparks", Color.yellow, Color.red);
         var smoke = Pool("Smoke", Color.white with { a = 0.8f }, Color.white with { a = 0f });
@@ -65,7 +65,7 @@ public sealed class ParticlesTests
     }
 
     [Fact]
-    public void AFullPoolReplacesItsOldestAndRunsWithoutAllocating()
+    public void A_full_pool_replaces_its_oldest_and_runs_without_allocating()
     {
         var pool = Pool("Debris", Color.white, Color.white, capacity: 3);
         pool.gravity = -20f;
@@ -93,7 +93,7 @@ public sealed class ParticlesTests
     }
 
     [Fact]
-    public void ItsOwnGeneratorLeavesTheGameRandomSourceAlone()
+    public void Its_own_generator_leaves_the_game_random_source_alone()
     {
         Rng.Seed(5);
         var expected = Rng.value;
@@ -105,7 +105,7 @@ public sealed class ParticlesTests
     }
 
     [Fact]
-    public void TheBorrowedRendererIsNeverDrawnOnItsOwn()
+    public void The_borrowed_renderer_is_never_drawn_on_its_own()
     {
         Pool("Idle", Color.white, Color.white);
         Frame();

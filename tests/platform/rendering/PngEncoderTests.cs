@@ -5,7 +5,7 @@ namespace Mordale.Platform.Tests.Rendering;
 public class PngEncoderTests
 {
     [Fact]
-    public void AnotherDecoderReadsBackEveryPixelInPlace()
+    public void Another_decoder_reads_back_every_pixel_in_place()
     {
         var texture = new Texture(3, 2);
         for (var y = 0; y < 2; y++)

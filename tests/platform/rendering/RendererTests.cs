@@ -33,7 +33,7 @@ public sealed class RendererTests : IDisposable
     [InlineData(1f, 0f, 10f, true, false)]   // +x: right of centre
     [InlineData(-1f, 0f, 10f, false, false)]
     [InlineData(0f, 1f, 10f, false, true)]   // +y: above centre
-    public void GameFrameMapsToTheScreenWithoutMirroring(float x, float y, float z, bool right, bool above)
+    public void Game_frame_maps_to_the_screen_without_mirroring(float x, float y, float z, bool right, bool above)
     {
         var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
         var p = camera.WorldToScreenPoint(new Vector3(x, y, z));
@@ -43,7 +43,7 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
-    public void PositiveYawTurnsTheViewTowardsPlusX()
+    public void Positive_yaw_turns_the_view_towards_plus_x()
     {
         var camera = MakeCamera(Vector3.Zero, new Vector3(0f, 90f, 0f));
         var ahead = camera.WorldToScreenPoint(new Vector3(10f, 0f, 0f));
@@ -53,7 +53,7 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
-    public void FrameFollowsTheMainCameraLightAndQuality()
+    public void Frame_follows_the_main_camera_light_and_quality()
     {
         MakeCamera(new Vector3(5f, 0f, 0f), Vector3.Zero, "Untagged");
         var main = MakeCamera(new Vector3(0f, 10f, -10f), new Vector3(45f, 0f, 0f));
@@ -78,7 +78,7 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
-    public void RenderersAreListedOnlyWhileActiveAndEnabled()
+    public void Renderers_are_listed_only_while_active_and_enabled()
     {
         var go = new GameObject("Box");
         var meshRenderer = go.AddComponent<MeshRenderer>();
@@ -101,7 +101,7 @@ public sealed class RendererTests : IDisposable
     [InlineData(0.5f, 0.5f)]
     [InlineData(1.7f, 1f)]
     [InlineData(float.NaN, 1f)]
-    public void RenderScaleIsClampedAndSizesTheTarget(float asked, float expected)
+    public void Render_scale_is_clamped_and_sizes_the_target(float asked, float expected)
     {
         DynamicResolution.ResizeBuffers(asked, asked);
         Assert.Equal(expected, DynamicResolution.widthScaleFactor);
@@ -111,7 +111,7 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
-    public void QualityLevelsSetEveryValueAndSingleValuesChangeAlone()
+    public void Quality_levels_set_every_value_and_single_values_change_alone()
     {
         QualitySettings.SetQualityLevel(0);
         Assert.Equal((ShadowQuality.Disable, 0, 1), (QualitySettings.shadows, QualitySettings.antiAliasing, QualitySettings.masterTextureLimit));
@@ -132,7 +132,7 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
-    public void AVolumeOverridesTheQualityProfileAndBlurFollowsItsComponent()
+    public void A_volume_overrides_the_quality_profile_and_blur_follows_its_component()
     {
         var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
         var blur = camera.gameObject.AddComponent<CameraBlur>();
@@ -161,7 +161,7 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
-    public void InterfaceLayersPaintBeforeTheOverlayAndAFailingLayerIsLogged()
+    public void Interface_layers_paint_before_the_overlay_and_a_failing_layer_is_logged()
     {
         var calls = new List<string>();
         OverlayProbe.calls = calls;
@@ -191,7 +191,7 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessCapturesAreRefusedAndNoTimingsAreDelivered()
+    public void Headless_captures_are_refused_and_no_timings_are_delivered()
     {
         Assert.False(ScreenCapture.CaptureScreenshot("shot.png"));
         FrameTimingManager.CaptureFrameTimings();

@@ -5,7 +5,7 @@ namespace Mordale.Platform.Tests.Rendering;
 public sealed class WindowHostTests
 {
     [Fact]
-    public void WithoutADisplayTheWindowRefusesWithOneLineNamingTheWayOut()
+    public void Without_a_display_the_window_refuses_with_one_line_naming_the_way_out()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");

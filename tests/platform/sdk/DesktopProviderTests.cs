@@ -6,7 +6,7 @@ namespace Mordale.Platform.Tests.Sdk;
 public class DesktopProviderTests
 {
     [Fact]
-    public void AnalyticsWaitForTheFlushAndAttributionIsWrittenAtOnce()
+    public void Analytics_wait_for_the_flush_and_attribution_is_written_at_once()
     {
         using var folder = new TempFolder();
         var analytics = new JsonLinesAnalytics(folder.Path);
@@ -26,7 +26,7 @@ public class DesktopProviderTests
     }
 
     [Fact]
-    public void DeploymentFileWinsOverTheEnvironmentAndNothingPrintsTheValues()
+    public void Deployment_file_wins_over_the_environment_and_nothing_prints_the_values()
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(DeploymentSettings.FileName), """{ "sdkKey": "file-key", "rewardedUnitId": "00000000000000aa" }""");
@@ -39,7 +39,7 @@ public class DesktopProviderTests
     }
 
     [Fact]
-    public void DamagedDeploymentFileIsReportedWithoutItsContent()
+    public void Damaged_deployment_file_is_reported_without_its_content()
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(DeploymentSettings.FileName), """{ "sdkKey": "secret-abc" """);
@@ -67,7 +67,7 @@ public class DesktopProviderTests
 
     [Theory]
     [MemberData(nameof(HostileDeployments))]
-    public void ADeploymentFileThatIsNotASmallRegularFileIsRefusedInOneLineWithoutWaiting(string state)
+    public void A_deployment_file_that_is_not_a_small_regular_file_is_refused_in_one_line_without_waiting(string state)
     {
         using var folder = new TempFolder();
         string path = folder.File(DeploymentSettings.FileName);
@@ -95,7 +95,7 @@ public class DesktopProviderTests
     }
 
     [Fact]
-    public void EventFilesAreNeverWrittenThroughALinkAndHoldOnlyWholeLines()
+    public void Event_files_are_never_written_through_a_link_and_hold_only_whole_lines()
     {
         using var folder = new TempFolder();
         string outside = folder.File("outside");

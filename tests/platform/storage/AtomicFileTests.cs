@@ -3,7 +3,7 @@ namespace Mordale.Platform.Tests.Storage;
 public class AtomicFileTests
 {
     [Fact]
-    public void WriteReplacesTheFileAndLeavesNoTemporary()
+    public void Write_replaces_the_file_and_leaves_no_temporary()
     {
         using var folder = new TempFolder();
         string path = folder.File("progress.dat");
@@ -16,7 +16,7 @@ public class AtomicFileTests
     }
 
     [Fact]
-    public void WriteThatFailsHalfWayKeepsTheOldFile()
+    public void Write_that_fails_half_way_keeps_the_old_file()
     {
         using var folder = new TempFolder();
         string path = folder.File("progress.dat");
@@ -34,7 +34,7 @@ public class AtomicFileTests
 
     [Theory]
     [MemberData(nameof(Hostile.All), MemberType = typeof(Hostile))]
-    public void WhatIsNotARegularFileIsMovedAsideNeverWrittenThrough(Planted state)
+    public void What_is_not_a_regular_file_is_moved_aside_never_written_through(Planted state)
     {
         using var folder = new TempFolder();
         string path = folder.File("save/progress.dat");
@@ -62,7 +62,7 @@ public class AtomicFileTests
 
     [Theory]
     [MemberData(nameof(Hostile.All), MemberType = typeof(Hostile))]
-    public void EntriesPlantedUnderTheOldTemporaryNameAreNeverUsed(Planted state)
+    public void Entries_planted_under_the_old_temporary_name_are_never_used(Planted state)
     {
         using var folder = new TempFolder();
         string path = folder.File("save/progress.dat");
@@ -76,7 +76,7 @@ public class AtomicFileTests
     }
 
     [Fact]
-    public void APathThatJustFitsForTheFileFitsForItsTemporary()
+    public void A_path_that_just_fits_for_the_file_fits_for_its_temporary()
     {
         using var folder = new TempFolder();
         // Linux refuses paths of 4096 bytes and more; the file's own path is one byte short of that.
@@ -95,7 +95,7 @@ public class AtomicFileTests
     }
 
     [Fact]
-    public void LeftoversOfAKilledWriteAreRemovedButNothingElse()
+    public void Leftovers_of_a_killed_write_are_removed_but_nothing_else()
     {
         using var folder = new TempFolder();
         File.WriteAllBytes(folder.File(".~k2j4h8q1x0"), [1]);

@@ -13,7 +13,7 @@ public class DataFolderTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void OverrideThenXdgThenHome(string? overridePath, string? xdg, string? home, string expected)
+    public void Override_then_XDG_then_home(string? overridePath, string? xdg, string? home, string expected)
     {
         string resolved = Resolve(overridePath, xdg, home);
 
@@ -26,7 +26,7 @@ public class DataFolderTests
     [InlineData(null, null, "")]
     [InlineData(null, "relative", "relative/home")]
     [InlineData(null, null, "/home/gone")]
-    public void NoUsableFolderIsRefusedNamingBothWaysOut(string? overridePath, string? xdg, string? home)
+    public void No_usable_folder_is_refused_naming_both_ways_out(string? overridePath, string? xdg, string? home)
     {
         var refusal = Assert.Throws<DataFolder.Unusable>(() => Resolve(overridePath, xdg, home));
 
@@ -35,7 +35,7 @@ public class DataFolderTests
     }
 
     [Fact]
-    public void AnAccountWhoseHomeDoesNotExistIsRefusedWhenHomeIsUnset()
+    public void An_account_whose_home_does_not_exist_is_refused_when_home_is_unset()
     {
         Assert.Throws<DataFolder.Unusable>(() => DataFolder.Resolve(null, _ => null, "/home/gone", _ => false));
     }

@@ -3,7 +3,7 @@ namespace Mordale.Platform.Tests.Storage;
 public class FileEntryTests
 {
     [Fact]
-    public void EachKindIsSeenForWhatItIsWithoutFollowingALink()
+    public void Each_kind_is_seen_for_what_it_is_without_following_a_link()
     {
         using var folder = new TempFolder();
         File.WriteAllBytes(folder.File("file"), [1]);
@@ -19,7 +19,7 @@ public class FileEntryTests
     }
 
     [Fact]
-    public void OnlyARegularFileOpensAndItsSizeComesWithIt()
+    public void Only_a_regular_file_opens_and_its_size_comes_with_it()
     {
         using var folder = new TempFolder();
         File.WriteAllBytes(folder.File("file"), [1, 2, 3]);

@@ -3,7 +3,7 @@ namespace Mordale.Platform.Tests.Storage;
 public class FileQuarantineTests
 {
     [Fact]
-    public void MovedFilesKeepTheirBytesAndNeverReplaceEachOther()
+    public void Moved_files_keep_their_bytes_and_never_replace_each_other()
     {
         using var folder = new TempFolder();
         string path = folder.File("progress.dat");

@@ -3,7 +3,7 @@ namespace Mordale.Platform.Tests.Storage;
 public class InstanceLockTests
 {
     [Fact]
-    public void OneHolderAtATimeAndTheLockIsFreeAgainOnceLetGo()
+    public void One_holder_at_a_time_and_the_lock_is_free_again_once_let_go()
     {
         using var folder = new TempFolder();
 
@@ -24,7 +24,7 @@ public class InstanceLockTests
     [InlineData(Planted.LinkToOutsideFile)]
     [InlineData(Planted.Pipe)]
     [InlineData(Planted.Folder)]
-    public void ALockFileThatIsNotAFileIsMovedAside(Planted state)
+    public void A_lock_file_that_is_not_a_file_is_moved_aside(Planted state)
     {
         using var folder = new TempFolder();
         string outside = folder.File("outside");

@@ -10,7 +10,7 @@ public class NrbfCodecTests
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void WriterProducesTheHandBuiltBytesAndReaderGivesThemBack(string record)
+    public void Writer_produces_the_hand_built_bytes_and_reader_gives_them_back(string record)
     {
         var (obj, fixture) = Case(record);
 
@@ -24,7 +24,7 @@ public class NrbfCodecTests
     }
 
     [Fact]
-    public void ReaderAcceptsAnyLibraryName()
+    public void Reader_accepts_any_library_name()
     {
         byte[] other = NrbfFixture.Progress("SomeOtherBuild, Version=9.9.9.9, Culture=neutral, PublicKeyToken=null");
 
@@ -34,7 +34,7 @@ public class NrbfCodecTests
     }
 
     [Fact]
-    public void FloatsAndIntArraysRoundTrip()
+    public void Floats_and_int_arrays_round_trip()
     {
         var obj = new NrbfObject("Some.Record").Add("speed", 1.5f).Add("counts", new[] { 3, -1, int.MaxValue });
 
@@ -47,7 +47,7 @@ public class NrbfCodecTests
     }
 
     [Fact]
-    public void TryGetMatchesNameAndTypeExactly()
+    public void Try_get_matches_name_and_type_exactly()
     {
         NrbfObject obj = NrbfFixture.SettingsObject();
 
@@ -57,7 +57,7 @@ public class NrbfCodecTests
     }
 
     [Fact]
-    public void UnsupportedOrDuplicateMembersAreRejectedWhenBuilt()
+    public void Unsupported_or_duplicate_members_are_rejected_when_built()
     {
         var obj = new NrbfObject("A").Add("x", 1);
 

@@ -38,7 +38,7 @@ public class NrbfHostileInputTests
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void BrokenPayloadIsRefusedWithAReason(string name, byte[] payload)
+    public void Broken_payload_is_refused_with_a_reason(string name, byte[] payload)
     {
         Assert.False(NrbfReader.TryDecode(payload, out NrbfObject? obj, out string error), name);
         Assert.Null(obj);
@@ -46,14 +46,14 @@ public class NrbfHostileInputTests
     }
 
     [Fact]
-    public void EveryTruncationIsRefused()
+    public void Every_truncation_is_refused()
     {
         for (int length = 0; length < Progress.Length; length++)
             Assert.False(NrbfReader.TryDecode(Progress[..length], out _, out _), $"prefix of {length} bytes");
     }
 
     [Fact]
-    public void RandomDamageNeverThrowsNorAllocatesMuch()
+    public void Random_damage_never_throws_nor_allocates_much()
     {
         var random = new Random(1234);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -69,7 +69,7 @@ public class NrbfHostileInputTests
     }
 
     [Fact]
-    public void OversizedFileIsRefusedUnread()
+    public void Oversized_file_is_refused_unread()
     {
         using var folder = new TempFolder();
         string path = folder.File("big.dat");

@@ -4,7 +4,7 @@ public class SafeReadAndAppendTests
 {
     [Theory]
     [MemberData(nameof(Hostile.All), MemberType = typeof(Hostile))]
-    public void ReadingRefusesAnythingButARegularFileWithoutWaiting(Planted state)
+    public void Reading_refuses_anything_but_a_regular_file_without_waiting(Planted state)
     {
         using var folder = new TempFolder();
         string path = folder.File("deployment.json");
@@ -15,7 +15,7 @@ public class SafeReadAndAppendTests
     }
 
     [Fact]
-    public void ReadingStopsAtTheLimitEvenWhereTheSizeSaysNothing()
+    public void Reading_stops_at_the_limit_even_where_the_size_says_nothing()
     {
         using var folder = new TempFolder();
         string big = folder.File("big");
@@ -32,7 +32,7 @@ public class SafeReadAndAppendTests
 
     [Theory]
     [MemberData(nameof(Hostile.All), MemberType = typeof(Hostile))]
-    public void AppendingMovesAsideWhatIsNotARegularFile(Planted state)
+    public void Appending_moves_aside_what_is_not_a_regular_file(Planted state)
     {
         using var folder = new TempFolder();
         string path = folder.File("save/fpsRecording.csv");
@@ -49,7 +49,7 @@ public class SafeReadAndAppendTests
     }
 
     [Fact]
-    public void AtTheCapTheFileBecomesTheOldOneAndAFreshOneStartsWithWholePieces()
+    public void At_the_cap_the_file_becomes_the_old_one_and_a_fresh_one_starts_with_whole_pieces()
     {
         using var folder = new TempFolder();
         string path = folder.File("analytics.jsonl");
