@@ -13,7 +13,7 @@ public class BootTests : IDisposable
     }
 
     [Fact]
-    public void FirstStartStoresDefaultsAndASecondStartReadsWhatWasStored()
+    public void First_start_stores_defaults_and_a_second_start_reads_what_was_stored()
     {
         Boot.Start(folder.Path);
         ProgressSnapshot before = ProgressSnapshot.Capture();

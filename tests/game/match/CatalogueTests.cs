@@ -13,7 +13,7 @@ public class CatalogueTests : IDisposable
     }
 
     [Fact]
-    public void ShippedCatalogueIsAPlayableLadder()
+    public void Shipped_catalogue_is_a_playable_ladder()
     {
         Assert.Equal(12, CatalogueFiles.Register(Boot.DefaultContentFolder));
         DataBase.Init();
@@ -37,7 +37,7 @@ public class CatalogueTests : IDisposable
     }
 
     [Fact]
-    public void EntriesAreSortedByUnlockLevelKeepingLoadOrderOnTies()
+    public void Entries_are_sorted_by_unlock_level_keeping_load_order_on_ties()
     {
         Resources.Register("Vehicles/x", Catalogue.Entry("Late", unlockLevel: 9));
         Resources.Register("Vehicles/y", Catalogue.Entry("First", unlockLevel: 2));
@@ -60,7 +60,7 @@ public class CatalogueTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenEntries))]
-    public void BrokenEntryFileIsSkippedWithOneError(string name, string json)
+    public void Broken_entry_file_is_skipped_with_one_error(string name, string json)
     {
         string content = Path.Combine(folder.Path, "content");
         Directory.CreateDirectory(Path.Combine(content, "Vehicles"));
@@ -76,7 +76,7 @@ public class CatalogueTests : IDisposable
     }
 
     [Fact]
-    public void NewEntryStartsWithTheDocumentedValues()
+    public void New_entry_starts_with_the_documented_values()
     {
         Assert.True(VehicleDefinition.TryParse("""{ "model": "m" }""", out VehicleDefinition? v, out _));
 

@@ -7,7 +7,7 @@ public class GameControllerTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void TheRoundCountsDownThreePointFiveSecondsThenPlaysNinety()
+    public void The_round_counts_down_three_point_five_seconds_then_plays_ninety()
     {
         world.scene.Step();
         Assert.Equal(GameStates.Pre, GameController.GameState);
@@ -28,7 +28,7 @@ public class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void TheRoundCountStopsAtTheIntegerLimit()
+    public void The_round_count_stops_at_the_integer_limit()
     {
         Game.Games = int.MaxValue;
         world.scene.Step();
@@ -36,7 +36,7 @@ public class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void AKillCountsOnlyDuringPlay()
+    public void A_kill_counts_only_during_play()
     {
         world.scene.Step();
         var victim = world.VehicleOf(1);
@@ -47,7 +47,7 @@ public class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void TheClockRunningOutOnADrawEndsTheRoundAsWon()
+    public void The_clock_running_out_on_a_draw_ends_the_round_as_won()
     {
         var ended = 0;
         GameController.onGameEnded += Count;
@@ -78,7 +78,7 @@ public class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void ThePointPastTwentyFourEndsTheRoundAtTheNextFrameAndLaterPointsStillCountUntilThen()
+    public void The_point_past_twenty_four_ends_the_round_at_the_next_frame_and_later_points_still_count_until_then()
     {
         world.RunUntilClock(80f);
         GameController.BadScore = 25;
@@ -95,7 +95,7 @@ public class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void DamageDealtIsTheHealthAnEnemyLostDuringPlayAfterArmour()
+    public void Damage_dealt_is_the_health_an_enemy_lost_during_play_after_armour()
     {
         world.scene.Step();
         Vehicle victim = world.VehicleOf(12), shooter = world.VehicleOf(1);
@@ -114,7 +114,7 @@ public class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void TheLatestAttackerTakesTheFragAndLiveEarlierOnesTheAssists()
+    public void The_latest_attacker_takes_the_frag_and_live_earlier_ones_the_assists()
     {
         world.RunUntilClock(89f);
         var victim = world.VehicleOf(12);
@@ -137,7 +137,7 @@ public class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void AHitWithoutAShooterLeavesNoFragAndADestroyedHelperNoAssist()
+    public void A_hit_without_a_shooter_leaves_no_frag_and_a_destroyed_helper_no_assist()
     {
         world.RunUntilClock(89f);
         var victim = world.VehicleOf(5);
@@ -155,7 +155,7 @@ public class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void AVehicleWithoutARecordStillGivesThePoint()
+    public void A_vehicle_without_a_record_still_gives_the_point()
     {
         world.RunUntilClock(80f);
         var stranger = world.VehicleOf(14);
@@ -168,7 +168,7 @@ public class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void FragsAndAssistsAnnounceOnlyARaise()
+    public void Frags_and_assists_announce_only_a_raise()
     {
         var record = new GameController.PlayerInfo();
         var calls = new List<string>();

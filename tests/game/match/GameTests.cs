@@ -30,7 +30,7 @@ public class GameTests : IDisposable
     [InlineData(-1, 0)]
     [InlineData(4, 3)]
     [InlineData(2, 2)]
-    public void SelectionIsHeldInTheCatalogueAndAlwaysSavedAndAnnounced(int requested, int stored)
+    public void Selection_is_held_in_the_catalogue_and_always_saved_and_announced(int requested, int stored)
     {
         Game.SelectedVehicle = requested;
         Game.SelectedVehicle = requested;
@@ -42,7 +42,7 @@ public class GameTests : IDisposable
     }
 
     [Fact]
-    public void LevelIsCappedAtTheTopAndStillAnnounced()
+    public void Level_is_capped_at_the_top_and_still_announced()
     {
         Game.Level = 40;
 
@@ -52,7 +52,7 @@ public class GameTests : IDisposable
     }
 
     [Fact]
-    public void UnchangedValueNeitherSavesNorAnnounces()
+    public void Unchanged_value_neither_saves_nor_announces()
     {
         File.Delete(folder.ProgressPath);
 
@@ -66,7 +66,7 @@ public class GameTests : IDisposable
     }
 
     [Fact]
-    public void EveryChangeIsStoredAtOnceAndSurvivesARestart()
+    public void Every_change_is_stored_at_once_and_survives_a_restart()
     {
         Game.Games += 1;
         Game.Level = 3;
@@ -79,7 +79,7 @@ public class GameTests : IDisposable
     }
 
     [Fact]
-    public void BuyingWithExactlyThePriceSucceedsOnceAndAnnouncesOnce()
+    public void Buying_with_exactly_the_price_succeeds_once_and_announces_once()
     {
         Game.Money = 300;
         progressCalls = 0;
@@ -94,7 +94,7 @@ public class GameTests : IDisposable
     }
 
     [Fact]
-    public void BuyingIsRefusedWhenOwnedOrTooDearAndChangesNothing()
+    public void Buying_is_refused_when_owned_or_too_dear_and_changes_nothing()
     {
         Game.Money = 899;
         progressCalls = 0;
@@ -110,7 +110,7 @@ public class GameTests : IDisposable
     }
 
     [Fact]
-    public void LevelTablesHoldThirtyFourRisingThresholds()
+    public void Level_tables_hold_thirty_four_rising_thresholds()
     {
         Assert.Equal(Game.MaxLevel, Game.LevelExps.Length);
         Assert.Equal(Game.MaxLevel, Game.LevelMoney.Length);

@@ -39,7 +39,7 @@ public class ProgressCheckTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadValues))]
-    public void AValueOutOfRangeBecomesTheNearestSoundOneAndTheFileIsKeptAside(string name, NrbfObject record,
+    public void A_value_out_of_range_becomes_the_nearest_sound_one_and_the_file_is_kept_aside(string name, NrbfObject record,
         (int level, int exp, int money, int games, int selected) sound)
     {
         byte[] bytes = SaveRecords.Bytes(record);
@@ -64,7 +64,7 @@ public class ProgressCheckTests : IDisposable
     [InlineData(1, 99)]
     [InlineData(1, 50040)]
     [InlineData(34, 256225)]
-    public void SoundValuesAndALevelBehindItsExperienceAreTakenAsTheyAre(int level, int exp)
+    public void Sound_values_and_a_level_behind_its_experience_are_taken_as_they_are(int level, int exp)
     {
         folder.Put(folder.ProgressPath, SaveRecords.Bytes(SaveRecords.Progress(level: level, exp: exp, money: int.MaxValue, games: int.MaxValue, selected: 1)));
 
@@ -77,7 +77,7 @@ public class ProgressCheckTests : IDisposable
 
     /// <summary>Every bit of every value of a real save, flipped one at a time.</summary>
     [Fact]
-    public void EveryBitFlipInARealSaveStartsWithSoundProgress()
+    public void Every_bit_flip_in_a_real_save_starts_with_sound_progress()
     {
         folder.Start();
         Game.SelectedVehicle = 1;

@@ -14,7 +14,7 @@ public class RewardTests
 
     [Theory]
     [MemberData(nameof(Verdicts))]
-    public void ThePlayersSideWinsOnMorePointsAndADrawCountsAsWon(Teams side, int good, int bad, bool won)
+    public void The_players_side_wins_on_more_points_and_a_draw_counts_as_won(Teams side, int good, int bad, bool won)
     {
         using var world = new MatchWorld(side);
         world.RunUntilClock(1f);
@@ -38,7 +38,7 @@ public class RewardTests
 
     [Theory]
     [MemberData(nameof(Rewards))]
-    public void ExperienceAndMoneyCountTheResultFragsAssistsAndTheBestPlayer(
+    public void Experience_and_money_count_the_result_frags_assists_and_the_best_player(
         Teams side, int frags, int assists, int goodFrags, int badFrags, bool won, int exp, int money)
     {
         using var world = new MatchWorld(side);
@@ -62,7 +62,7 @@ public class RewardTests
     }
 
     [Fact]
-    public void LevelsGainedAddTheBonusOfTheStartingLevelOnce()
+    public void Levels_gained_add_the_bonus_of_the_starting_level_once()
     {
         using var world = new MatchWorld(level: 3);
         world.RunUntilClock(0f);

@@ -6,7 +6,7 @@ namespace Mordale.Tests.Match;
 public class SaveLoadTests
 {
     [Fact]
-    public void FreshInstallWritesBothDefaultRecordsExactly()
+    public void Fresh_install_writes_both_default_records_exactly()
     {
         using var folder = new SaveFolder();
 
@@ -20,7 +20,7 @@ public class SaveLoadTests
     }
 
     [Fact]
-    public void StoredRecordsOfTheCurrentVersionAreTakenOver()
+    public void Stored_records_of_the_current_version_are_taken_over()
     {
         using var folder = new SaveFolder();
         bool[] unlocked = [true, true, true, false, false, false, false, false, false, false, false, true];
@@ -36,7 +36,7 @@ public class SaveLoadTests
     }
 
     [Fact]
-    public void ReadingAcceptsAnyLibraryName()
+    public void Reading_accepts_any_library_name()
     {
         using var folder = new SaveFolder();
         folder.Put(folder.ProgressPath, NrbfWriter.Encode(SaveRecords.Progress(money: 31), "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null"));
@@ -50,7 +50,7 @@ public class SaveLoadTests
     [InlineData(4)]
     [InlineData(1)]
     [InlineData(6)]
-    public void ProgressOfAnotherVersionIsDeletedAndReplacedByDefaults(int version)
+    public void Progress_of_another_version_is_deleted_and_replaced_by_defaults(int version)
     {
         using var folder = new SaveFolder();
         folder.Put(folder.ProgressPath, SaveRecords.Bytes(SaveRecords.Progress(version: version, money: 999)));
@@ -63,7 +63,7 @@ public class SaveLoadTests
     }
 
     [Fact]
-    public void OutdatedRecordWithFewerMembersIsDiscardedNotKept()
+    public void Outdated_record_with_fewer_members_is_discarded_not_kept()
     {
         using var folder = new SaveFolder();
         folder.Put(folder.ProgressPath, SaveRecords.Bytes(new NrbfObject("Mordale.ProgressData")
@@ -105,7 +105,7 @@ public class SaveLoadTests
 
     [Theory]
     [MemberData(nameof(Undecodable))]
-    public void UndecodableProgressIsKeptAsideAndDefaultsAreUsed(string name, byte[] bytes)
+    public void Undecodable_progress_is_kept_aside_and_defaults_are_used(string name, byte[] bytes)
     {
         using var folder = new SaveFolder();
         folder.Put(folder.ProgressPath, bytes);
@@ -123,7 +123,7 @@ public class SaveLoadTests
     }
 
     [Fact]
-    public void UndecodableSettingsAreKeptAsideAndVibrationIsOn()
+    public void Undecodable_settings_are_kept_aside_and_vibration_is_on()
     {
         using var folder = new SaveFolder();
         folder.Put(folder.SettingsPath, SaveRecords.Bytes(SaveRecords.Progress()));
@@ -136,7 +136,7 @@ public class SaveLoadTests
     }
 
     [Fact]
-    public void SecondUnreadableFileDoesNotReplaceTheFirstKeptOne()
+    public void Second_unreadable_file_does_not_replace_the_first_kept_one()
     {
         using var folder = new SaveFolder();
         folder.Put(folder.ProgressPath, [1, 2, 3]);
@@ -150,7 +150,7 @@ public class SaveLoadTests
     }
 
     [Fact]
-    public void WritingVibrationStoresItEveryTime()
+    public void Writing_vibration_stores_it_every_time()
     {
         using var folder = new SaveFolder();
         folder.Start();
@@ -180,7 +180,7 @@ public class HostileSaveFolderTests
 
     [Theory]
     [MemberData(nameof(States))]
-    public void WhatIsPlantedInASavesPlaceIsMovedAsideAndTheSaveStillWorks(string file, Planted state)
+    public void What_is_planted_in_a_saves_place_is_moved_aside_and_the_save_still_works(string file, Planted state)
     {
         using var folder = new SaveFolder();
         string outside = Path.Combine(folder.Path, "outside");
@@ -200,7 +200,7 @@ public class HostileSaveFolderTests
     }
 
     [Fact]
-    public void ASaveThatTurnsIntoAFolderMidRunIsMovedAsideAtTheNextChange()
+    public void A_save_that_turns_into_a_folder_mid_run_is_moved_aside_at_the_next_change()
     {
         using var folder = new SaveFolder();
         folder.Start();
@@ -213,7 +213,7 @@ public class HostileSaveFolderTests
     }
 
     [Fact]
-    public void ASaveThatCanBeNeitherReadNorMovedAsideIsNeverOverwritten()
+    public void A_save_that_can_be_neither_read_nor_moved_aside_is_never_overwritten()
     {
         using var folder = new SaveFolder();
         // So long a path that the file fits but the name it would be kept under does not.

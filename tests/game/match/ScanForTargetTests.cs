@@ -24,7 +24,7 @@ public class ScanForTargetTests : IDisposable
     [Theory]
     [InlineData(199.9f, true)]
     [InlineData(200f, false)]
-    public void SeesTheNearestEnemyOnlyCloserThanTwoHundred(float distance, bool seen)
+    public void Sees_the_nearest_enemy_only_closer_than_two_hundred(float distance, bool seen)
     {
         var enemy = Enemy(new Vector3(0f, 0f, distance));
         scene.Step();
@@ -36,7 +36,7 @@ public class ScanForTargetTests : IDisposable
     }
 
     [Fact]
-    public void AWallOfTheSightLayersHidesTheNearestAndAFartherOneIsNotConsidered()
+    public void A_wall_of_the_sight_layers_hides_the_nearest_and_a_farther_one_is_not_considered()
     {
         Enemy(new Vector3(0f, 0f, 30f));
         Enemy(new Vector3(40f, 0f, 0f));
@@ -53,7 +53,7 @@ public class ScanForTargetTests : IDisposable
     }
 
     [Fact]
-    public void MasksNameTheGameLayers()
+    public void Masks_name_the_game_layers()
     {
         Assert.Equal((1 << GameLayers.Default) | (1 << GameLayers.Vehicles), Utils.CheckMask);
         Assert.Equal((1 << GameLayers.Default) | (1 << GameLayers.Ground), Utils.GroundMask);

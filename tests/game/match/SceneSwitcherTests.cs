@@ -17,7 +17,7 @@ public class SceneSwitcherTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void LoadsByNumberAndRefusesNumbersOutsideTheBuild()
+    public void Loads_by_number_and_refuses_numbers_outside_the_build()
     {
         game.engine.LoadSceneImmediately(1);
 
@@ -41,7 +41,7 @@ public class SceneSwitcherTests : IDisposable
     }
 
     [Fact]
-    public void SwitcherMovesOnOnceAfterItsDelayOrEarlierWhenAsked()
+    public void Switcher_moves_on_once_after_its_delay_or_earlier_when_asked()
     {
         game.engine.LoadSceneImmediately(0);
         var switcher = new GameObject("switcher").AddComponent<SceneSwitcher>();

@@ -5,7 +5,7 @@ public class SpawnerTests
     [Theory]
     [InlineData(Teams.Good, 0)]
     [InlineData(Teams.Bad, 10)]
-    public void FillsBothSidesWithThePlayerInTheFirstSlotOfItsSide(Teams side, int playerSlot)
+    public void Fills_both_sides_with_the_player_in_the_first_slot_of_its_side(Teams side, int playerSlot)
     {
         using var world = new MatchWorld(side);
         world.scene.Step();
@@ -25,7 +25,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void FewerSpawnPointsLeaveTheRemainingSlotsEmpty()
+    public void Fewer_spawn_points_leave_the_remaining_slots_empty()
     {
         using var world = new MatchWorld(spawnsPerSide: 6);
         world.scene.Step();
@@ -35,7 +35,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void ADestroyedVehicleComesBackTwoAndAHalfSecondsLaterAtAFreePointOfItsSide()
+    public void A_destroyed_vehicle_comes_back_two_and_a_half_seconds_later_at_a_free_point_of_its_side()
     {
         using var world = new MatchWorld();
         world.RunUntilClock(85f);
@@ -60,7 +60,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void ThePlayerComesBackAsThePlayerEvenAfterTheEndButNoNewDeathIsAccepted()
+    public void The_player_comes_back_as_the_player_even_after_the_end_but_no_new_death_is_accepted()
     {
         using var world = new MatchWorld();
         world.RunUntilClock(1f);
@@ -81,7 +81,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void WhenEveryPointOfTheSideIsTakenTheRespawnUsesTheLeastCrowdedOne()
+    public void When_every_point_of_the_side_is_taken_the_respawn_uses_the_least_crowded_one()
     {
         using var world = new MatchWorld(spawnsPerSide: 2);
         world.RunUntilClock(85f);
@@ -99,7 +99,7 @@ public class SpawnerTests
     [Theory]
     [InlineData(4, false)]
     [InlineData(3, true)]
-    public void FourHighLevelModelsOfASideOnTheFieldKeepItsNextBotsLow(int onField, bool highPossible)
+    public void Four_high_level_models_of_a_side_on_the_field_keep_its_next_bots_low(int onField, bool highPossible)
     {
         using var world = new MatchWorld(spawnsPerSide: 0);
         world.scene.Step();
@@ -114,7 +114,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void TheFirstCrateIsAnnouncedThirtySecondsAfterTheSetUp()
+    public void The_first_crate_is_announced_thirty_seconds_after_the_set_up()
     {
         using var world = new MatchWorld();
         world.scene.StepSeconds(29.9f);

@@ -14,7 +14,7 @@ public class UtilsTests : IDisposable
     }
 
     [Fact]
-    public void NearestTaggedObjectKeepsTheFirstFoundAmongEquallyNearOnes()
+    public void Nearest_tagged_object_keeps_the_first_found_among_equally_near_ones()
     {
         var first = Tagged("BadGuys", new Vector3(10, 0, 0));
         Tagged("BadGuys", new Vector3(-10, 0, 0));
@@ -32,11 +32,11 @@ public class UtilsTests : IDisposable
     [InlineData(9f, 0f, 50f, 0f)]      // inside the dead zone of 10
     [InlineData(11f, 0f, 50f, 1f)]
     [InlineData(0f, 0f, -50f, 0f)]     // straight behind
-    public void AngleDirTellsTheSideSeenFromAbove(float x, float y, float z, float expected)
+    public void Angle_dir_tells_the_side_seen_from_above(float x, float y, float z, float expected)
         => Assert.Equal(expected, Utils.AngleDir(Vec3.forward, new Vector3(x, y, z), Vec3.up));
 
     [Fact]
-    public void RandomElementCoversTheListAndRefusesAnEmptyOne()
+    public void Random_element_covers_the_list_and_refuses_an_empty_one()
     {
         var seen = new HashSet<int>();
         for (var i = 0; i < 200; i++) seen.Add(Utils.RandomElement(new[] { 1, 2, 3 }));
@@ -45,7 +45,7 @@ public class UtilsTests : IDisposable
     }
 
     [Fact]
-    public void NicknamesHoldOneRepeatAtTenAndSixtyOne()
+    public void Nicknames_hold_one_repeat_at_ten_and_sixty_one()
     {
         var names = Utils.BotNicknames;
         Assert.Equal(105, names.Count);
@@ -57,7 +57,7 @@ public class UtilsTests : IDisposable
     }
 
     [Fact]
-    public void NicknameDrawAvoidsTakenNamesAndReusesOneWhenAllAreTaken()
+    public void Nickname_draw_avoids_taken_names_and_reuses_one_when_all_are_taken()
     {
         var taken = Utils.BotNicknames.Where((_, i) => i != 7).ToList();
         for (var i = 0; i < 20; i++) Assert.Equal(Utils.BotNicknames[7], Utils.DrawNickname(taken));
@@ -71,7 +71,7 @@ public class UtilsTests : IDisposable
     }
 
     [Fact]
-    public void PlayAudioPlaysOnceFlatAndCleansUpASecondAfterTheClip()
+    public void Play_audio_plays_once_flat_and_cleans_up_a_second_after_the_clip()
     {
         var clip = AudioClip.Create("reward", new float[Synth.SampleRate / 2]);
         Utils.PlayAudio(clip, 0.5f, 1.2f);

@@ -7,7 +7,7 @@ public class BodyPartTests : IDisposable
     public void Dispose() => rig.Dispose();
 
     [Fact]
-    public void TornPlatesCrackAndSpurtOilUntilTheyAreGone()
+    public void Torn_plates_crack_and_spurt_oil_until_they_are_gone()
     {
         var plates = EngineObject.Instantiate(ArmourPlates.For("warden", new Vector3(3f, 1.2f, 5f), Color.gray), new Vector3(0f, 2f, 0f), Quaternion.Identity);
         var parts = new List<BodyPart>();

@@ -34,7 +34,7 @@ public class FlagTests : IDisposable
     }
 
     [Fact]
-    public void TwoVehiclesOfASideRaiseItAFifthASecondAndCaptureItInFive()
+    public void Two_vehicles_of_a_side_raise_it_a_fifth_a_second_and_capture_it_in_five()
     {
         Visitor(Vehicle.GoodGuysTag, -4f);
         Visitor(Vehicle.GoodGuysTag, 4f);
@@ -57,7 +57,7 @@ public class FlagTests : IDisposable
     }
 
     [Fact]
-    public void OneOfEachSideHoldsItWhereItIs()
+    public void One_of_each_side_holds_it_where_it_is()
     {
         flag.capture = 0.4f;
         Visitor(Vehicle.GoodGuysTag, -4f);
@@ -73,7 +73,7 @@ public class FlagTests : IDisposable
     [Theory]
     [InlineData(0.5f, true, Flag.Sides.Neutral)]
     [InlineData(-0.5f, false, Flag.Sides.BadGuys)]
-    public void ALooseFlagLeftAloneFadesUnlessItLeansToBad(float leaning, bool fades, Flag.Sides side)
+    public void A_loose_flag_left_alone_fades_unless_it_leans_to_bad(float leaning, bool fades, Flag.Sides side)
     {
         flag.capture = leaning;
         // The frame it is set in still reads the neutral side of the frame before.
@@ -87,7 +87,7 @@ public class FlagTests : IDisposable
     }
 
     [Fact]
-    public void AHeldFlagContestedAndThenLeftGoesBackToItsHolder()
+    public void A_held_flag_contested_and_then_left_goes_back_to_its_holder()
     {
         flag.capture = 1f;
         scene.Step();
@@ -106,7 +106,7 @@ public class FlagTests : IDisposable
     }
 
     [Fact]
-    public void VehiclesArrivingJustAfterACheckCountOnlyAtTheNext()
+    public void Vehicles_arriving_just_after_a_check_count_only_at_the_next()
     {
         AfterCheck(0);
         Visitor(Vehicle.GoodGuysTag, 0f);

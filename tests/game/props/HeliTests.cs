@@ -9,7 +9,7 @@ public class HeliTests : IDisposable
     static readonly Template Box = new("Box", () => new GameObject("Box"));
 
     [Fact]
-    public void TheCrateHangsUnderTheHelicopterThenFallsFasterAndFasterToTheCentre()
+    public void The_crate_hangs_under_the_helicopter_then_falls_faster_and_faster_to_the_centre()
     {
         var template = new Template("TestHeli", () =>
         {
@@ -43,7 +43,7 @@ public class HeliTests : IDisposable
     }
 
     [Fact]
-    public void TheHelicopterFliesInOverTheCentreDropsItsCrateThereAndLeaves()
+    public void The_helicopter_flies_in_over_the_centre_drops_its_crate_there_and_leaves()
     {
         var heli = EngineObject.Instantiate(HeliModels.Heli, Vector3.Zero, Quaternion.Identity).GetComponent<Heli>()!;
         var rotor = heli.transform.Find("MainRotor")!;

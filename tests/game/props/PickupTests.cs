@@ -39,7 +39,7 @@ public class PickupTests : IDisposable
     [InlineData(40f, false)]
     [InlineData(38f, true)]
     [InlineData(1000f, false)]
-    public void AHurtPlayerHasTheFirstClaimOnRepairKits(float playerHurt, bool botHealed)
+    public void A_hurt_player_has_the_first_claim_on_repair_kits(float playerHurt, bool botHealed)
     {
         var player = rig.SpawnPlayer(VehicleRig.GoodTank, new Vector3(80f, 0f, 0f));
         rig.scene.Step();
@@ -55,7 +55,7 @@ public class PickupTests : IDisposable
     }
 
     [Fact]
-    public void TheHurtPlayerTakesAKitItself()
+    public void The_hurt_player_takes_a_kit_itself()
     {
         var player = rig.SpawnPlayer(VehicleRig.GoodCar, Vector3.Zero);
         player.Damage(VehicleRig.Hit(120f, Teams.Bad));
@@ -68,7 +68,7 @@ public class PickupTests : IDisposable
     }
 
     [Fact]
-    public void AVehicleAtFullHealthLeavesTheKitWhereItIs()
+    public void A_vehicle_at_full_health_leaves_the_kit_where_it_is()
     {
         var kit = Kit(new Vector3(0f, 0f, 10f)).GetComponent<Pickup>()!;
         BotDrivingIn(0f);
@@ -80,7 +80,7 @@ public class PickupTests : IDisposable
     }
 
     [Fact]
-    public void ATakenKitHidesAndIsBackAfterItsRespawnTime()
+    public void A_taken_kit_hides_and_is_back_after_its_respawn_time()
     {
         var kit = Kit(new Vector3(0f, 0f, 10f)).GetComponent<Pickup>()!;
         var bot = BotDrivingIn(100f);
@@ -104,7 +104,7 @@ public class PickupTests : IDisposable
     }
 
     [Fact]
-    public void AnUpgradeCrateUpgradesWhoeverTakesItAndCallsTheNextHelicopter()
+    public void An_upgrade_crate_upgrades_whoever_takes_it_and_calls_the_next_helicopter()
     {
         var helicopters = 0;
         var spawner = SpawnerCalling(new Template("CountedHeli", () =>

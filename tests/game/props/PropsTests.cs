@@ -30,7 +30,7 @@ public class PropsTests : IDisposable
     [Theory]
     [InlineData(0.5f, 100f)]
     [InlineData(1.1f, 60f)]
-    public void HitsInTheGracePeriodAreLost(float hitAt, float hpAfter)
+    public void Hits_in_the_grace_period_are_lost(float hitAt, float hpAfter)
     {
         var prop = Crate(Vector3.Zero, destructionDelay: 1f);
         rig.scene.StepSeconds(hitAt);
@@ -41,7 +41,7 @@ public class PropsTests : IDisposable
     }
 
     [Fact]
-    public void BurnsAtHalfHealthAndBreaksAtNoneLeavingItsDebrisOnce()
+    public void Burns_at_half_health_and_breaks_at_none_leaving_its_debris_once()
     {
         var prop = Crate(new Vector3(5f, 0f, 5f));
         rig.scene.Step();
@@ -66,7 +66,7 @@ public class PropsTests : IDisposable
     [InlineData(0f, true, true)]
     [InlineData(5f, true, false)]
     [InlineData(0f, false, false)]
-    public void AVehicleDrivingIntoItBreaksItOutsideTheGracePeriod(float destructionDelay, bool onCollision, bool broken)
+    public void A_vehicle_driving_into_it_breaks_it_outside_the_grace_period(float destructionDelay, bool onCollision, bool broken)
     {
         var prop = Crate(new Vector3(0f, 1f, 8f), destructionDelay, onCollision);
         var car = rig.Spawn(VehicleRig.BadCar, Vector3.Zero);
@@ -78,7 +78,7 @@ public class PropsTests : IDisposable
     }
 
     [Fact]
-    public void DebrisPiecesFlyApartOnTheirOwnAndAreGoneOnSchedule()
+    public void Debris_pieces_fly_apart_on_their_own_and_are_gone_on_schedule()
     {
         var baseline = rig.scene.engine.objectCount;
         var fence = EngineObject.Instantiate(PropModels.Fence, new Vector3(10f, 0f, 0f), Quaternion.Identity).GetComponent<Props>()!;

@@ -29,7 +29,7 @@ public class SuicideTests : IDisposable
     [InlineData(MinDist, true)]
     [InlineData(MinDist + 0.05f, false)]
     [InlineData(300f, false)]
-    public void ABotBlowsItselfUpOnceItsTargetIsCloseEnough(float targetDistance, bool blownUp)
+    public void A_bot_blows_itself_up_once_its_target_is_close_enough(float targetDistance, bool blownUp)
     {
         var bot = arena.Bot(Vector3.Zero);
         Rigged(bot);
@@ -41,7 +41,7 @@ public class SuicideTests : IDisposable
     }
 
     [Fact]
-    public void ABotWithoutATargetNeverBlowsUpWhateverIsNear()
+    public void A_bot_without_a_target_never_blows_up_whatever_is_near()
     {
         var bot = arena.Bot(Vector3.Zero);
         Rigged(bot);
@@ -54,7 +54,7 @@ public class SuicideTests : IDisposable
     }
 
     [Fact]
-    public void ThePlayersVehicleBlowsUpInTheFirstFrameFireIsHeld()
+    public void The_players_vehicle_blows_up_in_the_first_frame_fire_is_held()
     {
         var bot = arena.Bot(Vector3.Zero);
         Rigged(bot);
@@ -70,7 +70,7 @@ public class SuicideTests : IDisposable
     }
 
     [Fact]
-    public void TheCountdownHoldsSelfDestructToo()
+    public void The_countdown_holds_self_destruct_too()
     {
         arena.Countdown();
         var bot = arena.Bot(Vector3.Zero);

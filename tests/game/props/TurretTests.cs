@@ -44,7 +44,7 @@ public class TurretTests : IDisposable
     }
 
     [Fact]
-    public void ItFiresOnceASecondAtMostAtAnEnemyStraightAhead()
+    public void It_fires_once_a_second_at_most_at_an_enemy_straight_ahead()
     {
         Gun();
         Enemy(new Vector3(0f, 0f, 50f));
@@ -58,7 +58,7 @@ public class TurretTests : IDisposable
     }
 
     [Fact]
-    public void ItHoldsFireUntilItHasTurnedToWithinADegree()
+    public void It_holds_fire_until_it_has_turned_to_within_a_degree()
     {
         var gun = Gun(turretSpeed: 45f);
         Enemy(new Vector3(50f, 0f, 0f));
@@ -74,7 +74,7 @@ public class TurretTests : IDisposable
     }
 
     [Fact]
-    public void AnEnemyThatAppearsJustAfterAScanIsPickedUpAtTheNext()
+    public void An_enemy_that_appears_just_after_a_scan_is_picked_up_at_the_next()
     {
         var gun = Gun();
         scene.Step(2);
@@ -87,7 +87,7 @@ public class TurretTests : IDisposable
     }
 
     [Fact]
-    public void AnEnemyOutOfRangeIsNoTarget()
+    public void An_enemy_out_of_range_is_no_target()
     {
         var gun = Gun();
         Enemy(new Vector3(0f, 0f, 210f));

@@ -32,7 +32,7 @@ public class WreckTests : IDisposable
     }
 
     [Fact]
-    public void ADyingVehicleLeavesItsWreckWithTheTurretWhereItPointed()
+    public void A_dying_vehicle_leaves_its_wreck_with_the_turret_where_it_pointed()
     {
         var wreck = Wreck(new Vector3(3f, 0f, 4f), turretYaw: 70f);
 
@@ -45,7 +45,7 @@ public class WreckTests : IDisposable
     [InlineData(new[] { 20f }, false)]
     [InlineData(new[] { 20f, 15f }, true)]
     [InlineData(new[] { 30f }, true)]
-    public void HitsOfAnySideAddUpToBlowItApart(float[] hits, bool blownApart)
+    public void Hits_of_any_side_add_up_to_blow_it_apart(float[] hits, bool blownApart)
     {
         var wreck = Wreck(Vector3.Zero);
         foreach (var (damage, i) in hits.Select((d, i) => (d, i)))
@@ -59,7 +59,7 @@ public class WreckTests : IDisposable
     [Theory]
     [InlineData(VehicleRig.BadCar)]
     [InlineData(VehicleRig.GoodCar)]
-    public void ALiveVehicleOfEitherSideDrivingIntoItBlowsItApart(int rammer)
+    public void A_live_vehicle_of_either_side_driving_into_it_blows_it_apart(int rammer)
     {
         var wreck = Wreck(new Vector3(0f, 0f, 12f));
         var car = rig.Spawn(rammer, Vector3.Zero);
@@ -71,7 +71,7 @@ public class WreckTests : IDisposable
     }
 
     [Fact]
-    public void AThrownTurretLeavesStraightUpAndGoesWithTheWreck()
+    public void A_thrown_turret_leaves_straight_up_and_goes_with_the_wreck()
     {
         var wrecks = new List<VehicleDestruction>();
         var thrown = new List<VehicleDestruction>();
@@ -101,7 +101,7 @@ public class WreckTests : IDisposable
     }
 
     [Fact]
-    public void WhatAWreckLeavesIsGoneOnSchedule()
+    public void What_a_wreck_leaves_is_gone_on_schedule()
     {
         var baseline = rig.scene.engine.objectCount;
         for (var round = 0; round < 3; round++)
