@@ -16,7 +16,7 @@ public class AimTests : IDisposable
     [Theory]
     [InlineData(false, 2f)]
     [InlineData(true, 60f / 42f)]
-    public void ShotsAreSpacedByTheRateOfFire(bool upgraded, float interval)
+    public void Shots_are_spaced_by_the_rate_of_fire(bool upgraded, float interval)
     {
         var aim = Turret(Vector3.Zero);
         if (upgraded) aim.vehicle!.Upgrade(2);
@@ -34,7 +34,7 @@ public class AimTests : IDisposable
     }
 
     [Fact]
-    public void ReloadRisesFromZeroPastOne()
+    public void Reload_rises_from_zero_past_one()
     {
         var aim = Turret(Vector3.Zero);
         aim.Fire();
@@ -48,7 +48,7 @@ public class AimTests : IDisposable
     }
 
     [Fact]
-    public void WithoutSpreadEveryShellLeavesAlongTheTurretsForwardAxis()
+    public void Without_spread_every_shell_leaves_along_the_turrets_forward_axis()
     {
         var aim = Turret(Vector3.Zero);
         aim.transform.rotation = Quat.Euler(0f, 30f, 0f);
@@ -59,7 +59,7 @@ public class AimTests : IDisposable
     }
 
     [Fact]
-    public void SpreadStaysWithinItsBoundAndEveryMuzzleGetsUsed()
+    public void Spread_stays_within_its_bound_and_every_muzzle_gets_used()
     {
         var car = rig.Spawn(VehicleRig.BadCar, Vector3.Zero);
         rig.scene.Step();
@@ -83,7 +83,7 @@ public class AimTests : IDisposable
     }
 
     [Fact]
-    public void ThePlayersTurretPicksTheNearestEnemyInSightAndTurnsToIt()
+    public void The_players_turret_picks_the_nearest_enemy_in_sight_and_turns_to_it()
     {
         rig.SpawnPlayer(VehicleRig.GoodTank, Vector3.Zero);
         var far = rig.Spawn(VehicleRig.BadCar, new Vector3(0f, 0f, 60f));
@@ -106,7 +106,7 @@ public class AimTests : IDisposable
     }
 
     [Fact]
-    public void WithoutATargetTheCrosshairSitsOnTheGroundFiftyAheadAndStaysInsideTheScreen()
+    public void Without_a_target_the_crosshair_sits_on_the_ground_fifty_ahead_and_stays_inside_the_screen()
     {
         var player = rig.SpawnPlayer(VehicleRig.GoodTank, Vector3.Zero);
         var aim = player.Aim!;

@@ -11,7 +11,7 @@ public sealed class ArenaEffectsTests : IDisposable
     }
 
     [Fact]
-    public void ABlobShadowShowsOnlyWithoutTheShadowMapAndLiesOnTheFloorUnderItsOwner()
+    public void A_blob_shadow_shows_only_without_the_shadow_map_and_lies_on_the_floor_under_its_owner()
     {
         var heli = new GameObject("Heli");
         var blob = BlobShadows.Attach(heli.transform, new Vector2(4f, 8f), fadeHeight: 40f);
@@ -41,7 +41,7 @@ public sealed class ArenaEffectsTests : IDisposable
     }
 
     [Fact]
-    public void DrivingLeavesPrintsAtItsSpacingAndAJumpLeavesNone()
+    public void Driving_leaves_prints_at_its_spacing_and_a_jump_leaves_none()
     {
         var fx = ArenaEffects.Build();
         var tank = new GameObject("Tank");
@@ -68,7 +68,7 @@ public sealed class ArenaEffectsTests : IDisposable
     [InlineData(EffectBurst.Muzzle, true, false)]
     [InlineData(EffectBurst.ShellHit, true, true)]
     [InlineData(EffectBurst.VehicleBlast, true, true)]
-    public void BlastsAndFlashesFillThePoolsWithoutTouchingTheGameRandomSource(EffectBurst burst, bool smoke, bool debris)
+    public void Blasts_and_flashes_fill_the_pools_without_touching_the_game_random_source(EffectBurst burst, bool smoke, bool debris)
     {
         var fx = ArenaEffects.Build();
         scene.Step();
@@ -85,7 +85,7 @@ public sealed class ArenaEffectsTests : IDisposable
     }
 
     [Fact]
-    public void WithoutTheArenaPoolsAFlashIsJustAFlash()
+    public void Without_the_arena_pools_a_flash_is_just_a_flash()
     {
         var effect = new GameObject("Flash").AddComponent<Effect>();
         effect.burst = EffectBurst.VehicleBlast;

@@ -16,7 +16,7 @@ public class CameraFollowTests
     }
 
     [Fact]
-    public void ShakeDecaysToZeroWithinItsTime()
+    public void Shake_decays_to_zero_within_its_time()
     {
         var (scene, cam, _) = Setup();
         using var _scene = scene;
@@ -30,7 +30,7 @@ public class CameraFollowTests
     }
 
     [Fact]
-    public void ABigHitJoltsOneFrameThenClampsToOne()
+    public void A_big_hit_jolts_one_frame_then_clamps_to_one()
     {
         var (scene, cam, target) = Setup();
         using var _scene = scene;
@@ -48,7 +48,7 @@ public class CameraFollowTests
     }
 
     [Fact]
-    public void FollowsTheTargetWithTheListenerAndStaysPutWithoutIt()
+    public void Follows_the_target_with_the_listener_and_stays_put_without_it()
     {
         var (scene, cam, target) = Setup();
         using var _scene = scene;

@@ -3,7 +3,7 @@ namespace Mordale.Tests;
 public class EffectTests
 {
     [Fact]
-    public void FlipBookShowsEachStepForItsFramesThenNothing()
+    public void Flip_book_shows_each_step_for_its_frames_then_nothing()
     {
         using var scene = new HeadlessScene();
         var effect = new GameObject("Blast").AddComponent<Effect>();
@@ -21,7 +21,7 @@ public class EffectTests
     }
 
     [Fact]
-    public void ARecycledShellBlastPlaysFromItsFirstStepInEveryLife()
+    public void A_recycled_shell_blast_plays_from_its_first_step_in_every_life()
     {
         using var scene = new HeadlessScene();
         var first = EngineObject.Instantiate(EffectModels.ShellExplosion, Vector3.Zero, Quaternion.Identity);
@@ -43,7 +43,7 @@ public class EffectTests
     [InlineData(90f, 0.5f)]
     [InlineData(180f, 0f)]
     [InlineData(400f, 0f)]
-    public void ShakeFallsOffWithDistanceFromTheListener(float distance, float added)
+    public void Shake_falls_off_with_distance_from_the_listener(float distance, float added)
     {
         using var scene = new HeadlessScene();
         var camObject = new GameObject("Main Camera") { tag = Camera.mainTag };
@@ -58,7 +58,7 @@ public class EffectTests
     }
 
     [Fact]
-    public void RollsAboutItsForwardAxisOnly()
+    public void Rolls_about_its_forward_axis_only()
     {
         using var scene = new HeadlessScene(seed: 7);
         var effect = new GameObject("Blast").AddComponent<Effect>();

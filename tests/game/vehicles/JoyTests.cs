@@ -39,7 +39,7 @@ public class JoyTests
     }
 
     [Fact]
-    public void ContinuousStickSquaresItsDeflectionAndHoldsTheKnobInTheRing()
+    public void Continuous_stick_squares_its_deflection_and_holds_the_knob_in_the_ring()
     {
         var (scene, joy, finger) = Stick();
         using var _ = scene;
@@ -62,7 +62,7 @@ public class JoyTests
     }
 
     [Fact]
-    public void UnconstrainedStickCentresWhereTheDragBegins()
+    public void Unconstrained_stick_centres_where_the_drag_begins()
     {
         var (scene, joy, finger) = Stick(constrained: false);
         using var _ = scene;

@@ -16,7 +16,7 @@ public class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void LooksAheadSoAThinWallStopsAShellAtFullSpeed()
+    public void Looks_ahead_so_a_thin_wall_stops_a_shell_at_full_speed()
     {
         var wall = new GameObject("Wall");
         wall.transform.position = new Vector3(0f, 2f, 20f);
@@ -39,7 +39,7 @@ public class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void EveryColliderReachingIntoTheBlastTakesTheFullHitOnce()
+    public void Every_collider_reaching_into_the_blast_takes_the_full_hit_once()
     {
         var inside = Receiver.At(new Vector3(5.3f, 0f, 0f));
         var outside = Receiver.At(new Vector3(0f, 0f, -6f));
@@ -56,7 +56,7 @@ public class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void TheShootersSideIsSparedAndTheOtherSideNamesTheShooter()
+    public void The_shooters_side_is_spared_and_the_other_side_names_the_shooter()
     {
         var shooter = rig.Spawn(VehicleRig.GoodTank, new Vector3(-30f, 0f, 0f));
         var mate = rig.Spawn(VehicleRig.GoodCar, new Vector3(3f, 0f, 0f));
@@ -74,7 +74,7 @@ public class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void ABlastOfEverySideHurtsBothTeamsAndNamesNobody()
+    public void A_blast_of_every_side_hurts_both_teams_and_names_nobody()
     {
         var good = rig.Spawn(VehicleRig.GoodTank, new Vector3(4f, 0f, 0f));
         var bad = rig.Spawn(VehicleRig.BadCar, new Vector3(-4f, 0f, 0f));

@@ -12,7 +12,7 @@ public class StickDrivingTests
     [InlineData(0.5f, 0.5f, 0f, 1f, 1f)]    // 45 degrees right is full lock already
     [InlineData(0f, 0.29f, 90f, 0f, -1f)]   // dead zone: no throttle, steering still follows
     [InlineData(0f, 0f, 90f, 0f, 0f)]       // centred stick
-    public void ReadsTheStickRelativeToTheCamera(float x, float y, float heading, float forward, float steerDir)
+    public void Reads_the_stick_relative_to_the_camera(float x, float y, float heading, float forward, float steerDir)
     {
         var vehicleForward = Quat.Euler(0f, heading, 0f).Rotate(Vector3.UnitZ);
         var (f, s) = StickDriving.Inputs(new Vector2(x, y), North, East, vehicleForward, Vector3.UnitY);
@@ -24,7 +24,7 @@ public class StickDrivingTests
     [InlineData(150f, 1f)]
     [InlineData(-150f, -1f)]
     [InlineData(175f, 0f)]
-    public void PointingBehindReversesAndBacksStraightNearTheTail(float stickAngle, float steerDir)
+    public void Pointing_behind_reverses_and_backs_straight_near_the_tail(float stickAngle, float steerDir)
     {
         var stick = Quat.Euler(0f, stickAngle, 0f).Rotate(Vector3.UnitZ) * 0.8f;
         var (f, s) = StickDriving.Inputs(new Vector2(stick.X, stick.Z), North, East, North, Vector3.UnitY);
@@ -33,7 +33,7 @@ public class StickDrivingTests
     }
 
     [Fact]
-    public void ATiltedCameraStillDrivesOnTheGround()
+    public void A_tilted_camera_still_drives_on_the_ground()
     {
         var pitched = Quat.Euler(60f, 0f, 0f);
         var (f, s) = StickDriving.Inputs(new Vector2(0f, 1f), pitched.Rotate(Vector3.UnitZ), pitched.Rotate(Vector3.UnitX), North, Vector3.UnitY);

@@ -10,7 +10,7 @@ public class VehicleDamageTests : IDisposable
     [InlineData(Teams.Good, 200f, 0)]
     [InlineData(Teams.Bad, 170f, 1)]
     [InlineData(Teams.Other, 170f, 1)]
-    public void OnlyHitsOfAnotherSideOrOfEverySideCount(Teams attacker, float hp, int recorded)
+    public void Only_hits_of_another_side_or_of_every_side_count(Teams attacker, float hp, int recorded)
     {
         var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero);
 
@@ -24,7 +24,7 @@ public class VehicleDamageTests : IDisposable
     [InlineData(false, 40f, 30f)]
     [InlineData(true, 40f, 14f)]
     [InlineData(true, 1000f, 200f)]
-    public void ArmourTakesItsShareOfEveryHit(bool armourUpgrade, float damage, float lost)
+    public void Armour_takes_its_share_of_every_hit(bool armourUpgrade, float damage, float lost)
     {
         var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero);
         tank.Damage(VehicleRig.Hit(60f, Teams.Bad));
@@ -37,7 +37,7 @@ public class VehicleDamageTests : IDisposable
     }
 
     [Fact]
-    public void ArmourOfAHundredOrMoreTurnsHitsIntoRepairsUpToTheMaximum()
+    public void Armour_of_a_hundred_or_more_turns_hits_into_repairs_up_to_the_maximum()
     {
         DataBase.vehicles[VehicleRig.GoodTank] = Rigged(armor: 120);
         var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero);
@@ -56,7 +56,7 @@ public class VehicleDamageTests : IDisposable
     }
 
     [Fact]
-    public void AttackersAreRememberedNewestFirstThreeAtMost()
+    public void Attackers_are_remembered_newest_first_three_at_most()
     {
         var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero);
         var cars = Enumerable.Range(0, 4).Select(i => rig.Spawn(VehicleRig.BadCar, new Vector3(20f * i, 0f, 40f))).ToArray();
@@ -72,7 +72,7 @@ public class VehicleDamageTests : IDisposable
     }
 
     [Fact]
-    public void HealIsRefusedAtFullHealthAndStopsAtTheMaximum()
+    public void Heal_is_refused_at_full_health_and_stops_at_the_maximum()
     {
         var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero);
         Assert.False(tank.Heal(50f));
@@ -84,7 +84,7 @@ public class VehicleDamageTests : IDisposable
     }
 
     [Fact]
-    public void DiesOnceHoweverManyHitsArriveInTheFrame()
+    public void Dies_once_however_many_hits_arrive_in_the_frame()
     {
         var wrecks = 0;
         var tank = rig.Spawn(VehicleRig.GoodTank, new Vector3(5f, 0f, 5f));
@@ -108,7 +108,7 @@ public class VehicleDamageTests : IDisposable
     }
 
     [Fact]
-    public void HealthReachingExactlyZeroKills()
+    public void Health_reaching_exactly_zero_kills()
     {
         var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero);
         tank.Damage(VehicleRig.Hit(800f / 3f, Teams.Bad));
@@ -121,7 +121,7 @@ public class VehicleDamageTests : IDisposable
     [InlineData(VehicleRig.BadCar, VehicleRig.BadCar, 200f, 1f)]
     [InlineData(VehicleRig.GoodTank, VehicleRig.BadCar, 200f, 1f)]
     [InlineData(VehicleRig.GoodTank, VehicleRig.GoodCar, 200f, 1f)]
-    public void GoodBotsAreWeakenedOnlyWhenThePlayerPlaysBad(int selected, int bot, float hp, float multiplier)
+    public void Good_bots_are_weakened_only_when_the_player_plays_bad(int selected, int bot, float hp, float multiplier)
     {
         Game.SelectedVehicle = selected;
         var vehicle = rig.Spawn(bot, Vector3.Zero);
@@ -133,7 +133,7 @@ public class VehicleDamageTests : IDisposable
     }
 
     [Fact]
-    public void ThePlayersOwnVehicleIsNeverWeakened()
+    public void The_players_own_vehicle_is_never_weakened()
     {
         Game.SelectedVehicle = VehicleRig.BadCar;
         var player = rig.SpawnPlayer(VehicleRig.BadCar, Vector3.Zero);
@@ -148,7 +148,7 @@ public class VehicleDamageTests : IDisposable
     }
 
     [Fact]
-    public void ThePlayerFeelsTheUnreducedHitInTheCameraShake()
+    public void The_player_feels_the_unreduced_hit_in_the_camera_shake()
     {
         var player = rig.SpawnPlayer(VehicleRig.GoodTank, Vector3.Zero);
         player.Damage(VehicleRig.Hit(4f, Teams.Bad));
@@ -157,7 +157,7 @@ public class VehicleDamageTests : IDisposable
     }
 
     [Fact]
-    public void EveryVehicleDrawsANameNobodyElseCarries()
+    public void Every_vehicle_draws_a_name_nobody_else_carries()
     {
         var names = Enumerable.Range(0, 20).Select(i => rig.Spawn(i % 3, new Vector3(10f * i, 0f, 0f)).nickname).ToList();
         Assert.Equal(20, names.Distinct().Count());
@@ -165,7 +165,7 @@ public class VehicleDamageTests : IDisposable
     }
 
     [Fact]
-    public void OneUpgradeAtATimeEachWithItsEffectAndThirtyHealth()
+    public void One_upgrade_at_a_time_each_with_its_effect_and_thirty_health()
     {
         var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero);
         tank.Damage(VehicleRig.Hit(80f, Teams.Bad));

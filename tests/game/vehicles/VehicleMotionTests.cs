@@ -13,7 +13,7 @@ public class VehicleMotionTests : IDisposable
     [InlineData(VehicleRig.GoodCar, 0f, 1f, 0f)]
     [InlineData(VehicleRig.GoodCar, 0.5f, 1f, 0.75f)]
     [InlineData(VehicleRig.GoodCar, -1f, 1f, -1.5f)]
-    public void TanksTurnOnTheSpotAndCarsOnlyAsFastAsTheyRoll(int index, float forward, float steerDir, float yawRate)
+    public void Tanks_turn_on_the_spot_and_cars_only_as_fast_as_they_roll(int index, float forward, float steerDir, float yawRate)
     {
         var vehicle = rig.Spawn(index, Vector3.Zero);
         vehicle.forward = forward;
@@ -27,7 +27,7 @@ public class VehicleMotionTests : IDisposable
     [Theory]
     [InlineData(VehicleRig.GoodTank)]
     [InlineData(VehicleRig.GoodCar)]
-    public void ThePlayersRingLiesFlatOnTheFloorOutsideTheHullWhileTheVehicleTurns(int index)
+    public void The_players_ring_lies_flat_on_the_floor_outside_the_hull_while_the_vehicle_turns(int index)
     {
         // Sunk into the floor, as a body pushed down by a contact stays.
         var vehicle = rig.SpawnPlayer(index, new Vector3(0f, -0.4f, 0f));
@@ -51,7 +51,7 @@ public class VehicleMotionTests : IDisposable
     }
 
     [Fact]
-    public void DrivesAtTheCatalogueSpeedAlongItsFacing()
+    public void Drives_at_the_catalogue_speed_along_its_facing()
     {
         var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero, yaw: 90f);
         tank.forward = 1f;
@@ -62,7 +62,7 @@ public class VehicleMotionTests : IDisposable
     }
 
     [Fact]
-    public void OverlappingSlowdownZonesHoldHalfSpeedUntilTheLastIsLeft()
+    public void Overlapping_slowdown_zones_hold_half_speed_until_the_last_is_left()
     {
         var zones = new[] { Zone(new Vector3(0f, 1f, 0f)), Zone(new Vector3(0f, 1f, 2f)) };
         var car = rig.Spawn(VehicleRig.GoodCar, Vector3.Zero);
@@ -91,7 +91,7 @@ public class VehicleMotionTests : IDisposable
     }
 
     [Fact]
-    public void WheelsFollowTheGroundUnderThem()
+    public void Wheels_follow_the_ground_under_them()
     {
         var step = new GameObject("Kerb") { layer = GameLayers.Ground };
         step.transform.position = new Vector3(-1.6f, 0.25f, 0f);
@@ -105,7 +105,7 @@ public class VehicleMotionTests : IDisposable
     }
 
     [Fact]
-    public void WheelsRollThroughATriggerZoneToTheGroundBelow()
+    public void Wheels_roll_through_a_trigger_zone_to_the_ground_below()
     {
         var mud = new GameObject("Mud") { tag = Vehicle.SlowdownTag };
         mud.transform.position = new Vector3(0f, 0.15f, 0f);
@@ -125,7 +125,7 @@ public class VehicleMotionTests : IDisposable
     }
 
     [Fact]
-    public void TheFireComesAtLowHealthAndGoesWhenAnUpgradeHealsItAway()
+    public void The_fire_comes_at_low_health_and_goes_when_an_upgrade_heals_it_away()
     {
         var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero);
         var calm = tank.hullShakeKoeff;
