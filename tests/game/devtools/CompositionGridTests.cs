@@ -45,7 +45,7 @@ public sealed class CompositionGridTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Guides))]
-    public void GuideDrawsItsLinesInOrderThreePixelsWide(string guide, (int, int, int, int)[] expected)
+    public void Guide_draws_its_lines_in_order_three_pixels_wide(string guide, (int, int, int, int)[] expected)
     {
         var color = new Color(1f, 0.5f, 0f, 0.8f);
 
@@ -56,7 +56,7 @@ public sealed class CompositionGridTests : IDisposable
     }
 
     [Fact]
-    public void BandLiesOnOneSideOfItsEdge()
+    public void Band_lies_on_one_side_of_its_edge()
     {
         CompositionGrid.DrawLine(new Vector2(10f, 20f), new Vector2(110f, 20f), 4f, Color.white);
         CompositionGrid.DrawLine(new Vector2(50f, 0f), new Vector2(50f, 80f), 4f, Color.white);

@@ -40,7 +40,7 @@ public sealed class SnapscreenTests : IDisposable
     }
 
     [Fact]
-    public void CropStartsAtTheTopMarginCountedFromTheBottomOfTheCapture()
+    public void Crop_starts_at_the_top_margin_counted_from_the_bottom_of_the_capture()
     {
         var snapscreen = new GameObject("Tools").AddComponent<Snapscreen>();
         (snapscreen.left, snapscreen.right, snapscreen.top, snapscreen.bottom) = (1, 2, 3, 1);
@@ -54,7 +54,7 @@ public sealed class SnapscreenTests : IDisposable
     }
 
     [Fact]
-    public void HandleImageWritesAPngOfTheCroppedSizeOrNothingWhenTheMarginsLeaveNothing()
+    public void Handle_image_writes_a_PNG_of_the_cropped_size_or_nothing_when_the_margins_leave_nothing()
     {
         var snapscreen = new GameObject("Tools").AddComponent<Snapscreen>();
         (snapscreen.left, snapscreen.right, snapscreen.top, snapscreen.bottom) = (16, 16, 9, 9);
@@ -76,7 +76,7 @@ public sealed class SnapscreenTests : IDisposable
     static int ReadBigEndian(byte[] bytes, int at) => System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at));
 
     [Fact]
-    public void OffInNormalPlayNoGuideIsDrawnAndNoShotStarts()
+    public void Off_in_normal_play_no_guide_is_drawn_and_no_shot_starts()
     {
         var snapscreen = new GameObject("Tools").AddComponent<Snapscreen>();
         snapscreen.compositionGrid = true;
@@ -91,7 +91,7 @@ public sealed class SnapscreenTests : IDisposable
     }
 
     [Fact]
-    public void GuideKeyCyclesTheGuidesOverTheCroppedArea()
+    public void Guide_key_cycles_the_guides_over_the_cropped_area()
     {
         var snapscreen = DevTools.Install();
         var seen = new List<string?>();
@@ -110,7 +110,7 @@ public sealed class SnapscreenTests : IDisposable
     }
 
     [Fact]
-    public void ShotHidesTheWindowAndGuideThenShowsThemAgain()
+    public void Shot_hides_the_window_and_guide_then_shows_them_again()
     {
         var snapscreen = DevTools.Install();
         snapscreen.NextGrid();
@@ -133,7 +133,7 @@ public sealed class SnapscreenTests : IDisposable
     }
 
     [Fact]
-    public void TakeButtonOfTheWindowStartsAShot()
+    public void Take_button_of_the_window_starts_a_shot()
     {
         var snapscreen = DevTools.Install();
         var buttons = new List<Button>();
@@ -145,7 +145,7 @@ public sealed class SnapscreenTests : IDisposable
     }
 
     [Fact]
-    public void InstalledMarginsFollowTheWindowSize()
+    public void Installed_margins_follow_the_window_size()
     {
         var snapscreen = DevTools.Install();
         scene.Step();
@@ -159,7 +159,7 @@ public sealed class SnapscreenTests : IDisposable
     [Theory]
     [InlineData(-5, 900, 2, 700, 0, 635, 2, 355)]
     [InlineData(100, 100, 40, 40, 100, 100, 40, 40)]
-    public void MarginsAreClampedToLeaveTenPixels(int left, int right, int top, int bottom, int l, int r, int t, int b)
+    public void Margins_are_clamped_to_leave_ten_pixels(int left, int right, int top, int bottom, int l, int r, int t, int b)
     {
         var snapscreen = new GameObject("Tools").AddComponent<Snapscreen>();
         (snapscreen.left, snapscreen.right, snapscreen.top, snapscreen.bottom) = (left, right, top, bottom);

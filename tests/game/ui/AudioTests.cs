@@ -23,7 +23,7 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void SilencingTheEffectsMutesShotsBlastsAndLoosePlayedSoundsButNotTheInterfaceOrTheMusic()
+    public void Silencing_the_effects_mutes_shots_blasts_and_loose_played_sounds_but_not_the_interface_or_the_music()
     {
         GameMixer.Install(scene.engine);
         new GameObject("Ear").AddComponent<AudioListener>();
@@ -51,7 +51,7 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void HigherOrEqualPriorityInterruptsAndLowerWaitsForAnIdleSource()
+    public void Higher_or_equal_priority_interrupts_and_lower_waits_for_an_idle_source()
     {
         var c = Container(Entry("A", 5, seconds: 0.2f), Entry("B", 3), Entry("C", 5));
         c.PlaySound("A");
@@ -68,7 +68,7 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void UnknownEmptyAndRefusedEntriesLeaveTheSoundAndTheCooldownAlone()
+    public void Unknown_empty_and_refused_entries_leave_the_sound_and_the_cooldown_alone()
     {
         var empty = new Sound { id = "empty", priority = 9, delay = 1f };
         var c = Container(Entry("A", 5), Entry("low", 1, delay: 1f), empty);
@@ -81,7 +81,7 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void AnEntryRequestedEveryFrameStartsOncePerDelayOfGameClock()
+    public void An_entry_requested_every_frame_starts_once_per_delay_of_game_clock()
     {
         var c = Container(Entry("tick", delay: 0.2f, seconds: 0.05f));
         var starts = 0;
@@ -102,7 +102,7 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void PitchSpreadsAroundTheEntryUnlessGiven()
+    public void Pitch_spreads_around_the_entry_unless_given()
     {
         var c = Container(Entry("p", pitch: 1f, range: 0.1f));
         var pitches = new List<float>();
@@ -135,7 +135,7 @@ public class AudioTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void MusicFollowsAnEndedTrackWithAnotherOne(int tracks)
+    public void Music_follows_an_ended_track_with_another_one(int tracks)
     {
         var clips = Enumerable.Range(0, tracks).Select(i => Clip($"t{i}", 0.1f)).ToArray();
         LoadScene(0, () => AddMusic(clips));
@@ -156,7 +156,7 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void MusicKeepsPlayingAcrossSceneLoadsAndASecondPlayerRemovesItself()
+    public void Music_keeps_playing_across_scene_loads_and_a_second_player_removes_itself()
     {
         LoadScene(1, () => AddMusic(Clip("long", 5f)));
         var music = Music.Instance!;
@@ -171,7 +171,7 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void OneShotEmitterPlaysAndRemovesItselfAfterItsTime()
+    public void One_shot_emitter_plays_and_removes_itself_after_its_time()
     {
         var shot = Clip("boom", 0.5f);
         var template = new Template("Boom", () =>

@@ -54,7 +54,7 @@ public class GarageTests : IDisposable
     (string, string, string) StatTexts() => (menu.durabilityText.text, menu.firepowerText.text, menu.maneuverabilityText.text);
 
     [Fact]
-    public void FirstModelShowsItsStatsAtOnceAndLaterOnesAnimateOverTwentyFrames()
+    public void First_model_shows_its_stats_at_once_and_later_ones_animate_over_twenty_frames()
     {
         OpenGarage();
         Assert.Equal(("120", "60", "40"), StatTexts());
@@ -82,7 +82,7 @@ public class GarageTests : IDisposable
     }
 
     [Fact]
-    public void PagingShowsTheModelWithItsPriceAndButtonsAndTellsListeners()
+    public void Paging_shows_the_model_with_its_price_and_buttons_and_tells_listeners()
     {
         OpenGarage();
         Assert.False(menu.prevButton.activeSelf);
@@ -104,7 +104,7 @@ public class GarageTests : IDisposable
     }
 
     [Fact]
-    public void MoneyEqualToThePriceBuysTheModelAndUnlocksPlay()
+    public void Money_equal_to_the_price_buys_the_model_and_unlocks_play()
     {
         OpenGarage();
         Game.Money = 300;
@@ -125,7 +125,7 @@ public class GarageTests : IDisposable
     }
 
     [Fact]
-    public void VibrationSwitchIsStoredButNotDuringTheFirstHalfSecond()
+    public void Vibration_switch_is_stored_but_not_during_the_first_half_second()
     {
         OpenGarage();
         Assert.False(menu.vibrationToggle.isOn);
@@ -143,7 +143,7 @@ public class GarageTests : IDisposable
     }
 
     [Fact]
-    public void PlayLoadsTheArena()
+    public void Play_loads_the_arena()
     {
         OpenGarage();
         menu.playButton.onClick.Invoke();

@@ -14,7 +14,7 @@ public class HudTests : IDisposable
     }
 
     [Fact]
-    public void CountdownRunsFromThreeToZeroThenTheRoundStartMessageLiftsTheHold()
+    public void Countdown_runs_from_three_to_zero_then_the_round_start_message_lifts_the_hold()
     {
         (float at, string digit)[] expected = [(0.2f, "3"), (0.6f, "2"), (1.4f, "2"), (1.6f, "1"), (2.4f, "1"), (2.6f, "0"), (3.4f, "0")];
         foreach (var (at, digit) in expected)
@@ -32,7 +32,7 @@ public class HudTests : IDisposable
     }
 
     [Fact]
-    public void AFullScreenAdHoldsTheRoundsClockUntilItCloses()
+    public void A_full_screen_ad_holds_the_rounds_clock_until_it_closes()
     {
         var ads = new Platform.Sdk.LocalMediation { LoadSeconds = 0.1f, InterstitialSeconds = 2f };
         Platform.Sdk.SdkServices.Mediation = ads;
@@ -60,7 +60,7 @@ public class HudTests : IDisposable
     [InlineData("A", true)]
     [InlineData("0123456789012345678901234567890123", true)]
     [InlineData("01234567890123456789012345678901234", false)]
-    public void MessagesOfOneToThirtyFourCharactersReachTheLineWithTheirSound(string message, bool shown)
+    public void Messages_of_one_to_thirty_four_characters_reach_the_line_with_their_sound(string message, bool shown)
     {
         world.match.RunUntilClock(80f);
         Hud.source.Stop();
@@ -70,7 +70,7 @@ public class HudTests : IDisposable
     }
 
     [Fact]
-    public void ASecondMessageReplacesTheFirstAndHoldsTheLineForTheRestPlusThreeSeconds()
+    public void A_second_message_replaces_the_first_and_holds_the_line_for_the_rest_plus_three_seconds()
     {
         world.match.RunUntilClock(80f);
         Hud.ChatSend("FIRST");
@@ -84,7 +84,7 @@ public class HudTests : IDisposable
     }
 
     [Fact]
-    public void TheFiveSecondWarningComesOnceAndNotOverAMessageThatHoldsTheLine()
+    public void The_five_second_warning_comes_once_and_not_over_a_message_that_holds_the_line()
     {
         world.match.RunUntilClock(4.5f);
         Assert.Equal(HUD.FiveSecondsMessage, Hud.chatText.text);
@@ -102,7 +102,7 @@ public class HudTests : IDisposable
     [Theory]
     [InlineData(0.3f, true)]
     [InlineData(0.31f, false)]
-    public void HealthAtThirtyPercentStartsTheBlinkingWarningAndItsSound(float health, bool warns)
+    public void Health_at_thirty_percent_starts_the_blinking_warning_and_its_sound(float health, bool warns)
     {
         world.match.RunUntilClock(80f);
         Hud.HP.fillAmount = health;
@@ -116,7 +116,7 @@ public class HudTests : IDisposable
     }
 
     [Fact]
-    public void TheTrailCatchesUpWithHealthAndTheWarningFallsSilentWithoutAPlayer()
+    public void The_trail_catches_up_with_health_and_the_warning_falls_silent_without_a_player()
     {
         world.match.RunUntilClock(80f);
         Hud.HP.fillAmount = 0.2f;
@@ -140,7 +140,7 @@ public class HudTests : IDisposable
     [InlineData(0f, 10f, 0.25f, false)]
     [InlineData(0f, 200f, 1f, false)]
     [InlineData(0.9f, 50f, 1f, true)]
-    public void EveryHitTintsAtLeastAQuarterAndAnOverflowTurnsOpaqueRed(float before, float damage, float after, bool red)
+    public void Every_hit_tints_at_least_a_quarter_and_an_overflow_turns_opaque_red(float before, float damage, float after, bool red)
     {
         var layoutRed = Hud.damage.color;
         Hud.damage.color = layoutRed with { a = before };
@@ -150,7 +150,7 @@ public class HudTests : IDisposable
     }
 
     [Fact]
-    public void PauseDuringTheCountdownFreezesItAndTheClock()
+    public void Pause_during_the_countdown_freezes_it_and_the_clock()
     {
         Hud.SetPauseWindow(true);
         world.StepRealSeconds(5f);
@@ -165,7 +165,7 @@ public class HudTests : IDisposable
     }
 
     [Fact]
-    public void PauseHoldsPopUpsOnScreenWhileTheirRealTimeFadeInRuns()
+    public void Pause_holds_pop_ups_on_screen_while_their_real_time_fade_in_runs()
     {
         world.match.RunUntilClock(80f);
         Hud.OnPlayerKill();
@@ -188,7 +188,7 @@ public class HudTests : IDisposable
     }
 
     [Fact]
-    public void FireButtonHeldFiresAndReleaseStops()
+    public void Fire_button_held_fires_and_release_stops()
     {
         var button = GameObject.Find("Fire")!.GetComponent<Button>()!;
         button.OnPointerDown(new PointerEventData());

@@ -21,7 +21,7 @@ public class KillFeedTests : IDisposable
     }
 
     [Fact]
-    public void KillLogPutsTheNewestKillFirstWithBothNamesInTheirTeamColours()
+    public void Kill_log_puts_the_newest_kill_first_with_both_names_in_their_team_colours()
     {
         var victim = Slot(10).nickname;
         Destroy(10, 0);
@@ -34,7 +34,7 @@ public class KillFeedTests : IDisposable
     }
 
     [Fact]
-    public void ThePlayersFragsAndAssistsPopUpWithTheirExperience()
+    public void The_players_frags_and_assists_pop_up_with_their_experience()
     {
         Destroy(10, 0);
         Destroy(11, 0, 2);
@@ -48,7 +48,7 @@ public class KillFeedTests : IDisposable
     }
 
     [Fact]
-    public void TheSecondQuickKillIsAnnouncedAndAnimatesForItsFixedTime()
+    public void The_second_quick_kill_is_announced_and_animates_for_its_fixed_time()
     {
         var announcer = Announcer.Instance!;
         Destroy(10, 0);
@@ -72,7 +72,7 @@ public class KillFeedTests : IDisposable
     }
 
     [Fact]
-    public void ABotsPlateShowsItsFlagAndABarOnlyBelowFullHealth()
+    public void A_bots_plate_shows_its_flag_and_a_bar_only_below_full_health()
     {
         var bot = Slot(12);
         var plate = bot.GetComponentInChildren<NameDisplay>()!;

@@ -9,7 +9,7 @@ public class KillStreakTests
     }
 
     [Fact]
-    public void SecondKillInsideTheWindowIsAnnouncedAndLaterOnesRepeatTheLastEntry()
+    public void Second_kill_inside_the_window_is_announced_and_later_ones_repeat_the_last_entry()
     {
         var streak = new KillStreak();
         Assert.Equal(-1, streak.Count(true, 4));
@@ -17,7 +17,7 @@ public class KillStreakTests
     }
 
     [Fact]
-    public void WindowLapsesTenSecondsAfterTheLastKill()
+    public void Window_lapses_ten_seconds_after_the_last_kill()
     {
         var streak = new KillStreak();
         streak.Count(true, 4);
@@ -25,7 +25,7 @@ public class KillStreakTests
     }
 
     [Fact]
-    public void KillsOutsidePlayAreNotCountedAndDoNotRenewTheWindow()
+    public void Kills_outside_play_are_not_counted_and_do_not_renew_the_window()
     {
         var streak = new KillStreak();
         streak.Count(true, 4);
@@ -35,7 +35,7 @@ public class KillStreakTests
     }
 
     [Fact]
-    public void ClearEndsTheStreakAtOnce()
+    public void Clear_ends_the_streak_at_once()
     {
         var streak = new KillStreak();
         streak.Count(true, 4);

@@ -25,7 +25,7 @@ public class ResultsTests : IDisposable
     }
 
     [Fact]
-    public void ADrawIsCalledSoAndStillShowsTheMvpMarker()
+    public void A_draw_is_called_so_and_still_shows_the_MVP_marker()
     {
         world.match.RunUntilClock(1f);
         world.match.Record(0).Frags = 3;
@@ -48,7 +48,7 @@ public class ResultsTests : IDisposable
     [Theory]
     [InlineData(false, 190, 2, 100, 221, "+100", 198)]
     [InlineData(true, 290, 3, 221, 367, "+200", 396)]
-    public void TheCountRaisesTheLevelAtEachThresholdAndStoresExperienceAndMoney(
+    public void The_count_raises_the_level_at_each_threshold_and_stores_experience_and_money(
         bool rewarded, int exp, int level, int min, int max, string meter, int money)
     {
         Game.Exp = 90;
@@ -86,7 +86,7 @@ public class ResultsTests : IDisposable
     }
 
     [Fact]
-    public void AtTheTopLevelTheBarKeepsItsBoundsAndTheExperienceIsStillAdded()
+    public void At_the_top_level_the_bar_keeps_its_bounds_and_the_experience_is_still_added()
     {
         using var top = new HudWorld(level: Game.MaxLevel);
         Game.Exp = 300000;
@@ -101,7 +101,7 @@ public class ResultsTests : IDisposable
     }
 
     [Fact]
-    public void TheOfferFreezesTheResultsAndRevealsItsDeclineOnRealTime()
+    public void The_offer_freezes_the_results_and_reveals_its_decline_on_real_time()
     {
         world.ads.rewardedReady = true;
         world.match.RunUntilClock(1f);
@@ -130,7 +130,7 @@ public class ResultsTests : IDisposable
     }
 
     [Fact]
-    public void ClaimingAsksForTheVideoAndOnlyTheGrantDoublesTheReward()
+    public void Claiming_asks_for_the_video_and_only_the_grant_doubles_the_reward()
     {
         world.ads.rewardedReady = true;
         world.match.RunUntilClock(1f);
@@ -149,7 +149,7 @@ public class ResultsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Exits))]
-    public void BothExitsAskForTheInterstitialUnlessTheRewardWasGranted(bool rewarded, bool again)
+    public void Both_exits_ask_for_the_interstitial_unless_the_reward_was_granted(bool rewarded, bool again)
     {
         SceneManager.AddToBuild(GarageScene.BuildIndex, "garage", () => { });
         world.match.RunUntilClock(1f);
@@ -166,7 +166,7 @@ public class ResultsTests : IDisposable
     }
 
     [Fact]
-    public void LeavingBeforeTheMoneyCountEndsStoresNothingOfTheRound()
+    public void Leaving_before_the_money_count_ends_stores_nothing_of_the_round()
     {
         SceneManager.AddToBuild(GarageScene.BuildIndex, "garage", () => { });
         Game.Exp = 90;
@@ -183,7 +183,7 @@ public class ResultsTests : IDisposable
     }
 
     [Fact]
-    public void TheRoundsRewardsReachTheDiskAsOneRecordWhenTheCountsEnd()
+    public void The_rounds_rewards_reach_the_disk_as_one_record_when_the_counts_end()
     {
         Game.Exp = 90;
         var before = Stored();
@@ -201,7 +201,7 @@ public class ResultsTests : IDisposable
     [InlineData(0.02f)]
     [InlineData(0.3f)]
     [InlineData(2f)]
-    public void TheStoredLevelMatchesTheStoredExperienceWhateverTheFrameLength(float frame)
+    public void The_stored_level_matches_the_stored_experience_whatever_the_frame_length(float frame)
     {
         world.match.RunUntilClock(1f);
         world.match.Record(0).Frags = 10000;
@@ -217,7 +217,7 @@ public class ResultsTests : IDisposable
     }
 
     [Fact]
-    public void MoneyNearTheIntegerLimitStopsThereInsteadOfWrapping()
+    public void Money_near_the_integer_limit_stops_there_instead_of_wrapping()
     {
         Game.Money = int.MaxValue - 5;
         WinWorthHundred();
@@ -234,7 +234,7 @@ public class ResultsTests : IDisposable
     }
 
     [Fact]
-    public void TheAutopilotsHandsThatClaimAVideoThatNeverPlaysEndTheOfferThroughItsDeclineAndGoBackToTheGarage()
+    public void The_autopilots_hands_that_claim_a_video_that_never_plays_end_the_offer_through_its_decline_and_go_back_to_the_garage()
     {
         SceneManager.AddToBuild(GarageScene.BuildIndex, "garage", () => { });
         world.scene.engine.inputStages.Add(new InputStage(new ScriptedInput()));

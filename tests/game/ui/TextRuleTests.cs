@@ -8,11 +8,11 @@ public class TextRuleTests
     [InlineData(5.9f, "0:05")]
     [InlineData(0.99f, "0:00")]
     [InlineData(-0.3f, "0:00")]
-    public void RoundClockShowsMinutesAndTwoDigitSeconds(float gameTime, string shown)
+    public void Round_clock_shows_minutes_and_two_digit_seconds(float gameTime, string shown)
         => Assert.Equal(shown, new ClockText().For(gameTime));
 
     [Fact]
-    public void RoundClockKeepsItsTextWithinASecond()
+    public void Round_clock_keeps_its_text_within_a_second()
     {
         var clock = new ClockText();
         var first = clock.For(42.9f);
@@ -21,7 +21,7 @@ public class TextRuleTests
     }
 
     [Fact]
-    public void KillLogKeepsTheNewestLinesAndTrimsInPairs()
+    public void Kill_log_keeps_the_newest_lines_and_trims_in_pairs()
     {
         var log = "";
         var counts = new List<int>();
@@ -35,7 +35,7 @@ public class TextRuleTests
     }
 
     [Fact]
-    public void KillLogLineColoursBothNames()
+    public void Kill_log_line_colours_both_names()
         => Assert.Equal("<color=#C33D3D>Ash</color> - <color=#3D45C3>Bo</color>\n", KillLogText.Line("#C33D3D", "Ash", "#3D45C3", "Bo"));
 
     [Theory]
@@ -44,14 +44,14 @@ public class TextRuleTests
     [InlineData(16, 0, 0)]
     [InlineData(17, 1, 0)]
     [InlineData(35, 3, 0)]
-    public void FlagCellRunsLeftToRightTopToBottomAndRepeatsEverySixteen(int entry, int column, int row)
+    public void Flag_cell_runs_left_to_right_top_to_bottom_and_repeats_every_sixteen(int entry, int column, int row)
     {
         string[] names = Enumerable.Range(0, 40).Select(i => $"n{i}").ToArray();
         Assert.Equal((column, row), FlagCell.Of(names[entry], names));
     }
 
     [Fact]
-    public void FlagCellUsesTheFirstOccurrenceAndPutsUnknownNamesLeftOfTheTopRow()
+    public void Flag_cell_uses_the_first_occurrence_and_puts_unknown_names_left_of_the_top_row()
     {
         string[] names = ["a", "b", "c", "d", "e", "b"];
         Assert.Equal((1, 0), FlagCell.Of("b", names));
