@@ -32,7 +32,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--rounds", "2", "--rounds")]
     [InlineData("--size", "7681x4320")]
     [InlineData("--size", "16384x16384")]
-    public void BadArgumentsPrintOneLineAndExitTwo(params string[] bad)
+    public void Bad_arguments_print_one_line_and_exit_two(params string[] bad)
     {
         var (code, output, error) = Run([.. bad, "--data-dir", DataDir, "--headless"]);
 
@@ -45,7 +45,7 @@ public class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void AFolderThatCannotBeCreatedIsRefused()
+    public void A_folder_that_cannot_be_created_is_refused()
     {
         Directory.CreateDirectory(root);
         var blocker = Path.Combine(root, "file");
@@ -58,7 +58,7 @@ public class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessFramesWriteTheReport()
+    public void Headless_frames_write_the_report()
     {
         var (code, output, _) = Run(["--headless", "--frames", "30", "--data-dir", DataDir, "--report", "-"]);
 
@@ -70,7 +70,7 @@ public class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void HelpListsEveryOptionWithItsDefault()
+    public void Help_lists_every_option_with_its_default()
     {
         var (code, output, _) = Run(["--help"]);
 
@@ -87,7 +87,7 @@ public class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void VersionNamesTheVersionAndTheCommit()
+    public void Version_names_the_version_and_the_commit()
     {
         var (code, output, error) = Run(["--version"]);
 
@@ -101,11 +101,11 @@ public class CommandLineTests : IDisposable
     [InlineData("1.2.0+abc1234", "mordale 1.2.0 (commit abc1234)")]
     [InlineData("1.2.0", "mordale 1.2.0 (commit unknown)")]
     [InlineData("1.2.0+", "mordale 1.2.0 (commit unknown)")]
-    public void TheVersionLineReadsTheBuildsVersion(string informational, string expected)
+    public void The_version_line_reads_the_builds_version(string informational, string expected)
         => Assert.Equal(expected, Mordale.App.ProgramVersion.Describe(informational));
 
     [Fact]
-    public void ASecondCopyOnTheSameFolderSaysWhichAndExitsTwoTouchingNothing()
+    public void A_second_copy_on_the_same_folder_says_which_and_exits_two_touching_nothing()
     {
         Directory.CreateDirectory(DataDir);
         using var first = Platform.Storage.InstanceLock.TryAcquire(DataDir, out _);
@@ -124,7 +124,7 @@ public class CommandLineTests : IDisposable
     [InlineData("")]
     [InlineData("relative/home")]
     [InlineData("/nonexistent/home/of/nobody")]
-    public void WithoutAUsableHomeTheRunIsRefusedInsteadOfSavingInTheCurrentFolder(string home)
+    public void Without_a_usable_home_the_run_is_refused_instead_of_saving_in_the_current_folder(string home)
     {
         Directory.CreateDirectory(root);
         var environment = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null };
@@ -139,7 +139,7 @@ public class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void AScreenshotFolderThatCannotBeMadeIsOneLineAndExitOneBeforeTheRun()
+    public void A_screenshot_folder_that_cannot_be_made_is_one_line_and_exit_one_before_the_run()
     {
         Directory.CreateDirectory(root);
         var blocker = Path.Combine(root, "file");
@@ -156,7 +156,7 @@ public class CommandLineTests : IDisposable
     // A display number nothing serves, and a Wayland socket alone: the window library speaks X11 only.
     [InlineData(":4091", null)]
     [InlineData(null, "wayland-0")]
-    public void AWindowWithoutAUsableDisplayIsOneLineAndExitThree(string? display, string? wayland)
+    public void A_window_without_a_usable_display_is_one_line_and_exit_three(string? display, string? wayland)
     {
         var (code, output, error) = Run(["--frames", "5", "--data-dir", DataDir], new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
 

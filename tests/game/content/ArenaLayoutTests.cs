@@ -26,7 +26,7 @@ public class ArenaLayoutTests
 
     [Theory]
     [MemberData(nameof(Points))]
-    public void PointsStandInsideTheWallsAndClearOfEveryObstacle(string kind, Vector3[] points, float room)
+    public void Points_stand_inside_the_walls_and_clear_of_every_obstacle(string kind, Vector3[] points, float room)
     {
         Assert.All(points, p =>
         {
@@ -38,7 +38,7 @@ public class ArenaLayoutTests
     }
 
     [Fact]
-    public void EachSideHasTenSpawnPointsWhoseBoxesDoNotOverlap()
+    public void Each_side_has_ten_spawn_points_whose_boxes_do_not_overlap()
     {
         var spawns = ArenaLayout.GoodSpawns;
         Assert.Equal(ArenaLayout.SpawnsPerSide, spawns.Length);
@@ -51,7 +51,7 @@ public class ArenaLayoutTests
     }
 
     [Fact]
-    public void TheCentreStaysOpenForTheCrateAndTheGridCoversTheFloor()
+    public void The_centre_stays_open_for_the_crate_and_the_grid_covers_the_floor()
     {
         Assert.All(Obstacles, b => Assert.True(Clearance(Vector3.Zero, b) >= 10f));
         Assert.Equal(new Vector2(2f * ArenaLayout.HalfSize), ArenaLayout.GridWorldSize);

@@ -16,7 +16,7 @@ public class ArenaSceneTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void TheRoundStartsWithTwentyVehiclesAndNothingThrown()
+    public void The_round_starts_with_twenty_vehicles_and_nothing_thrown()
     {
         Assert.Equal(20, Vehicle.vehicles.Count);
         Assert.Equal(10, Vehicle.vehicles.Count(v => v.Team == Teams.Good));
@@ -34,7 +34,7 @@ public class ArenaSceneTests : IDisposable
     }
 
     [Fact]
-    public void MarksTenSpawnPointsPerSideFacingTheEnemyAndTheSharedPoints()
+    public void Marks_ten_spawn_points_per_side_facing_the_enemy_and_the_shared_points()
     {
         var good = Tagged("GoodGuysSpawn");
         var bad = Tagged("BadGuysSpawn");
@@ -48,7 +48,7 @@ public class ArenaSceneTests : IDisposable
     }
 
     [Fact]
-    public void GroundCatchesWheelRaysAndCoverBlocksSight()
+    public void Ground_catches_wheel_rays_and_cover_blocks_sight()
     {
         Assert.Equal("Vehicles", LayerMask.LayerToName(GameLayers.Vehicles));
         Assert.Equal("Ground", LayerMask.LayerToName(GameLayers.Ground));
@@ -65,7 +65,7 @@ public class ArenaSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheWallsCloseTheArena()
+    public void The_walls_close_the_arena()
     {
         foreach (var direction in new[] { Vec3.forward, Vec3.back, Vec3.right, Vec3.left })
         {
@@ -76,7 +76,7 @@ public class ArenaSceneTests : IDisposable
     }
 
     [Fact]
-    public void ThePathGridKeepsCoverOutAndTheMarkedPointsOpen()
+    public void The_path_grid_keeps_cover_out_and_the_marked_points_open()
     {
         var grid = Grid.Instance!;
         Assert.Equal((50, 50), (grid.GridSizeX, grid.GridSizeY));

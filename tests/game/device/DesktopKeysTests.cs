@@ -38,7 +38,7 @@ public sealed class DesktopKeysTests : IDisposable
     }
 
     [Fact]
-    public void MMutesAndUnmutesTheMaster()
+    public void M_mutes_and_unmutes_the_master()
     {
         Press(KeyCode.M);
         Assert.True(SoundLevels.Muted);
@@ -55,7 +55,7 @@ public sealed class DesktopKeysTests : IDisposable
     [InlineData(KeyCode.F11)]
     [InlineData(KeyCode.LeftAlt, KeyCode.Return)]
     [InlineData(KeyCode.RightAlt, KeyCode.Return)]
-    public void TheFullscreenKeysFillTheMonitorAndTheInterfaceScalesWithIt(params KeyCode[] chord)
+    public void The_fullscreen_keys_fill_the_monitor_and_the_interface_scales_with_it(params KeyCode[] chord)
     {
         var canvas = Ui.Canvas("Probe", 0);
         scene.Step();
@@ -74,7 +74,7 @@ public sealed class DesktopKeysTests : IDisposable
     }
 
     [Fact]
-    public void TheEnterOfAltEnterNeverReachesTheGame()
+    public void The_enter_of_alt_enter_never_reaches_the_game()
     {
         var enterSeen = false;
         keys.state.SetKey(KeyCode.LeftAlt, true);
@@ -108,7 +108,7 @@ public sealed class DesktopKeysTests : IDisposable
     }
 
     [Fact]
-    public void TheWindowsSwitchAndTheKeysAreOneSetting()
+    public void The_windows_switch_and_the_keys_are_one_setting()
     {
         var settings = SettingsWindow.Build();
         settings.OpenWindow();
@@ -124,7 +124,7 @@ public sealed class DesktopKeysTests : IDisposable
     [InlineData(SoundChannel.Master, GameMixer.MasterLevel)]
     [InlineData(SoundChannel.Music, GameMixer.MusicLevel)]
     [InlineData(SoundChannel.Effects, GameMixer.EffectsLevel)]
-    public void EachSliderSetsItsMixerLevelOnTheCurve(SoundChannel channel, string parameter)
+    public void Each_slider_sets_its_mixer_level_on_the_curve(SoundChannel channel, string parameter)
     {
         GameMixer.Mixer.SetFloat(GameMixer.EffectsVolume, -6f);
         var settings = SettingsWindow.Build();
@@ -143,7 +143,7 @@ public sealed class DesktopKeysTests : IDisposable
     }
 
     [Fact]
-    public void TheLevelsReachWhatIsHeard()
+    public void The_levels_reach_what_is_heard()
     {
         GameMixer.Install(scene.engine);
         var source = new GameObject("Engine").AddComponent<AudioSource>();
@@ -162,7 +162,7 @@ public sealed class DesktopKeysTests : IDisposable
     }
 
     [Fact]
-    public void ADeepSliderNeverGoesBelowSilenceAndNeverAboveFull()
+    public void A_deep_slider_never_goes_below_silence_and_never_above_full()
     {
         Assert.Equal(AudioMixer.SilentDb, SoundLevels.ToDecibels(0.001f));
         Assert.Equal(AudioMixer.SilentDb, SoundLevels.ToDecibels(-1f));

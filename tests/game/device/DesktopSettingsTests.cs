@@ -43,7 +43,7 @@ public sealed class DesktopSettingsTests : IDisposable
     }
 
     [Fact]
-    public void WhatTheWindowChangedIsThereAtTheNextLaunch()
+    public void What_the_window_changed_is_there_at_the_next_launch()
     {
         Launch();
         var window = SettingsWindow.Build();
@@ -81,7 +81,7 @@ public sealed class DesktopSettingsTests : IDisposable
     }
 
     [Fact]
-    public void NoFileLeavesTheStartUpValuesAndWritesNothingUntilAChange()
+    public void No_file_leaves_the_start_up_values_and_writes_nothing_until_a_change()
     {
         Launch();
 
@@ -103,7 +103,7 @@ public sealed class DesktopSettingsTests : IDisposable
     }
 
     [Fact]
-    public void BadAndMissingValuesTakeTheirDefaultsWithOneLineAndTheGoodOnesStay()
+    public void Bad_and_missing_values_take_their_defaults_with_one_line_and_the_good_ones_stay()
     {
         System.IO.File.WriteAllText(File, """
             # edited by hand
@@ -138,7 +138,7 @@ public sealed class DesktopSettingsTests : IDisposable
     [Theory]
     [InlineData("binary")]
     [InlineData("huge")]
-    public void AFileThatIsNotTextIsKeptAsideAndTheDefaultsApply(string damage)
+    public void A_file_that_is_not_text_is_kept_aside_and_the_defaults_apply(string damage)
     {
         var bytes = damage == "binary" ? [0xff, 0xfe, 0x00, 0x81] : new byte[SettingsText.MaxBytes + 1];
         System.IO.File.WriteAllBytes(File, bytes);
@@ -153,7 +153,7 @@ public sealed class DesktopSettingsTests : IDisposable
     }
 
     [Fact]
-    public void ALinkInTheFilesPlaceIsNeverWrittenThrough()
+    public void A_link_in_the_files_place_is_never_written_through()
     {
         Launch();
         var outside = Path.Combine(Path.GetTempPath(), $"mordale-outside-{Guid.NewGuid():N}.txt");
@@ -177,7 +177,7 @@ public sealed class DesktopSettingsTests : IDisposable
     [Theory]
     [InlineData("", 1600, 900, true)]
     [InlineData("--size 800x600", 800, 600, true)]
-    public void TheWindowOpensAsKeptUnlessTheCommandLineSaysOtherwise(string extra, int width, int height, bool fullscreen)
+    public void The_window_opens_as_kept_unless_the_command_line_says_otherwise(string extra, int width, int height, bool fullscreen)
     {
         System.IO.File.WriteAllText(File, "windowSize = 1600x900\nfullscreen = true\n");
         string[] args = ["--data-dir", scene.dataFolder, .. extra.Split(' ', StringSplitOptions.RemoveEmptyEntries)];
@@ -195,6 +195,6 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData(null, "/xdg", "/xdg/Mordale")]
     [InlineData(null, "relative", "/home/ann/.config/Mordale")]
     [InlineData("/games/data", "/xdg", "/games/data")]
-    public void TheFileLivesInTheConfigHomeOrInTheGivenDataFolder(string? dataDir, string? xdg, string expected)
+    public void The_file_lives_in_the_config_home_or_in_the_given_data_folder(string? dataDir, string? xdg, string expected)
         => Assert.Equal(expected, ConfigFolder.Resolve(dataDir, name => name == "XDG_CONFIG_HOME" ? xdg : null, "/home/ann"));
 }

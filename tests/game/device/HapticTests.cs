@@ -31,7 +31,7 @@ public class HapticTests : IDisposable
     }
 
     [Fact]
-    public void VibrationOffMakesNoPlatformCallAtAll()
+    public void Vibration_off_makes_no_platform_call_at_all()
     {
         AndroidBridge bridge = Device(29);
         Config.Vibration = false;
@@ -44,7 +44,7 @@ public class HapticTests : IDisposable
     }
 
     [Fact]
-    public void BelowApi26OnlyTheDurationIsSent()
+    public void Below_API_26_only_the_duration_is_sent()
     {
         AndroidBridge bridge = Device(25);
 
@@ -60,7 +60,7 @@ public class HapticTests : IDisposable
     [InlineData(-5, true, 255)]
     [InlineData(300, true, 255)]
     [InlineData(10, false, 255)]
-    public void FromApi26AOneShotCarriesTheAmplitude(int requested, bool amplitudeControl, int sent)
+    public void From_API_26_a_one_shot_carries_the_amplitude(int requested, bool amplitudeControl, int sent)
     {
         AndroidBridge bridge = Device(26, amplitudeControl);
 
@@ -71,7 +71,7 @@ public class HapticTests : IDisposable
     }
 
     [Fact]
-    public void StartsOnceAndReleasesEveryHandleButTheVibratorAndEffectClass()
+    public void Starts_once_and_releases_every_handle_but_the_vibrator_and_effect_class()
     {
         AndroidBridge bridge = Device(26);
 
@@ -84,7 +84,7 @@ public class HapticTests : IDisposable
     }
 
     [Fact]
-    public void FailingVibrateReachesTheCallerAndStillReleasesTheEffect()
+    public void Failing_vibrate_reaches_the_caller_and_still_releases_the_effect()
     {
         AndroidBridge bridge = Device(26);
         Haptic.Vibrate(10, 10, null);
@@ -96,7 +96,7 @@ public class HapticTests : IDisposable
     }
 
     [Fact]
-    public void FailedStartIsTriedAgainAtTheNextRequest()
+    public void Failed_start_is_tried_again_at_the_next_request()
     {
         AndroidBridge bridge = Device(26);
         bridge.FailNextCallTo("getSystemService");
@@ -109,7 +109,7 @@ public class HapticTests : IDisposable
     }
 
     [Fact]
-    public void PredefinedEffectsNeedApi29()
+    public void Predefined_effects_need_API_29()
     {
         Device(28);
         bool fallback = false;
@@ -124,7 +124,7 @@ public class HapticTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAVibratorRequestsDoNothing()
+    public void Without_a_vibrator_requests_do_nothing()
     {
         var absent = new RecordingMotor(present: false);
         AndroidBridge bridge = AndroidDevice.Recording(26, absent);

@@ -59,7 +59,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData("texture", +1, 1, 0, "Full")]
     [InlineData("texture", -1, 1, 2, "Quarter")]
     [InlineData("texture", -1, 4, 3, "Eighth")]
-    public void EachArrowStepIsAppliedToTheEngineWithItsLabel(string setting, int step, int times, int engineValue, string label)
+    public void Each_arrow_step_is_applied_to_the_engine_with_its_label(string setting, int step, int times, int engineValue, string label)
     {
         var settings = OpenWindow();
         Action<int> change = setting switch
@@ -81,7 +81,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void LabelsStartFromTheEngineAndTheFirstChangeAppliesEverything()
+    public void Labels_start_from_the_engine_and_the_first_change_applies_everything()
     {
         Application.targetFrameRate = 45;
         var settings = OpenWindow();
@@ -99,7 +99,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void SliderSetsTheMonitorsMinimumOnlyWhileShown()
+    public void Slider_sets_the_monitors_minimum_only_while_shown()
     {
         var settings = OpenWindow();
 
@@ -115,7 +115,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void ToggleSwitchesTheLimitBetween30And60()
+    public void Toggle_switches_the_limit_between_30_and_60()
     {
         var settings = OpenWindow();
         var toggle = settings.limitFrameRateToggle!;
@@ -129,7 +129,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void OpeningAgainHidesTheWindowAndRefreshesTheLabelsEitherWay()
+    public void Opening_again_hides_the_window_and_refreshes_the_labels_either_way()
     {
         var settings = SettingsWindow.Build();
         Assert.False(settings.window!.activeSelf);
@@ -145,7 +145,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void WindowButtonsAreBoundToTheirSettings()
+    public void Window_buttons_are_bound_to_their_settings()
     {
         var settings = OpenWindow();
         var buttons = new List<Button>();
@@ -164,7 +164,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void OpenFromAParentBuildsOnceAndToggles()
+    public void Open_from_a_parent_builds_once_and_toggles()
     {
         var canvas = new GameObject("Pause Canvas").AddComponent<Canvas>();
 
@@ -201,7 +201,7 @@ public sealed class AnchorTests : IDisposable
     [InlineData(2, 1, true)]
     [InlineData(1, 2, false)]
     [InlineData(0, 0, true)]
-    public void QualityAnchorKeepsItsObjectFromItsMinimalLevelUp(int level, int minimal, bool active)
+    public void Quality_anchor_keeps_its_object_from_its_minimal_level_up(int level, int minimal, bool active)
     {
         QualitySettings.SetQualityLevel(level);
 
@@ -214,7 +214,7 @@ public sealed class AnchorTests : IDisposable
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void PostAnchorPicksTheProfileOfTheLevel(int level)
+    public void Post_anchor_picks_the_profile_of_the_level(int level)
     {
         QualitySettings.SetQualityLevel(level);
         var profiles = Enumerable.Range(0, 3).Select(i => new PostProfile { name = $"profile {i}" }).ToArray();

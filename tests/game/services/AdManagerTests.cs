@@ -12,7 +12,7 @@ public class AdManagerTests : IDisposable
     void Reward(bool granted) => callbacks.Add(granted);
 
     [Fact]
-    public void NoInterstitialUntilTheClockIsPastTheStartCooldown()
+    public void No_interstitial_until_the_clock_is_past_the_start_cooldown()
     {
         world.RunUntil(20f);
         AdManager.ShowInterstitial("AfterLevelPlayed");
@@ -34,7 +34,7 @@ public class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void WatchedRewardedReportsEveryStepAndCallsBackTrueThenFalse()
+    public void Watched_rewarded_reports_every_step_and_calls_back_true_then_false()
     {
         Game.Games = 0;
         world.RunUntil(2f);
@@ -53,7 +53,7 @@ public class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void RewardedClosedEarlyIsCanceledAndOnlyCallsBackFalse()
+    public void Rewarded_closed_early_is_canceled_and_only_calls_back_false()
     {
         world.RunUntil(2f);
         AdManager.ShowRewarded(Reward, "2X Reward");
@@ -66,7 +66,7 @@ public class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void RewardedWithoutAnAdIsRefusedAndItsCallbackNeverRuns()
+    public void Rewarded_without_an_ad_is_refused_and_its_callback_never_runs()
     {
         world.Ads.FailNextLoads(AdFormat.Rewarded, 1);
         world.RunUntil(2f);
@@ -79,7 +79,7 @@ public class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void RewardedStartHoldsBackInterstitialsForThirtySeconds()
+    public void Rewarded_start_holds_back_interstitials_for_thirty_seconds()
     {
         world.RunUntil(40f);
         AdManager.ShowRewarded(Reward, "2X Reward");
@@ -92,7 +92,7 @@ public class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void ClicksAndDisplayFailuresAreReportedAndFailuresReloadAtOnce()
+    public void Clicks_and_display_failures_are_reported_and_failures_reload_at_once()
     {
         world.RunUntil(40f);
         AdManager.ShowInterstitial("AfterLevelPlayed");
@@ -111,7 +111,7 @@ public class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void LoadFailuresRetryWithCappedDoublingDelays()
+    public void Load_failures_retry_with_capped_doubling_delays()
     {
         var failures = new List<float>();
         world.Ads.Interstitial.OnAdLoadFailedEvent += (_, _) => failures.Add(Time.time);
@@ -124,7 +124,7 @@ public class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void SuccessfulLoadResetsTheBackOff()
+    public void Successful_load_resets_the_back_off()
     {
         var failures = new List<float>();
         world.Ads.Interstitial.OnAdLoadFailedEvent += (_, _) => failures.Add(Time.time);
@@ -142,7 +142,7 @@ public class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void AnalyticsBufferGoesOutEveryFiveSecondsAndAtEveryPause()
+    public void Analytics_buffer_goes_out_every_five_seconds_and_at_every_pause()
     {
         world.RunUntil(16f);
         Assert.Equal([5f, 10f, 15f], world.Analytics.Flushes);
@@ -158,7 +158,7 @@ public class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void LaterCopyRemovesItselfAndTheFirstStays()
+    public void Later_copy_removes_itself_and_the_first_stays()
     {
         var copy = new GameObject("Ads again").AddComponent<AdManager>();
         world.Step();
@@ -169,7 +169,7 @@ public class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void ConnectionIsFalseWithoutANetwork()
+    public void Connection_is_false_without_a_network()
     {
         world.Network.IsReachable = false;
 

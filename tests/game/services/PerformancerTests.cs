@@ -41,7 +41,7 @@ public sealed class PerformancerTests : IDisposable
     [InlineData(30.0, 0.0, 0.25f, 16.6f / 30f)]
     [InlineData(30.0, 0.0, 0.7f, 0.7f)]
     [InlineData(0.0, 0.0, 0.5f, 1f)]
-    public void RenderScaleFollowsTheMeasuredFrameWithinTheMinimum(double cpu, double gpu, float minimum, float expected)
+    public void Render_scale_follows_the_measured_frame_within_the_minimum(double cpu, double gpu, float minimum, float expected)
     {
         Performancer.androidMinScreenScale = minimum;
         var monitor = Create();
@@ -55,7 +55,7 @@ public sealed class PerformancerTests : IDisposable
     }
 
     [Fact]
-    public void ScaleGoesDownQuicklyAndUpSlowlyOnTheGameClock()
+    public void Scale_goes_down_quickly_and_up_slowly_on_the_game_clock()
     {
         var monitor = Create();
         var changes = new List<(float time, float scale)>();
@@ -94,7 +94,7 @@ public sealed class PerformancerTests : IDisposable
     }
 
     [Fact]
-    public void RecordingGetsTheRateOfOneFrameOnceASecondAfterWhatEarlierRunsLeft()
+    public void Recording_gets_the_rate_of_one_frame_once_a_second_after_what_earlier_runs_left()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(SavePath("fpsRecording.csv"))!);
         File.WriteAllText(SavePath("fpsRecording.csv"), "30,\n");
@@ -109,7 +109,7 @@ public sealed class PerformancerTests : IDisposable
     }
 
     [Fact]
-    public void RecordingRollsOverAtItsCapInsteadOfGrowingForever()
+    public void Recording_rolls_over_at_its_cap_instead_of_growing_forever()
     {
         var path = Path.Combine(scene.dataFolder, "save", "rate.csv");
         var recording = new FrameRateRecording(path, capBytes: 8);
@@ -121,7 +121,7 @@ public sealed class PerformancerTests : IDisposable
     }
 
     [Fact]
-    public void RecordingThatCannotBeWrittenIsLoggedOnce()
+    public void Recording_that_cannot_be_written_is_logged_once()
     {
         File.WriteAllText(Path.Combine(scene.dataFolder, "save"), "a file where the folder should be");
         Create();
@@ -133,7 +133,7 @@ public sealed class PerformancerTests : IDisposable
     }
 
     [Fact]
-    public void LogIsWrittenWholeOnPauseAndFocusLossOnly()
+    public void Log_is_written_whole_on_pause_and_focus_loss_only()
     {
         var monitor = Create();
         scene.Step();
@@ -159,7 +159,7 @@ public sealed class PerformancerTests : IDisposable
     }
 
     [Fact]
-    public void LogOffCollectsAndWritesNothing()
+    public void Log_off_collects_and_writes_nothing()
     {
         var monitor = Create();
         monitor.saveLog = false;
@@ -172,7 +172,7 @@ public sealed class PerformancerTests : IDisposable
     }
 
     [Fact]
-    public void LogKeepsTheNewestLinesWithinItsBytesAndCutsALineLongerThanAll()
+    public void Log_keeps_the_newest_lines_within_its_bytes_and_cuts_a_line_longer_than_all()
     {
         var lines = new LogLines(6);
         foreach (var line in new[] { "a", "b", "c", "d", "e" }) lines.Add(line);
@@ -184,7 +184,7 @@ public sealed class PerformancerTests : IDisposable
     }
 
     [Fact]
-    public void LongStackTracesKeepTheLogFileWithinItsCap()
+    public void Long_stack_traces_keep_the_log_file_within_its_cap()
     {
         var monitor = Create();
         scene.Step();
@@ -200,7 +200,7 @@ public sealed class PerformancerTests : IDisposable
     }
 
     [Fact]
-    public void TheLogFileHoldsWhatStartUpReportedBeforeTheMonitorExisted()
+    public void The_log_file_holds_what_start_up_reported_before_the_monitor_existed()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(SavePath("progress.dat"))!);
         File.WriteAllBytes(SavePath("progress.dat"), [1, 2, 3]);
@@ -214,7 +214,7 @@ public sealed class PerformancerTests : IDisposable
     }
 
     [Fact]
-    public void OneMonitorSurvivesSceneLoadsAndLaterCopiesRemoveThemselves()
+    public void One_monitor_survives_scene_loads_and_later_copies_remove_themselves()
     {
         var created = new List<Performancer>();
         SceneManager.AddToBuild(1, "garage", () => created.Add(Create()));
@@ -237,7 +237,7 @@ public sealed class PerformancerTests : IDisposable
     [Theory]
     [InlineData(GraphicsTier.Tier1, ShadowQuality.Disable)]
     [InlineData(GraphicsTier.Tier2, ShadowQuality.All)]
-    public void StartCapsTheFrameRateAndSwitchesShadowsOffOnTheWeakestTier(GraphicsTier tier, ShadowQuality expected)
+    public void Start_caps_the_frame_rate_and_switches_shadows_off_on_the_weakest_tier(GraphicsTier tier, ShadowQuality expected)
     {
         SystemInfo.graphicsTier = tier;
         QualitySettings.shadows = ShadowQuality.All;
@@ -250,7 +250,7 @@ public sealed class PerformancerTests : IDisposable
     }
 
     [Fact]
-    public void OverlayShowsTheSampledRateInTheCorner()
+    public void Overlay_shows_the_sampled_rate_in_the_corner()
     {
         var painter = new RecordingPainter();
         var previous = Draw2D.painter;

@@ -9,7 +9,7 @@ public class RoundEventsTests : IDisposable
     [Theory]
     [InlineData(true, "win", "True")]
     [InlineData(false, "lose", "False")]
-    public void RoundStartAndFinishCarryTheCatalogueParameters(bool won, string result, string success)
+    public void Round_start_and_finish_carry_the_catalogue_parameters(bool won, string result, string success)
     {
         Game.Games = 7;
 
