@@ -132,7 +132,7 @@ public class RecordingTests : IDisposable
     [InlineData(1f, -6f, true, -15.03)]
     [InlineData(1f, AudioMixer.SilentDb, true, Loudness.FloorDb)]
     [InlineData(1f, AudioMixer.SilentDb, false, -9.03)]
-    public void The_recorded_level_follows_the_volume_and_the_sfxVol_parameter_of_the_source_s_group(float volume, float sfxDb, bool inEffects, double expectedRmsDb)
+    public void The_recorded_level_follows_the_volume_and_the_sfxVol_parameter_of_the_sources_group(float volume, float sfxDb, bool inEffects, double expectedRmsDb)
     {
         var mixer = new AudioMixer();
         var effects = mixer.CreateGroup("Effects");
@@ -210,7 +210,7 @@ public class RecordingTests : IDisposable
     }
 
     [Fact]
-    public void A_group_s_recording_holds_only_what_plays_through_that_group_and_the_groups_under_it()
+    public void A_groups_recording_holds_only_what_plays_through_that_group_and_the_groups_under_it()
     {
         var mixer = new AudioMixer();
         var effects = mixer.CreateGroup("Effects");

@@ -10,23 +10,23 @@ public class MathTests
     [InlineData(-1.5f, -2)]
     [InlineData(2.4f, 2)]
     [InlineData(2.6f, 3)]
-    public void Round_to_int_takes_halves_to_even(float value, int expected) => Assert.Equal(expected, Mathf.RoundToInt(value));
+    public void Rounding_to_an_integer_takes_halves_to_even(float value, int expected) => Assert.Equal(expected, Mathf.RoundToInt(value));
 
     [Theory]
     [InlineData(5f, 3f, 2f)]
     [InlineData(-1f, 3f, 2f)]
     [InlineData(3f, 3f, 0f)]
     [InlineData(-3f, 3f, 0f)]
-    public void Repeat_wraps_into_range(float t, float length, float expected) => Assert.Equal(expected, Mathf.Repeat(t, length), 4);
+    public void Repeating_wraps_a_value_into_its_range(float t, float length, float expected) => Assert.Equal(expected, Mathf.Repeat(t, length), 4);
 
     [Theory]
     [InlineData(0f, 10f, 3f, 3f)]
     [InlineData(9f, 10f, 3f, 10f)]
     [InlineData(5f, -5f, 4f, 1f)]
-    public void Move_towards_stops_at_target(float from, float to, float step, float expected) => Assert.Equal(expected, Mathf.MoveTowards(from, to, step));
+    public void Moving_towards_a_target_stops_at_it(float from, float to, float step, float expected) => Assert.Equal(expected, Mathf.MoveTowards(from, to, step));
 
     [Fact]
-    public void Lerp_clamps_but_lerp_unclamped_does_not()
+    public void Interpolation_clamps_unless_asked_not_to_and_ping_pong_bounces_back()
     {
         Assert.Equal(10f, Mathf.Lerp(0f, 10f, 2f));
         Assert.Equal(20f, Mathf.LerpUnclamped(0f, 10f, 2f));
@@ -42,7 +42,7 @@ public class MathTests
     }
 
     [Fact]
-    public void Euler_applies_z_then_x_then_y()
+    public void Euler_angles_apply_z_then_x_then_y()
     {
         var composed = Quat.Euler(0f, 30f, 0f) * Quat.Euler(20f, 0f, 0f) * Quat.Euler(0f, 0f, 10f);
         var direct = Quat.Euler(20f, 30f, 10f);
@@ -60,7 +60,7 @@ public class MathTests
         => Assert.Equal(expected, Vec3.SignedAngle(Vec3.forward, new Vector3(x, 0f, z), Vec3.up), 3);
 
     [Fact]
-    public void Look_rotation_points_forward_and_keeps_up()
+    public void A_look_rotation_points_forward_at_the_target_and_keeps_up()
     {
         var target = Vector3.Normalize(new Vector3(1f, 0.5f, -2f));
         var rotation = Quat.LookRotation(target, Vec3.up);
@@ -70,7 +70,7 @@ public class MathTests
     }
 
     [Fact]
-    public void Rotate_towards_steps_by_at_most_the_given_angle()
+    public void Rotating_towards_a_rotation_steps_by_at_most_the_given_angle()
     {
         var from = Quat.identity;
         var to = Quat.Euler(0f, 90f, 0f);

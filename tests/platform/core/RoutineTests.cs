@@ -79,7 +79,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Stop_coroutine_stops_only_its_routine_and_a_stale_handle_stops_nothing()
+    public void Stopping_a_routine_stops_only_that_routine_and_a_stale_handle_stops_nothing()
     {
         var first = host.StartCoroutine(Waiting(Wait.Seconds(0.1f), "first"));
         host.StopCoroutine(first);

@@ -161,7 +161,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void Gravity_is_the_world_s_and_frozen_axes_stay_put()
+    public void Gravity_is_the_worlds_and_frozen_axes_stay_put()
     {
         Assert.Equal(new Vector3(0, -9.81f, 0), gravity);
         gravity = new Vector3(2, 0, 0);

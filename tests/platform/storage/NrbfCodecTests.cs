@@ -47,7 +47,7 @@ public class NrbfCodecTests
     }
 
     [Fact]
-    public void Try_get_matches_name_and_type_exactly()
+    public void A_member_is_found_only_by_its_exact_name_and_type()
     {
         NrbfObject obj = NrbfFixture.SettingsObject();
 
