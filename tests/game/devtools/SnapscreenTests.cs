@@ -54,7 +54,7 @@ public sealed class SnapscreenTests : IDisposable
     }
 
     [Fact]
-    public void Handle_image_writes_a_PNG_of_the_cropped_size_or_nothing_when_the_margins_leave_nothing()
+    public void A_shot_is_written_as_a_PNG_of_the_cropped_size_or_not_at_all_when_the_margins_leave_nothing()
     {
         var snapscreen = new GameObject("Tools").AddComponent<Snapscreen>();
         (snapscreen.left, snapscreen.right, snapscreen.top, snapscreen.bottom) = (16, 16, 9, 9);

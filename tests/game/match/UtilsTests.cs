@@ -32,11 +32,11 @@ public class UtilsTests : IDisposable
     [InlineData(9f, 0f, 50f, 0f)]      // inside the dead zone of 10
     [InlineData(11f, 0f, 50f, 1f)]
     [InlineData(0f, 0f, -50f, 0f)]     // straight behind
-    public void Angle_dir_tells_the_side_seen_from_above(float x, float y, float z, float expected)
+    public void The_side_of_a_point_is_told_as_seen_from_above(float x, float y, float z, float expected)
         => Assert.Equal(expected, Utils.AngleDir(Vec3.forward, new Vector3(x, y, z), Vec3.up));
 
     [Fact]
-    public void Random_element_covers_the_list_and_refuses_an_empty_one()
+    public void A_random_pick_covers_the_list_and_refuses_an_empty_one()
     {
         var seen = new HashSet<int>();
         for (var i = 0; i < 200; i++) seen.Add(Utils.RandomElement(new[] { 1, 2, 3 }));
@@ -71,7 +71,7 @@ public class UtilsTests : IDisposable
     }
 
     [Fact]
-    public void Play_audio_plays_once_flat_and_cleans_up_a_second_after_the_clip()
+    public void A_loose_sound_plays_once_flat_and_its_object_goes_a_second_after_the_clip()
     {
         var clip = AudioClip.Create("reward", new float[Synth.SampleRate / 2]);
         Utils.PlayAudio(clip, 0.5f, 1.2f);
