@@ -71,8 +71,7 @@ public class CatalogueTests : IDisposable
 
         var (message, kind) = Assert.Single(folder.Log);
         Assert.Equal("Error", kind);
-        Assert.Contains("b.json", message);
-        Assert.NotEmpty(name);
+        Assert.True(message.Contains("b.json"), $"{name}: {message}");
     }
 
     [Fact]

@@ -118,8 +118,7 @@ public class SaveLoadTests
         Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(folder.Path, "save", kept)));
         var (message, kind) = Assert.Single(folder.Log);
         Assert.Equal("Warning", kind);
-        Assert.Contains(kept, message);
-        Assert.NotEmpty(name);
+        Assert.True(message.Contains(kept), $"{name}: {message}");
     }
 
     [Fact]
