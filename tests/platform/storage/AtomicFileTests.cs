@@ -3,7 +3,7 @@ namespace Mordale.Platform.Tests.Storage;
 public class AtomicFileTests
 {
     [Fact]
-    public void Write_replaces_the_file_and_leaves_no_temporary()
+    public void A_write_replaces_the_file_and_leaves_no_temporary()
     {
         using var folder = new TempFolder();
         string path = folder.File("progress.dat");
@@ -16,7 +16,7 @@ public class AtomicFileTests
     }
 
     [Fact]
-    public void Write_that_fails_half_way_keeps_the_old_file()
+    public void A_write_that_fails_half_way_keeps_the_old_file()
     {
         using var folder = new TempFolder();
         string path = folder.File("progress.dat");
