@@ -164,7 +164,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void Open_from_a_parent_builds_once_and_toggles()
+    public void Opening_from_a_parent_builds_the_window_once_and_toggles_it()
     {
         var canvas = new GameObject("Pause Canvas").AddComponent<Canvas>();
 

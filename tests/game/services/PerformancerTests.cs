@@ -237,7 +237,7 @@ public sealed class PerformancerTests : IDisposable
     [Theory]
     [InlineData(GraphicsTier.Tier1, ShadowQuality.Disable)]
     [InlineData(GraphicsTier.Tier2, ShadowQuality.All)]
-    public void Start_caps_the_frame_rate_and_switches_shadows_off_on_the_weakest_tier(GraphicsTier tier, ShadowQuality expected)
+    public void At_start_the_monitor_caps_the_frame_rate_and_switches_shadows_off_on_the_weakest_tier(GraphicsTier tier, ShadowQuality expected)
     {
         SystemInfo.graphicsTier = tier;
         QualitySettings.shadows = ShadowQuality.All;

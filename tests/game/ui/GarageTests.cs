@@ -143,7 +143,7 @@ public class GarageTests : IDisposable
     }
 
     [Fact]
-    public void Play_loads_the_arena()
+    public void The_play_button_loads_the_arena()
     {
         OpenGarage();
         menu.playButton.onClick.Invoke();

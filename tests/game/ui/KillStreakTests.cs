@@ -35,7 +35,7 @@ public class KillStreakTests
     }
 
     [Fact]
-    public void Clear_ends_the_streak_at_once()
+    public void Clearing_ends_the_streak_at_once()
     {
         var streak = new KillStreak();
         streak.Count(true, 4);

@@ -72,7 +72,7 @@ public class VehicleDamageTests : IDisposable
     }
 
     [Fact]
-    public void Heal_is_refused_at_full_health_and_stops_at_the_maximum()
+    public void Healing_is_refused_at_full_health_and_stops_at_the_maximum()
     {
         var tank = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero);
         Assert.False(tank.Heal(50f));
