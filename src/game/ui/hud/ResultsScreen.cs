@@ -1,20 +1,20 @@
 namespace Mordale;
 
-// The results screen: verdict, the doubled-reward offer, the experience and money counts, and the two exits.
-public sealed partial class HUD
+/// <summary>
+/// The results screen: verdict, frags and assists, then the experience and money counts that credit the round,
+/// and the two exits. Its timeline runs on the game clock, so an open reward offer holds it.
+/// </summary>
+[RunOrder(ArenaRunOrder.Hud)]
+public sealed class ResultsScreen : Behaviour
 {
-    public const float ExpCountDuration = 4.0f;
-    public const float MoneyCountDuration = 3.0f;
-    public const string EndParameter = "end";
-    public const string RewardedPlacement = "2X Reward";
-    public const string InterstitialPlacement = "AfterLevelPlayed";
     const float CountEarly = 0.5f;
     const float CountStartPitch = 0.85f;
     const float CountPitchRise = 0.35f;
-    const float DeclineDelay = 2f;
-    const float DeclineFade = 1f;
     const float LevelUpFade = 3f;
 
+    /// <summary>Carries the "end" parameter that runs the results timeline.</summary>
+    public Animator animator = null!;
+    public AudioMixer mixer = null!;
     public CanvasGroup end = null!;
     public Text endScore = null!, resultText = null!, killsCount = null!, assistsCount = null!;
     public GameObject mvpPoint = null!;
@@ -22,27 +22,43 @@ public sealed partial class HUD
     public Slider expSlider = null!;
     public Text expMeter = null!, moneyCount = null!;
     public AudioSource countSound = null!, levelUpSound = null!;
-    public GameObject rewardedWindow = null!;
-    public Graphic noThanksButton = null!;
-    public AudioClip? rewardSound;
 
     /// <summary>"LEVEL UP!" over the results, shown with the level-up sound as each level is reached.</summary>
     public Text? levelUpCallout;
 
     /// <summary>Shown by the results timeline once both counts are done.</summary>
     public GameObject exits = null!;
+    public PauseWindow pauseWindow = null!;
+    public RewardOffer offer = null!;
 
-    bool reward;
     CameraBlur? camBlur;
     readonly OnGameEnded gameOver;
 
-    public bool Reward => reward;
+    public ResultsScreen() => gameOver = GameOver;
 
-    int Factor => reward ? 2 : 1;
+    int Factor => offer.Reward ? 2 : 1;
+
+    protected override void Awake()
+    {
+        mixer.SetFloat(GameMixer.EffectsVolume, 0f);
+        camBlur = CameraFollow.OnMainCamera()?.GetComponent<CameraBlur>();
+    }
+
+    protected override void OnEnable() => GameController.onGameEnded += gameOver;
+
+    protected override void OnDisable() => GameController.onGameEnded -= gameOver;
+
+    // Leaving before the counts end stores nothing of the round, so the record stays whole.
+    protected override void OnDestroy() => Game.DropHeld();
+
+    protected override void Update()
+    {
+        if (animator.GetBool(HUD.EndParameter) && camBlur is not null) camBlur.enabled = true;
+    }
 
     public void GameOver()
     {
-        ShowPause(false);
+        pauseWindow.Show(false);
         mixer.SetFloat(GameMixer.EffectsVolume, AudioMixer.SilentDb);
         endScore.text = Digits.Of(GameController.GoodScore) + " - " + Digits.Of(GameController.BadScore);
         resultText.text = GameController.GoodScore == GameController.BadScore ? "DRAW" : GameController.Won ? "VICTORY" : "DEFEAT";
@@ -53,7 +69,7 @@ public sealed partial class HUD
         UpdateExpSlider();
         expSlider.value = Game.Exp;
         expMeter.text = "";
-        animator.SetBool(EndParameter, true);
+        animator.SetBool(HUD.EndParameter, true);
     }
 
     public void UpdateExpSlider()
@@ -67,47 +83,6 @@ public sealed partial class HUD
         nextLevel.text = Digits.Of(Game.Level + 1);
         expSlider.maxValue = Game.LevelExps[Game.Level];
         expSlider.minValue = Game.LevelExps[Game.Level - 1];
-    }
-
-    public void Rewarded()
-    {
-        if (!AdManager.RewardedCanBeShown) return;
-        noThanksButton.SetDrawnAlpha(0f);
-        rewardedWindow.SetActive(true);
-        ArenaTally.current.rewardedOffersShown++;
-        StartCoroutine(RewardedCoroutine());
-    }
-
-    IEnumerator<Wait> RewardedCoroutine()
-    {
-        yield return Wait.SecondsRealtime(DeclineDelay);
-        noThanksButton.gameObject.SetActive(true);
-        noThanksButton.CrossFadeAlpha(1f, DeclineFade, true);
-    }
-
-    public void ClaimReward()
-    {
-        Click();
-        ArenaTally.current.rewardedAccepted++;
-        AdManager.ShowRewarded(RewardedCallback, RewardedPlacement);
-    }
-
-    /// <summary>The offer's decline control: ends the offer without a reward.</summary>
-    public void DeclineReward()
-    {
-        if (!noThanksButton.gameObject.activeInHierarchy) return;
-        Click();
-        ArenaTally.current.rewardedDeclined++;
-        rewardedWindow.SetActive(false);
-    }
-
-    public void RewardedCallback(bool success)
-    {
-        rewardedWindow.SetActive(false);
-        if (!success) return;
-        reward = true;
-        Haptic.Vibrate(20, 20, ImpactKind.Light);
-        if (rewardSound is not null) Utils.PlayAudio(rewardSound, 0.35f, 1f, source.outputAudioMixerGroup);
     }
 
     /// <summary>The round's level, experience and money reach the disk together, when the money count ends.</summary>
@@ -128,7 +103,7 @@ public sealed partial class HUD
         StartCountSound();
         while (t < 1f)
         {
-            t = (Time.time - startTime) / (ExpCountDuration - CountEarly);
+            t = (Time.time - startTime) / (HUD.ExpCountDuration - CountEarly);
             countSound.pitch = CountStartPitch + CountPitchRise * t;
             var v = (int)Mathf.Lerp(oldExp, newExp, t);
             expMeter.text = Digits.Plus(v - oldExp);
@@ -175,7 +150,7 @@ public sealed partial class HUD
         StartCountSound();
         while (t < 1f)
         {
-            t = (Time.time - startTime) / (MoneyCountDuration - CountEarly);
+            t = (Time.time - startTime) / (HUD.MoneyCountDuration - CountEarly);
             countSound.pitch = CountStartPitch + CountPitchRise * t;
             moneyCount.text = Digits.Plus((int)Mathf.Lerp(0f, bonus, t)) + Menu.Currency;
             yield return default;
@@ -195,14 +170,14 @@ public sealed partial class HUD
     /// <summary>Play the same arena again.</summary>
     public void Again()
     {
-        if (!reward) AdManager.ShowInterstitial(InterstitialPlacement);
+        if (!offer.Reward) AdManager.ShowInterstitial(AdManager.InterstitialPlacement);
         SceneManager.LoadScene(SceneManager.activeScene!.buildIndex);
     }
 
     /// <summary>Back to the garage.</summary>
     public void Back()
     {
-        if (!reward) AdManager.ShowInterstitial(InterstitialPlacement);
+        if (!offer.Reward) AdManager.ShowInterstitial(AdManager.InterstitialPlacement);
         SceneManager.LoadScene(GarageScene.BuildIndex);
     }
 }
