@@ -31,14 +31,21 @@ public class HudTests : IDisposable
         Assert.Equal("1:29", Hud.scores.timeText.text);
     }
 
-    [Fact]
-    public void AFullScreenAdHoldsTheRoundsClockUntilItCloses()
+    /// <summary>An interstitial of two real seconds, loaded and ready to show.</summary>
+    Platform.Sdk.LocalMediation LoadedInterstitial()
     {
         var ads = new Platform.Sdk.LocalMediation { LoadSeconds = 0.1f, InterstitialSeconds = 2f };
         Platform.Sdk.SdkServices.Mediation = ads;
         ads.InitializeSdk();
         ads.LoadAd(Platform.Sdk.AdFormat.Interstitial, "unit");
         world.StepRealSeconds(0.3f);
+        return ads;
+    }
+
+    [Fact]
+    public void AFullScreenAdHoldsTheRoundsClockUntilItCloses()
+    {
+        var ads = LoadedInterstitial();
         var clock = GameController.GameTime;
 
         ads.ShowAd(Platform.Sdk.AdFormat.Interstitial, "unit");
@@ -49,6 +56,27 @@ public class HudTests : IDisposable
         Assert.InRange(clock - GameController.GameTime, 0f, HeadlessScene.FrameTime + 1e-4f);
 
         world.StepRealSeconds(1f);
+        Assert.Null(ads.Showing);
+        world.scene.Step(2);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(GameController.GameTime < clock);
+    }
+
+    [Fact]
+    public void ClosingThePauseWindowUnderAFullScreenAdKeepsTheClockHeldUntilTheAdCloses()
+    {
+        var ads = LoadedInterstitial();
+        Hud.pauseWindow.SetOpen(true);
+        ads.ShowAd(Platform.Sdk.AdFormat.Interstitial, "unit");
+        world.scene.Step();
+        var clock = GameController.GameTime;
+
+        Hud.pauseWindow.SetOpen(false);
+        Assert.Equal(0f, Time.timeScale);
+        world.StepRealSeconds(1f);
+        Assert.Equal(clock, GameController.GameTime);
+
+        world.StepRealSeconds(1.5f);
         Assert.Null(ads.Showing);
         world.scene.Step(2);
         Assert.Equal(1f, Time.timeScale);
