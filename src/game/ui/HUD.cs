@@ -26,6 +26,7 @@ public sealed class HUD : Behaviour
     public CountdownPanel countdown = null!;
     public MessagePanel messages = null!;
     public ResultsScreen results = null!;
+    public RewardCounts counts = null!;
     public HealthPanel health = null!;
     public DamageTint damageTint = null!;
     public PanelClearance clearance = null!;
@@ -96,9 +97,9 @@ public sealed class HUD : Behaviour
 
     public void GameOver() => results.GameOver();
 
-    public void ExpCount() => results.ExpCount();
+    public void ExpCount() => counts.ExpCount();
 
-    public void MoneyCount() => results.MoneyCount();
+    public void MoneyCount() => counts.MoneyCount();
 
     public void Again() => results.Again();
 

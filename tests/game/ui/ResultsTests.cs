@@ -55,33 +55,33 @@ public class ResultsTests : IDisposable
         var moneyBefore = Game.Money;
         WinWorthHundred();
         if (rewarded) Hud.RewardedCallback(true);
-        Assert.Equal((0f, 100f, 90f), (Hud.results.expSlider.minValue, Hud.results.expSlider.maxValue, Hud.results.expSlider.value));
+        Assert.Equal((0f, 100f, 90f), (Hud.counts.expSlider.minValue, Hud.counts.expSlider.maxValue, Hud.counts.expSlider.value));
 
         var raisedAt = new List<(int level, float value, bool sound)>();
         while (Hud.results.animator.stateTime < ResultsLayout.MoneyAt - 0.1f)
         {
             var before = Game.Level;
-            Hud.results.levelUpSound.Stop();
+            Hud.counts.levelUpSound.Stop();
             world.scene.Step();
             if (Game.Level != before)
             {
-                raisedAt.Add((Game.Level, Hud.results.expSlider.value, Hud.results.levelUpSound.isPlaying));
-                Assert.Equal("LEVEL UP!  LVL. " + Game.Level.ToString(System.Globalization.CultureInfo.InvariantCulture), Hud.results.levelUpCallout!.text);
-                Assert.True(Hud.results.levelUpCallout.drawnAlpha > 0.9f);
+                raisedAt.Add((Game.Level, Hud.counts.expSlider.value, Hud.counts.levelUpSound.isPlaying));
+                Assert.Equal("LEVEL UP!  LVL. " + Game.Level.ToString(System.Globalization.CultureInfo.InvariantCulture), Hud.counts.levelUpCallout!.text);
+                Assert.True(Hud.counts.levelUpCallout.drawnAlpha > 0.9f);
             }
         }
         Assert.Equal(level - 1, raisedAt.Count);
         Assert.Equal((2, 100f, true), raisedAt[0]);
         if (rewarded) Assert.Equal((3, 221f, true), raisedAt[1]);
         Assert.Equal(exp, Game.Exp);
-        Assert.Equal((min, max, exp), ((int)Hud.results.expSlider.minValue, (int)Hud.results.expSlider.maxValue, (int)Hud.results.expSlider.value));
-        Assert.Equal(meter, Hud.results.expMeter.text);
-        Assert.Equal((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Hud.results.nextLevel.text);
-        Assert.False(Hud.results.countSound.isPlaying);
+        Assert.Equal((min, max, exp), ((int)Hud.counts.expSlider.minValue, (int)Hud.counts.expSlider.maxValue, (int)Hud.counts.expSlider.value));
+        Assert.Equal(meter, Hud.counts.expMeter.text);
+        Assert.Equal((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Hud.counts.nextLevel.text);
+        Assert.False(Hud.counts.countSound.isPlaying);
 
         RunResultsUntil(ResultsLayout.ExitsAt);
         Assert.Equal(moneyBefore + money, Game.Money);
-        Assert.Equal("+" + (money).ToString(System.Globalization.CultureInfo.InvariantCulture) + "$", Hud.results.moneyCount.text);
+        Assert.Equal("+" + (money).ToString(System.Globalization.CultureInfo.InvariantCulture) + "$", Hud.counts.moneyCount.text);
         Assert.True(Hud.results.exits.activeInHierarchy);
     }
 
@@ -92,10 +92,10 @@ public class ResultsTests : IDisposable
         Game.Exp = 300000;
         top.match.RunUntilClock(1f);
         top.EndRound();
-        var bounds = (top.hud.results.expSlider.minValue, top.hud.results.expSlider.maxValue);
+        var bounds = (top.hud.counts.expSlider.minValue, top.hud.counts.expSlider.maxValue);
         while (top.hud.results.animator.stateTime < ResultsLayout.MoneyAt) top.scene.Step();
-        Assert.Equal("", top.hud.results.nextLevel.text);
-        Assert.Equal(bounds, (top.hud.results.expSlider.minValue, top.hud.results.expSlider.maxValue));
+        Assert.Equal("", top.hud.counts.nextLevel.text);
+        Assert.Equal(bounds, (top.hud.counts.expSlider.minValue, top.hud.counts.expSlider.maxValue));
         Assert.Equal(Game.MaxLevel, Game.Level);
         Assert.Equal(300000 + GameController.PlayerScore(), Game.Exp);
     }
@@ -120,7 +120,7 @@ public class ResultsTests : IDisposable
         world.StepRealSeconds(0.6f);
         Assert.Equal(1f, Hud.offer.noThanksButton.drawnAlpha);
         Assert.Equal(frozenAt, Hud.results.animator.stateTime);
-        Assert.Equal("", Hud.results.expMeter.text);
+        Assert.Equal("", Hud.counts.expMeter.text);
 
         Hud.offer.Decline();
         world.scene.Step(2);
@@ -174,7 +174,7 @@ public class ResultsTests : IDisposable
         WinWorthHundred();
         RunResultsUntil(ResultsLayout.MoneyAt + 1f);
         Assert.Equal(2, Game.Level);
-        Assert.NotEqual("+0$", Hud.results.moneyCount.text);
+        Assert.NotEqual("+0$", Hud.counts.moneyCount.text);
         Hud.Back();
         world.scene.Step(200);
 
@@ -213,7 +213,7 @@ public class ResultsTests : IDisposable
         Assert.Equal(50040, stored.exp);
         Assert.Equal(25, stored.level);
         Assert.Equal(25, Game.Level);
-        Assert.Equal(((int)Hud.results.expSlider.minValue, (int)Hud.results.expSlider.maxValue), (Game.LevelExps[24], Game.LevelExps[25]));
+        Assert.Equal(((int)Hud.counts.expSlider.minValue, (int)Hud.counts.expSlider.maxValue), (Game.LevelExps[24], Game.LevelExps[25]));
     }
 
     [Fact]

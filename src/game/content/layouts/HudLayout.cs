@@ -55,6 +55,7 @@ public static class HudLayout
         hud.countdown = go.AddComponent<CountdownPanel>();
         hud.messages = go.AddComponent<MessagePanel>();
         hud.results = go.AddComponent<ResultsScreen>();
+        hud.counts = go.AddComponent<RewardCounts>();
         hud.health = go.AddComponent<HealthPanel>();
         hud.damageTint = go.AddComponent<DamageTint>();
         hud.clearance = go.AddComponent<PanelClearance>();
@@ -70,7 +71,8 @@ public static class HudLayout
         hud.pauseWindow.sounds = hud.messages.sounds = hud.hitMarker.sounds = hud.offer.sounds = hud.sounds;
         hud.countdown.messages = hud.messages;
         hud.crosshair.clearance = hud.clearance;
-        (hud.results.pauseWindow, hud.results.offer) = (hud.pauseWindow, hud.offer);
+        (hud.results.pauseWindow, hud.results.offer, hud.results.counts) = (hud.pauseWindow, hud.offer, hud.counts);
+        hud.counts.offer = hud.offer;
         (hud.clockSpeed.pauseWindow, hud.clockSpeed.offer) = (hud.pauseWindow, hud.offer);
         return hud;
     }
@@ -84,11 +86,11 @@ public static class HudLayout
         lowHP.volume = 0f;
         lowHP.Play();
         // The ticks run for seconds under the level-up fanfare: at full level the two together clipped the mix.
-        var results = hud.results;
-        results.countSound = Source(go, GameSounds.CountTick, true);
-        results.countSound.volume = 0.4f;
-        results.levelUpSound = Source(go, GameSounds.LevelUp, false);
-        results.levelUpSound.volume = 0.6f;
+        var counts = hud.counts;
+        counts.countSound = Source(go, GameSounds.CountTick, true);
+        counts.countSound.volume = 0.4f;
+        counts.levelUpSound = Source(go, GameSounds.LevelUp, false);
+        counts.levelUpSound.volume = 0.6f;
         hud.offer.rewardSound = GameSounds.Reward;
     }
 

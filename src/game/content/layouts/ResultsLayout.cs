@@ -35,12 +35,12 @@ static class ResultsLayout
         Ui.Label(mvp.transform, "Caption", "MVP", 32, TextAnchor.MiddleCenter, Ui.Center, new Vector2(110f, 54f), Vector2.Zero, Ui.Ink);
         results.mvpPoint = mvp.gameObject;
 
-        Experience(p, results);
+        Experience(p, hud.counts);
         Ui.Label(p, "MoneyCaption", "MONEY", 20, TextAnchor.MiddleRight, Ui.Top, new Vector2(200f, 40f), new Vector2(-104f, 378f), Ui.Muted);
-        results.moneyCount = Ui.Label(p, "Money", "+0" + Menu.Currency, 38, TextAnchor.MiddleLeft, Ui.Top, new Vector2(220f, 48f), new Vector2(120f, 374f), Ui.Gold);
+        hud.counts.moneyCount = Ui.Label(p, "Money", "+0" + Menu.Currency, 38, TextAnchor.MiddleLeft, Ui.Top, new Vector2(220f, 48f), new Vector2(120f, 374f), Ui.Gold);
         Exits(p, results);
         RewardOffer(screen.transform, hud.offer);
-        LevelUp(screen.transform, results);
+        LevelUp(screen.transform, hud.counts);
 
         Timeline(hud, screen.gameObject);
         screen.gameObject.SetActive(false);
@@ -52,10 +52,10 @@ static class ResultsLayout
         return Ui.Label(box.transform, "Value", "", 26, TextAnchor.MiddleCenter, Ui.Center, new Vector2(220f, 84f), Vector2.Zero);
     }
 
-    static void Experience(Transform panel, ResultsScreen results)
+    static void Experience(Transform panel, RewardCounts counts)
     {
         Ui.Label(panel, "ExpCaption", "EXPERIENCE", 20, TextAnchor.MiddleLeft, Ui.Top, new Vector2(300f, 30f), new Vector2(-140f, 284f), Ui.Muted);
-        results.expMeter = Ui.Label(panel, "ExpMeter", "", 26, TextAnchor.MiddleRight, Ui.Top, new Vector2(300f, 30f), new Vector2(140f, 284f), Ui.Gold);
+        counts.expMeter = Ui.Label(panel, "ExpMeter", "", 26, TextAnchor.MiddleRight, Ui.Top, new Vector2(300f, 30f), new Vector2(140f, 284f), Ui.Gold);
         var bar = Ui.Node(panel, "ExpBar", Ui.Top, new Vector2(520f, 22f), new Vector2(0f, 322f));
         var track = bar.gameObject.AddComponent<Image>();
         track.color = new Color(0f, 0f, 0f, 0.6f);
@@ -63,11 +63,11 @@ static class ResultsLayout
         track.raycastTarget = false;
         var fill = Ui.Fill(bar.transform, "Fill", 2f);
         fill.gameObject.AddComponent<Image>().color = Ui.Gold;
-        var slider = results.expSlider = bar.gameObject.AddComponent<Slider>();
+        var slider = counts.expSlider = bar.gameObject.AddComponent<Slider>();
         slider.fillRect = fill;
         slider.interactable = false;
-        results.currentLevel = LevelBadge(panel, "CurrentLevel", -300f);
-        results.nextLevel = LevelBadge(panel, "NextLevel", 300f);
+        counts.currentLevel = LevelBadge(panel, "CurrentLevel", -300f);
+        counts.nextLevel = LevelBadge(panel, "NextLevel", 300f);
     }
 
     static Text LevelBadge(Transform panel, string name, float x)
@@ -113,9 +113,9 @@ static class ResultsLayout
         window.gameObject.SetActive(false);
     }
 
-    static void LevelUp(Transform screen, ResultsScreen results)
+    static void LevelUp(Transform screen, RewardCounts counts)
     {
-        var callout = results.levelUpCallout = Ui.Label(screen, "LevelUp", "", 54, TextAnchor.MiddleCenter, Ui.Center, new Vector2(700f, 70f), new Vector2(0f, -40f), Ui.Gold);
+        var callout = counts.levelUpCallout = Ui.Label(screen, "LevelUp", "", 54, TextAnchor.MiddleCenter, Ui.Center, new Vector2(700f, 70f), new Vector2(0f, -40f), Ui.Gold);
         callout.SetDrawnAlpha(0f);
     }
 
