@@ -67,7 +67,7 @@ public sealed class SoundPhases : IFrameStage
         {
             GameStates.Pre => "countdown",
             GameStates.Game => "play",
-            _ => HUD.instance is { } hud && hud.countSound.isPlaying ? "results count" : "results",
+            _ => HUD.instance is { } hud && hud.counts.countSound.isPlaying ? "results count" : "results",
         };
     }
 

@@ -62,8 +62,8 @@ public sealed class AutopilotHands : Behaviour
             choices = new System.Random((Rng.lastSeed ?? 0) ^ 0x5EED5EED);
             seededForRound = true;
         }
-        if (hud!.rewardedWindow.activeInHierarchy) return OfferPress(hud);
-        if (!hud.exits.activeInHierarchy) return null;
+        if (hud!.offer.rewardedWindow.activeInHierarchy) return OfferPress(hud);
+        if (!hud.results.exits.activeInHierarchy) return null;
         again ??= choices.NextDouble() < againChance;
         return again.Value ? KeyCode.Return : KeyCode.Backspace;
     }
@@ -71,7 +71,7 @@ public sealed class AutopilotHands : Behaviour
     // Like a person, the hands choose once the offer stands in full, its decline shown too.
     KeyCode? OfferPress(HUD hud)
     {
-        if (!hud.noThanksButton.gameObject.activeInHierarchy) return null;
+        if (!hud.offer.noThanksButton.gameObject.activeInHierarchy) return null;
         accept ??= choices.NextDouble() < acceptChance;
         if (accept.Value && !claimed)
         {

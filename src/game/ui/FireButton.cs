@@ -4,11 +4,11 @@ namespace Mordale;
 public sealed class FireButton : Behaviour
 {
     public Button button = null!;
-    public HUD hud = null!;
+    public PlayerHands hands = null!;
 
     protected override void Update()
     {
         var held = button.isPressed || Controls.fire;
-        if (held != hud.Firing) hud.Fire(held);
+        if (held != hands.firing) hands.Fire(held);
     }
 }

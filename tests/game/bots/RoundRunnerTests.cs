@@ -41,11 +41,11 @@ public class RoundRunnerTests : IDisposable
         var declineShownAt = -1f;
         for (var i = 0; i < 3000 && !runner.finished; i++)
         {
-            if (world.hud.rewardedWindow.activeInHierarchy)
+            if (world.hud.offer.rewardedWindow.activeInHierarchy)
             {
                 offerSeen = true;
                 // the decline has to show before the player can take it
-                if (world.hud.noThanksButton.gameObject.activeInHierarchy && declineShownAt < 0f) declineShownAt = Time.realtimeSinceStartup;
+                if (world.hud.offer.noThanksButton.gameObject.activeInHierarchy && declineShownAt < 0f) declineShownAt = Time.realtimeSinceStartup;
             }
             world.scene.Step();
         }

@@ -24,7 +24,7 @@ public class GameControllerTests : IDisposable
         world.scene.StepSeconds(0.12f);
         Assert.Equal(GameStates.Game, GameController.GameState);
         Assert.False(HUD.instance.pause);
-        Assert.Equal("ROUND START!", HUD.instance!.chatText.text);
+        Assert.Equal("ROUND START!", HUD.instance!.messages.chatText.text);
     }
 
     [Fact]

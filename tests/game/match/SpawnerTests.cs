@@ -118,8 +118,8 @@ public class SpawnerTests
     {
         using var world = new MatchWorld();
         world.scene.StepSeconds(29.9f);
-        Assert.NotEqual("INCOMING CRATE!", HUD.instance!.chatText.text);
+        Assert.NotEqual("INCOMING CRATE!", HUD.instance!.messages.chatText.text);
         world.scene.StepSeconds(0.2f);
-        Assert.Equal("INCOMING CRATE!", HUD.instance!.chatText.text);
+        Assert.Equal("INCOMING CRATE!", HUD.instance!.messages.chatText.text);
     }
 }

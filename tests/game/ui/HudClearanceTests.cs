@@ -35,10 +35,10 @@ public class HudClearanceTests
         camera.transform.LookAt(Vehicle.player.transform.position);
         world.scene.Step();
         var hud = world.hud;
-        var marker = hud.playerMarker!;
+        var marker = hud.clearance.playerMarker!;
         Assert.True(marker.gameObject.activeSelf);
 
-        var scores = hud.panels[0].screenRect;
+        var scores = hud.clearance.panels[0].screenRect;
         Assert.True(hud.PlateAlpha(new Rect(scores.x + 10f, scores.y + 10f, 170f, 44f)) < 0.5f);
         var atMarker = marker.position;
         Assert.True(hud.PlateAlpha(new Rect(atMarker.X - 85f, atMarker.Y - 22f, 170f, 44f)) < 0.5f);

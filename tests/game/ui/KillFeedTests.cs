@@ -30,7 +30,7 @@ public class KillFeedTests : IDisposable
         Destroy(1, 11);
         Assert.Equal(
             $"<color=#C33D3D>{second}</color> - <color=#3D45C3>{bot}</color>\n<color=#3D45C3>PLAYER</color> - <color=#C33D3D>{victim}</color>\n",
-            Hud.killLog.text);
+            Hud.killFeed.killLog.text);
     }
 
     [Fact]
@@ -39,11 +39,11 @@ public class KillFeedTests : IDisposable
         Destroy(10, 0);
         Destroy(11, 0, 2);
         var lines = new List<LogItem>();
-        Hud.logHolder.gameObject.GetComponentsInChildren(lines);
+        Hud.killFeed.logHolder.gameObject.GetComponentsInChildren(lines);
         Assert.Equal(["ENEMY DESTROYED +5", "ASSIST +3"], lines.Select(l => l.text.text));
         world.scene.StepSeconds(2.05f);
         lines.Clear();
-        Hud.logHolder.gameObject.GetComponentsInChildren(lines);
+        Hud.killFeed.logHolder.gameObject.GetComponentsInChildren(lines);
         Assert.Empty(lines);
     }
 

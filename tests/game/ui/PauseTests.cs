@@ -15,13 +15,13 @@ public class PauseTests : IDisposable
     public void Dispose() => world.Dispose();
 
     HUD Hud => world.hud;
-    GameObject? SettingsWindow => Hud.pauseMenu.GetComponentInChildren<Settings>(includeInactive: true)?.window;
+    GameObject? SettingsWindow => Hud.pauseWindow.pauseMenu.GetComponentInChildren<Settings>(includeInactive: true)?.window;
 
     [Fact]
     public void Keys_walk_the_pause_window_and_esc_goes_back_one_level_at_a_time()
     {
         keys.Tap(KeyCode.Escape);
-        Assert.True(Hud.pauseMenu.activeSelf);
+        Assert.True(Hud.pauseWindow.pauseMenu.activeSelf);
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal("Resume", Keys.Focused);
 
@@ -33,11 +33,11 @@ public class PauseTests : IDisposable
 
         keys.Tap(KeyCode.Escape);
         Assert.False(SettingsWindow!.activeSelf);
-        Assert.True(Hud.pauseMenu.activeSelf);
+        Assert.True(Hud.pauseWindow.pauseMenu.activeSelf);
         Assert.Equal("Settings", Keys.Focused);
 
         keys.Tap(KeyCode.Escape);
-        Assert.False(Hud.pauseMenu.activeSelf);
+        Assert.False(Hud.pauseWindow.pauseMenu.activeSelf);
         Assert.Equal(1f, Time.timeScale);
     }
 
@@ -75,13 +75,13 @@ public class PauseTests : IDisposable
         Assert.True(SettingsWindow!.activeInHierarchy);
         // Start resumes from anywhere in the window.
         keys.Tap(GamepadButton.Start);
-        Assert.False(Hud.pauseMenu.activeSelf);
+        Assert.False(Hud.pauseWindow.pauseMenu.activeSelf);
 
         keys.Tap(GamepadButton.Start);
         Assert.False(SettingsWindow!.activeSelf);
         Assert.Equal("Resume", Keys.Focused);
         keys.Tap(GamepadButton.East);
-        Assert.False(Hud.pauseMenu.activeSelf);
+        Assert.False(Hud.pauseWindow.pauseMenu.activeSelf);
     }
 
     [Fact]
@@ -91,16 +91,16 @@ public class PauseTests : IDisposable
         var exp = Game.Exp;
         Assert.Equal(1, Game.Games);
         keys.Tap(KeyCode.Escape, KeyCode.Tab, KeyCode.Tab, KeyCode.Return);
-        Assert.True(Hud.leaveConfirm.activeSelf);
+        Assert.True(Hud.pauseWindow.leaveConfirm.activeSelf);
         Assert.Equal("No", Keys.Focused);
 
         // Cancel keeps the round, paused, with the focus where it was.
         keys.Tap(KeyCode.Return);
-        Assert.False(Hud.leaveConfirm.activeSelf);
+        Assert.False(Hud.pauseWindow.leaveConfirm.activeSelf);
         Assert.Equal("Leave", Keys.Focused);
         keys.Tap(KeyCode.Return);
         keys.Tap(KeyCode.Escape);
-        Assert.False(Hud.leaveConfirm.activeSelf);
+        Assert.False(Hud.pauseWindow.leaveConfirm.activeSelf);
         Assert.Equal(ArenaScene.BuildIndex, SceneManager.activeScene!.buildIndex);
 
         keys.Tap(KeyCode.Return, KeyCode.LeftArrow, KeyCode.Return);
@@ -118,15 +118,15 @@ public class PauseTests : IDisposable
         else world.scene.engine.NotifyApplicationFocus(false);
         var clock = GameController.GameTime;
         world.StepRealSeconds(2f);
-        Assert.True(Hud.pauseMenu.activeSelf);
+        Assert.True(Hud.pauseWindow.pauseMenu.activeSelf);
         Assert.Equal(clock, GameController.GameTime);
 
         if (minimise) world.scene.engine.NotifyApplicationPause(false);
         else world.scene.engine.NotifyApplicationFocus(true);
         world.StepRealSeconds(1f);
-        Assert.True(Hud.pauseMenu.activeSelf);
+        Assert.True(Hud.pauseWindow.pauseMenu.activeSelf);
         keys.Tap(KeyCode.Return);
-        Assert.False(Hud.pauseMenu.activeSelf);
+        Assert.False(Hud.pauseWindow.pauseMenu.activeSelf);
     }
 
     [Fact]
@@ -135,6 +135,6 @@ public class PauseTests : IDisposable
         world.EndRound();
         world.scene.engine.NotifyApplicationFocus(false);
         world.scene.Step();
-        Assert.False(Hud.pauseMenu.activeSelf);
+        Assert.False(Hud.pauseWindow.pauseMenu.activeSelf);
     }
 }

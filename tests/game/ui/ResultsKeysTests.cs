@@ -19,7 +19,7 @@ public class ResultsKeysTests : IDisposable
     {
         world.match.RunUntilClock(1f);
         world.EndRound();
-        while (!Hud.exits.activeInHierarchy) world.scene.Step();
+        while (!Hud.results.exits.activeInHierarchy) world.scene.Step();
         world.scene.Step();
     }
 
@@ -30,7 +30,7 @@ public class ResultsKeysTests : IDisposable
         Assert.Equal("Again", Keys.Focused);
         keys.Tap(KeyCode.Space);
         keys.Tap(GamepadButton.South);
-        Assert.True(Hud.exits.activeInHierarchy);
+        Assert.True(Hud.results.exits.activeInHierarchy);
 
         var interstitials = world.InterstitialRequests;
         keys.Tap(KeyCode.Return);
@@ -59,15 +59,15 @@ public class ResultsKeysTests : IDisposable
         world.ads.rewardedReady = true;
         world.match.RunUntilClock(1f);
         world.EndRound();
-        while (!Hud.rewardedWindow.activeInHierarchy) world.scene.Step();
+        while (!Hud.offer.rewardedWindow.activeInHierarchy) world.scene.Step();
         world.scene.Step();
         Assert.Equal("Claim", Keys.Focused);
         keys.Tap(KeyCode.Escape);
-        Assert.True(Hud.rewardedWindow.activeSelf);
+        Assert.True(Hud.offer.rewardedWindow.activeSelf);
 
         world.StepRealSeconds(2.2f);
         keys.Tap(KeyCode.Escape);
-        Assert.False(Hud.rewardedWindow.activeSelf);
+        Assert.False(Hud.offer.rewardedWindow.activeSelf);
         Assert.DoesNotContain(Platform.Sdk.AdFormat.Rewarded, world.ads.shown);
     }
 }

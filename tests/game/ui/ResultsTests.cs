@@ -21,7 +21,7 @@ public class ResultsTests : IDisposable
 
     void RunResultsUntil(float seconds)
     {
-        while (world.hud.animator.stateTime < seconds) world.scene.Step();
+        while (world.hud.results.animator.stateTime < seconds) world.scene.Step();
     }
 
     [Fact]
@@ -34,12 +34,12 @@ public class ResultsTests : IDisposable
         GameController.BadScore = 12;
         world.EndRound();
 
-        Assert.Equal("DRAW", Hud.resultText.text);
-        Assert.Equal("12 - 12", Hud.endScore.text);
-        Assert.Equal("FRAGS:\n3", Hud.killsCount.text);
-        Assert.Equal("ASSISTS:\n2", Hud.assistsCount.text);
-        Assert.True(Hud.mvpPoint.activeSelf);
-        Assert.True(Hud.animator.GetBool(HUD.EndParameter));
+        Assert.Equal("DRAW", Hud.results.resultText.text);
+        Assert.Equal("12 - 12", Hud.results.endScore.text);
+        Assert.Equal("FRAGS:\n3", Hud.results.killsCount.text);
+        Assert.Equal("ASSISTS:\n2", Hud.results.assistsCount.text);
+        Assert.True(Hud.results.mvpPoint.activeSelf);
+        Assert.True(Hud.results.animator.GetBool(HUD.EndParameter));
         Assert.True(GameMixer.Mixer.GetFloat(GameMixer.EffectsVolume, out var db) && db <= AudioMixer.SilentDb);
         world.scene.Step();
         Assert.True(Camera.main!.GetComponent<CameraBlur>()!.enabled);
@@ -55,34 +55,34 @@ public class ResultsTests : IDisposable
         var moneyBefore = Game.Money;
         WinWorthHundred();
         if (rewarded) Hud.RewardedCallback(true);
-        Assert.Equal((0f, 100f, 90f), (Hud.expSlider.minValue, Hud.expSlider.maxValue, Hud.expSlider.value));
+        Assert.Equal((0f, 100f, 90f), (Hud.counts.expSlider.minValue, Hud.counts.expSlider.maxValue, Hud.counts.expSlider.value));
 
         var raisedAt = new List<(int level, float value, bool sound)>();
-        while (Hud.animator.stateTime < ResultsLayout.MoneyAt - 0.1f)
+        while (Hud.results.animator.stateTime < ResultsLayout.MoneyAt - 0.1f)
         {
             var before = Game.Level;
-            Hud.levelUpSound.Stop();
+            Hud.counts.levelUpSound.Stop();
             world.scene.Step();
             if (Game.Level != before)
             {
-                raisedAt.Add((Game.Level, Hud.expSlider.value, Hud.levelUpSound.isPlaying));
-                Assert.Equal("LEVEL UP!  LVL. " + Game.Level.ToString(System.Globalization.CultureInfo.InvariantCulture), Hud.levelUpCallout!.text);
-                Assert.True(Hud.levelUpCallout.drawnAlpha > 0.9f);
+                raisedAt.Add((Game.Level, Hud.counts.expSlider.value, Hud.counts.levelUpSound.isPlaying));
+                Assert.Equal("LEVEL UP!  LVL. " + Game.Level.ToString(System.Globalization.CultureInfo.InvariantCulture), Hud.counts.levelUpCallout!.text);
+                Assert.True(Hud.counts.levelUpCallout.drawnAlpha > 0.9f);
             }
         }
         Assert.Equal(level - 1, raisedAt.Count);
         Assert.Equal((2, 100f, true), raisedAt[0]);
         if (rewarded) Assert.Equal((3, 221f, true), raisedAt[1]);
         Assert.Equal(exp, Game.Exp);
-        Assert.Equal((min, max, exp), ((int)Hud.expSlider.minValue, (int)Hud.expSlider.maxValue, (int)Hud.expSlider.value));
-        Assert.Equal(meter, Hud.expMeter.text);
-        Assert.Equal((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Hud.nextLevel.text);
-        Assert.False(Hud.countSound.isPlaying);
+        Assert.Equal((min, max, exp), ((int)Hud.counts.expSlider.minValue, (int)Hud.counts.expSlider.maxValue, (int)Hud.counts.expSlider.value));
+        Assert.Equal(meter, Hud.counts.expMeter.text);
+        Assert.Equal((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Hud.counts.nextLevel.text);
+        Assert.False(Hud.counts.countSound.isPlaying);
 
         RunResultsUntil(ResultsLayout.ExitsAt);
         Assert.Equal(moneyBefore + money, Game.Money);
-        Assert.Equal("+" + (money).ToString(System.Globalization.CultureInfo.InvariantCulture) + "$", Hud.moneyCount.text);
-        Assert.True(Hud.exits.activeInHierarchy);
+        Assert.Equal("+" + (money).ToString(System.Globalization.CultureInfo.InvariantCulture) + "$", Hud.counts.moneyCount.text);
+        Assert.True(Hud.results.exits.activeInHierarchy);
     }
 
     [Fact]
@@ -92,10 +92,10 @@ public class ResultsTests : IDisposable
         Game.Exp = 300000;
         top.match.RunUntilClock(1f);
         top.EndRound();
-        var bounds = (top.hud.expSlider.minValue, top.hud.expSlider.maxValue);
-        while (top.hud.animator.stateTime < ResultsLayout.MoneyAt) top.scene.Step();
-        Assert.Equal("", top.hud.nextLevel.text);
-        Assert.Equal(bounds, (top.hud.expSlider.minValue, top.hud.expSlider.maxValue));
+        var bounds = (top.hud.counts.expSlider.minValue, top.hud.counts.expSlider.maxValue);
+        while (top.hud.results.animator.stateTime < ResultsLayout.MoneyAt) top.scene.Step();
+        Assert.Equal("", top.hud.counts.nextLevel.text);
+        Assert.Equal(bounds, (top.hud.counts.expSlider.minValue, top.hud.counts.expSlider.maxValue));
         Assert.Equal(Game.MaxLevel, Game.Level);
         Assert.Equal(300000 + GameController.PlayerScore(), Game.Exp);
     }
@@ -108,25 +108,25 @@ public class ResultsTests : IDisposable
         world.EndRound();
         RunResultsUntil(ResultsLayout.OfferAt);
         world.scene.Step(2);
-        Assert.True(Hud.rewardedWindow.activeSelf);
+        Assert.True(Hud.offer.rewardedWindow.activeSelf);
         Assert.Equal(0f, Time.timeScale);
-        var frozenAt = Hud.animator.stateTime;
+        var frozenAt = Hud.results.animator.stateTime;
 
         world.StepRealSeconds(1.9f);
-        Assert.False(Hud.noThanksButton.gameObject.activeSelf);
+        Assert.False(Hud.offer.noThanksButton.gameObject.activeSelf);
         world.StepRealSeconds(0.6f);
-        Assert.True(Hud.noThanksButton.gameObject.activeSelf);
-        Assert.InRange(Hud.noThanksButton.drawnAlpha, 0.3f, 0.7f);
+        Assert.True(Hud.offer.noThanksButton.gameObject.activeSelf);
+        Assert.InRange(Hud.offer.noThanksButton.drawnAlpha, 0.3f, 0.7f);
         world.StepRealSeconds(0.6f);
-        Assert.Equal(1f, Hud.noThanksButton.drawnAlpha);
-        Assert.Equal(frozenAt, Hud.animator.stateTime);
-        Assert.Equal("", Hud.expMeter.text);
+        Assert.Equal(1f, Hud.offer.noThanksButton.drawnAlpha);
+        Assert.Equal(frozenAt, Hud.results.animator.stateTime);
+        Assert.Equal("", Hud.counts.expMeter.text);
 
-        Hud.DeclineReward();
+        Hud.offer.Decline();
         world.scene.Step(2);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(Hud.Reward);
-        Assert.True(Hud.animator.stateTime > frozenAt);
+        Assert.True(Hud.results.animator.stateTime > frozenAt);
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public class ResultsTests : IDisposable
         Hud.ClaimReward();
         Assert.Contains(Platform.Sdk.AdFormat.Rewarded, world.ads.shown);
         Hud.RewardedCallback(false);
-        Assert.False(Hud.rewardedWindow.activeSelf);
+        Assert.False(Hud.offer.rewardedWindow.activeSelf);
         Assert.False(Hud.Reward);
         Hud.RewardedCallback(true);
         Assert.True(Hud.Reward);
@@ -174,7 +174,7 @@ public class ResultsTests : IDisposable
         WinWorthHundred();
         RunResultsUntil(ResultsLayout.MoneyAt + 1f);
         Assert.Equal(2, Game.Level);
-        Assert.NotEqual("+0$", Hud.moneyCount.text);
+        Assert.NotEqual("+0$", Hud.counts.moneyCount.text);
         Hud.Back();
         world.scene.Step(200);
 
@@ -207,13 +207,13 @@ public class ResultsTests : IDisposable
         world.match.Record(0).Frags = 10000;
         GameController.GoodScore = 12;
         world.EndRound();
-        while (Hud.animator.stateTime < ResultsLayout.ExitsAt) world.scene.Step(1, frame);
+        while (Hud.results.animator.stateTime < ResultsLayout.ExitsAt) world.scene.Step(1, frame);
 
         var stored = Stored();
         Assert.Equal(50040, stored.exp);
         Assert.Equal(25, stored.level);
         Assert.Equal(25, Game.Level);
-        Assert.Equal(((int)Hud.expSlider.minValue, (int)Hud.expSlider.maxValue), (Game.LevelExps[24], Game.LevelExps[25]));
+        Assert.Equal(((int)Hud.counts.expSlider.minValue, (int)Hud.counts.expSlider.maxValue), (Game.LevelExps[24], Game.LevelExps[25]));
     }
 
     [Fact]

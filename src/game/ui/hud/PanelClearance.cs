@@ -1,8 +1,11 @@
 namespace Mordale;
 
-// Keeping the player's own vehicle findable: a marker over it drawn above the world and the plates, the
-// crosshair kept off the panels, and plates faded where they would cover the player or a panel.
-public sealed partial class HUD
+/// <summary>
+/// Keeping the player's own vehicle findable: a marker over it drawn above the world and the plates, the
+/// crosshair kept off the panels, and plates faded where they would cover the player or a panel.
+/// </summary>
+[RunOrder(ArenaRunOrder.Hud)]
+public sealed class PanelClearance : Behaviour
 {
     /// <summary>Half the reload ring, in canvas units: the crosshair's reach from its centre.</summary>
     public const float CrosshairRadius = 42f;
@@ -20,6 +23,16 @@ public sealed partial class HUD
     Vector2 playerOnScreen;
     bool playerShown;
 
+    float Scale => canvas?.scaleFactor ?? 1f;
+
+    protected override void Awake() => canvas = GetComponentInParent<Canvas>();
+
+    protected override void Update()
+    {
+        ReadPanels();
+        MarkPlayer(HUD.PlayerInPlay());
+    }
+
     /// <summary>How far a plate at <paramref name="plate"/> (screen pixels) stays visible: faded over a panel or near the player.</summary>
     public float PlateAlpha(Rect plate)
     {
@@ -31,7 +44,9 @@ public sealed partial class HUD
         return Mathf.Lerp(PlateFaded, 1f, (distance - near * 0.5f) / (near * 0.5f));
     }
 
-    float Scale => canvas?.scaleFactor ?? 1f;
+    /// <summary>Where a round mark of <paramref name="scale"/> times the crosshair's reach goes to sit at <paramref name="aimPoint"/> and clear of every panel shown.</summary>
+    public Vector2 ClearOfPanels(Vector3 aimPoint, float scale)
+        => HudClearance.Clamp(new Vector2(aimPoint.X, aimPoint.Y), CrosshairRadius * scale * Scale, new Rect(0f, 0f, Screen.width, Screen.height), panelRects.AsSpan(0, panelCount));
 
     void ReadPanels()
     {
@@ -40,9 +55,6 @@ public sealed partial class HUD
         foreach (var panel in panels)
             if (panel.gameObject.activeInHierarchy) panelRects[panelCount++] = panel.screenRect;
     }
-
-    Vector2 ClearOfPanels(Vector3 aimPoint, float scale)
-        => HudClearance.Clamp(new Vector2(aimPoint.X, aimPoint.Y), CrosshairRadius * scale * Scale, new Rect(0f, 0f, Screen.width, Screen.height), panelRects.AsSpan(0, panelCount));
 
     void MarkPlayer(Vehicle? player)
     {

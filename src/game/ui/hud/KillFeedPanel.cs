@@ -1,7 +1,8 @@
 namespace Mordale;
 
-// The kill log of the whole arena and the pop-ups for the player's own frags and assists.
-public sealed partial class HUD
+/// <summary>The kill log of the whole arena and the pop-ups for the player's own frags and assists.</summary>
+[RunOrder(ArenaRunOrder.Hud)]
+public sealed class KillFeedPanel : Behaviour
 {
     public Text killLog = null!;
     public Transform logHolder = null!;
@@ -9,20 +10,24 @@ public sealed partial class HUD
     readonly OnChanged playerKill, playerAssists;
     GameController.PlayerInfo? popUpSource;
 
-    public void KillLog(Vehicle killer, Vehicle victim)
+    public KillFeedPanel()
     {
-        var line = KillLogText.Line(TeamColor(killer), killer.nickname, TeamColor(victim), victim.nickname);
-        killLog.text = KillLogText.Add(killLog.text, line);
+        playerKill = OnPlayerKill;
+        playerAssists = OnPlayerAssists;
     }
 
-    static string TeamColor(Vehicle vehicle) => vehicle.VehicleDefinition.Team == Teams.Bad ? BadGuysColor : GoodGuysColor;
+    public void KillLog(Vehicle killer, Vehicle victim)
+    {
+        var line = KillLogText.Line(TeamPalette.HexOf(killer.VehicleDefinition.Team), killer.nickname, TeamPalette.HexOf(victim.VehicleDefinition.Team), victim.nickname);
+        killLog.text = KillLogText.Add(killLog.text, line);
+    }
 
     public void OnPlayerKill() => LogItem.CreateInstance(PopUps.Frag, logHolder);
 
     public void OnPlayerAssists() => LogItem.CreateInstance(PopUps.Assist, logHolder);
 
     // A HUD without a round (a bare test arena) has nobody to follow.
-    void SubscribePopUps()
+    protected override void Start()
     {
         popUpSource = null;
         foreach (var record in GameController.Players)
@@ -32,7 +37,7 @@ public sealed partial class HUD
         popUpSource.onAssist += playerAssists;
     }
 
-    void UnsubscribePopUps()
+    protected override void OnDisable()
     {
         if (popUpSource is null) return;
         popUpSource.onFrag -= playerKill;

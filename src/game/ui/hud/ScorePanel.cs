@@ -1,0 +1,27 @@
+namespace Mordale;
+
+/// <summary>The round clock between both teams' scores.</summary>
+[RunOrder(ArenaRunOrder.Hud)]
+public sealed class ScorePanel : Behaviour
+{
+    public Text timeText = null!;
+    public Slider badScoreSlider = null!, goodScoreSlider = null!;
+    public Text badScoreText = null!, goodScoreText = null!;
+
+    readonly ClockText clock = new();
+
+    protected override void Awake()
+    {
+        goodScoreSlider.maxValue = GameController.MaxScore;
+        badScoreSlider.maxValue = GameController.MaxScore;
+    }
+
+    protected override void Update()
+    {
+        timeText.text = clock.For(GameController.GameTime);
+        badScoreSlider.value = GameController.BadScore;
+        badScoreText.text = Digits.Of(GameController.BadScore);
+        goodScoreSlider.value = GameController.GoodScore;
+        goodScoreText.text = Digits.Of(GameController.GoodScore);
+    }
+}
