@@ -8,8 +8,8 @@ public static class AutopilotInput
     public static void Install(Engine engine)
     {
         var hand = new ScriptedInput();
-        var devices = engine.inputStages.Find(s => s is InputStage { source: not ScriptedInput and not OverlaidInput }) as InputStage;
-        if (devices is not null) devices.source = new OverlaidInput(devices.source, hand);
-        else engine.inputStages.Insert(0, new InputStage(hand));
+        if (engine.inputStages[InputSlot.Devices] is InputStage { source: not ScriptedInput and not OverlaidInput } devices)
+            devices.source = new OverlaidInput(devices.source, hand);
+        else engine.inputStages[InputSlot.Devices] = new InputStage(hand);
     }
 }

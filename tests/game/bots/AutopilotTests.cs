@@ -7,7 +7,7 @@ public class AutopilotTests : IDisposable
 
     public AutopilotTests()
     {
-        arena.scene.engine.inputStages.Add(new InputStage(new ScriptedInput()));
+        arena.scene.engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
         var camera = new GameObject("Main Camera") { tag = Camera.mainTag };
         camera.AddComponent<Camera>();
         camera.AddComponent<CameraFollow>();

@@ -10,7 +10,7 @@ public class RoundRunnerTests : IDisposable
 
     public RoundRunnerTests()
     {
-        world.scene.engine.inputStages.Add(new InputStage(new ScriptedInput()));
+        world.scene.engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
         world.ads.rewardedReady = true;
         runner = new RoundRunner(1, (done, total) => progress.Add((done, total)));
         runner.Start();

@@ -237,7 +237,7 @@ public class ResultsTests : IDisposable
     public void TheAutopilotsHandsThatClaimAVideoThatNeverPlaysEndTheOfferThroughItsDeclineAndGoBackToTheGarage()
     {
         SceneManager.AddToBuild(GarageScene.BuildIndex, "garage", () => { });
-        world.scene.engine.inputStages.Add(new InputStage(new ScriptedInput()));
+        world.scene.engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
         world.ads.rewardedReady = true;
         var hands = Autopilot.Engage();
         (hands.acceptChance, hands.againChance) = (1f, 0f);

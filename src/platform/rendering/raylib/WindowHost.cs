@@ -85,8 +85,8 @@ public static class WindowHost
         var devices = new RaylibInput(clicks);
         var input = new InputStage(devices);
         var renderer = new Renderer(engine, backend);
-        if (options.driver is null) engine.inputStages.Insert(0, input);
-        engine.drawStages.Add(renderer);
+        if (options.driver is null) engine.inputStages[InputSlot.Devices] = input;
+        engine.drawStages[DrawSlot.Scene] = renderer;
         ScreenCapture.available = true;
         try
         {
@@ -98,8 +98,8 @@ public static class WindowHost
         {
             ScreenCapture.available = false;
             ScreenCapture.pending.Clear();
-            engine.inputStages.Remove(input);
-            engine.drawStages.Remove(renderer);
+            engine.inputStages.Remove(InputSlot.Devices, input);
+            engine.drawStages.Remove(DrawSlot.Scene, renderer);
             Draw2D.painter = new NullPainter();
             Application.isHeadless = true;
             Screen.fullScreen = false;
