@@ -1,6 +1,6 @@
 using Mordale.Tests.UI;
 
-namespace Mordale.Tests.Bots;
+namespace Mordale.Tests.Harness;
 
 public class RoundRunnerTests : IDisposable
 {

@@ -1,6 +1,4 @@
-using Mordale.Platform;
-
-namespace Mordale.App;
+namespace Mordale;
 
 /// <summary>In the window, the autopilot's scripted hand is laid over the devices, so the player's own keys and mouse still work.</summary>
 public static class AutopilotInput

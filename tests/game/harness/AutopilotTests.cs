@@ -1,4 +1,6 @@
-namespace Mordale.Tests.Bots;
+using Mordale.Tests.Bots;
+
+namespace Mordale.Tests.Harness;
 
 public class AutopilotTests : IDisposable
 {
