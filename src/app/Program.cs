@@ -172,7 +172,7 @@ public static class Program
     public static WindowOptions WindowOptionsFor(GameOptions options, Engine engine, WavRecorder? audioOut = null,
         RoundRunner? rounds = null, ReplayFile? replay = null, Action<GameSession>? started = null) => new()
         {
-            title = "Mordale",
+            title = ProgramName.Title,
             width = options.sizeGiven ? options.width : DesktopSettings.kept.windowSize?.width ?? options.width,
             height = options.sizeGiven ? options.height : DesktopSettings.kept.windowSize?.height ?? options.height,
             fullscreen = options.fullscreen || DesktopSettings.kept.fullscreen == true,

@@ -196,5 +196,5 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData(null, "relative", "/home/ann/.config/Mordale")]
     [InlineData("/games/data", "/xdg", "/games/data")]
     public void TheFileLivesInTheConfigHomeOrInTheGivenDataFolder(string? dataDir, string? xdg, string expected)
-        => Assert.Equal(expected, ConfigFolder.Resolve(dataDir, name => name == "XDG_CONFIG_HOME" ? xdg : null, "/home/ann"));
+        => Assert.Equal(expected, ConfigFolder.Resolve("Mordale", dataDir, name => name == "XDG_CONFIG_HOME" ? xdg : null, "/home/ann"));
 }
