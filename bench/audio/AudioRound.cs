@@ -17,7 +17,7 @@ public static class AudioRound
         {
             var clock = new SimulatedClock();
             var engine = new Engine(clock);
-            engine.inputStages.Add(new InputStage(new ScriptedInput()));
+            engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
             Autopilot.enabled = true;
             GameSession.Start(new GameOptions { dataDir = Path.Combine(folder, "data"), seed = 7, headless = true, scene = ArenaScene.BuildIndex }, engine);
             var audio = AudioSystem.Of(engine);

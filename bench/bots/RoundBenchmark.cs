@@ -20,7 +20,7 @@ public static class RoundBenchmark
         {
             var clock = new SimulatedClock();
             var engine = new Engine(clock);
-            engine.inputStages.Add(new InputStage(new ScriptedInput()));
+            engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
             GameSession.Start(new GameOptions { dataDir = data, seed = 7, headless = true, scene = ArenaScene.BuildIndex }, engine);
             Play(engine, clock);
 

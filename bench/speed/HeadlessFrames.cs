@@ -19,7 +19,7 @@ public static class HeadlessFrames
             using var sampler = new AllocationSampler();
             var clock = new SimulatedClock();
             var engine = new Engine(clock);
-            engine.inputStages.Add(new InputStage(new ScriptedInput()));
+            engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
             GameSession.Start(new GameOptions { dataDir = dataFolder, seed = 7, headless = true, scene = ArenaScene.BuildIndex }, engine);
             while (GameController.GameState != GameStates.End) Step(engine, clock, 1);
             engine.LoadSceneImmediately(ArenaScene.BuildIndex);

@@ -39,19 +39,6 @@ public static class RoundFrames
         }
     }
 
-    /// <summary>Brackets the draw stages as one profiler section, so drawing reads apart from the hooks inside it.</summary>
-    sealed class DrawBracket(bool opens) : IFrameStage
-    {
-        public static readonly int section = FrameProfiler.Section("drawing");
-        static FrameProfiler.Scope open;
-
-        public void Run()
-        {
-            if (opens) open = FrameProfiler.Enter(section);
-            else open.Dispose();
-        }
-    }
-
     [RunOrder(int.MaxValue)]
     sealed class Recorder : Behaviour
     {
@@ -69,8 +56,6 @@ public static class RoundFrames
 
         public static Recorder Install(Engine engine, int seconds, AllocationSampler sampler)
         {
-            engine.drawStages.Insert(0, new DrawBracket(opens: true));
-            engine.drawStages.Add(new DrawBracket(opens: false));
             var host = new GameObject("Round frames recorder");
             EngineObject.DontDestroyOnLoad(host);
             var recorder = host.AddComponent<Recorder>();

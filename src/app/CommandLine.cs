@@ -55,7 +55,7 @@ public static class CommandLine
             return new GameOptions
             {
                 dataDir = ResolveDataFolder(result.GetValue(dataDir)),
-                configDir = ConfigFolder.Resolve(result.GetValue(dataDir)),
+                configDir = ConfigFolder.Resolve(ProgramName.Title, result.GetValue(dataDir)),
                 seed = result.GetValue(seed),
                 headless = result.GetValue(headless),
                 rounds = roundCount ?? 1,
@@ -109,11 +109,11 @@ public static class CommandLine
     {
         try
         {
-            return DataFolder.Resolve(option);
+            return DataFolder.Resolve(ProgramName.Title, option);
         }
         catch (DataFolder.Unusable unusable)
         {
-            throw new Refusal($"no data folder: {unusable.Message}");
+            throw new Refusal($"no data folder: {unusable.Message}; give a folder with --data-dir DIR or set XDG_DATA_HOME");
         }
     }
 

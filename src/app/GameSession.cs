@@ -28,7 +28,7 @@ public sealed class GameSession(RoundRunner? rounds, DesktopProviders services, 
         Boot.Start(options.dataDir);
         GameMixer.Install(engine);
         if (audioOut is not null) AudioSystem.Of(engine).Record(audioOut);
-        var services = DesktopServices.Install(options.dataDir);
+        var services = DesktopServices.Install(options.dataDir, static name => Environment.GetEnvironmentVariable(ProgramName.VariablePrefix + name));
         Haptic.Use(AndroidDevice.Desktop(options.headless ? null : new GamepadRumble()));
         GameScenes.Register();
         if (options.devtools) Quillfen.DevTools.Install();

@@ -29,7 +29,7 @@ public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = nul
         var clock = new SimulatedClock();
         var engine = new Engine(clock);
         created?.Invoke(engine);
-        engine.inputStages.Add(new InputStage(new ScriptedInput()));
+        engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
         var rounds = new RoundRunner(Rounds, (done, total) =>
         {
             roundDone?.Invoke(done, total);

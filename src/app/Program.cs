@@ -131,6 +131,8 @@ public static class Program
         }
     }
 
+    const string NoDisplayAdvice = ": run with --headless, or under a virtual screen with xvfb-run -s \"-screen 0 1280x720x24\"";
+
     static int RunWindow(GameOptions options, WavRecorder? audioOut, ReplayFile? replay)
     {
         var replayClock = replay is null ? null : new SimulatedClock();
@@ -153,7 +155,7 @@ public static class Program
         AudioDevice.Close();
         if (!result.ok)
         {
-            Console.Error.WriteLine($"mordale: {result.message}");
+            Console.Error.WriteLine($"mordale: {result.message}{NoDisplayAdvice}");
             return 3;
         }
         if (options.screenshot is { } shot && ScreenCapture.failedWrites > 0)
@@ -170,6 +172,7 @@ public static class Program
     public static WindowOptions WindowOptionsFor(GameOptions options, Engine engine, WavRecorder? audioOut = null,
         RoundRunner? rounds = null, ReplayFile? replay = null, Action<GameSession>? started = null) => new()
         {
+            title = ProgramName.Title,
             width = options.sizeGiven ? options.width : DesktopSettings.kept.windowSize?.width ?? options.width,
             height = options.sizeGiven ? options.height : DesktopSettings.kept.windowSize?.height ?? options.height,
             fullscreen = options.fullscreen || DesktopSettings.kept.fullscreen == true,

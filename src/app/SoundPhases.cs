@@ -40,7 +40,7 @@ public sealed class SoundPhases : IFrameStage
         audio.Record(meters.ui, GameMixer.Interface);
         audio.Record(meters.music, GameMixer.Music);
         // Before the sound of the frame is mixed, so that sound counts in the phase the frame ended in.
-        engine.drawStages.Insert(0, meters);
+        engine.drawStages[DrawSlot.Meters] = meters;
         return meters;
     }
 

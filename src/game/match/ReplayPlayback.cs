@@ -30,8 +30,7 @@ public sealed class ReplayPlayback : Behaviour
         playback.replay = replay;
         playback.input = new TapeInput(new InputTapeReader(replay.tape));
         playback.frames = CountFrames(replay.tape);
-        engine.inputStages.RemoveAll(s => s is InputStage);
-        engine.inputStages.Insert(0, new InputStage(playback.input));
+        engine.inputStages[InputSlot.Devices] = new InputStage(playback.input);
         return playback;
     }
 

@@ -31,7 +31,7 @@ public sealed class ReplayRecorder : Behaviour
         var recorder = go.AddComponent<ReplayRecorder>();
         recorder.folder = new ReplayFolder(dataFolder);
         recorder.contentHash = BuildIdentity.ContentHash(contentFolder);
-        if (engine.inputStages.Find(s => s is InputStage) is InputStage stage)
+        if (engine.inputStages[InputSlot.Devices] is InputStage stage)
             stage.source = recorder.input = new RecordingInput(stage.source);
         else Log.Warning("No input to record: rounds of this run keep no replay.");
         return recorder;

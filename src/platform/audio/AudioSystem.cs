@@ -38,7 +38,7 @@ public sealed class AudioSystem
     {
         output = AudioDevice.output ?? new SilentOutput();
         limiter = new PeakLimiter(output.sampleRate);
-        engine.drawStages.Add(new Stage(this));
+        engine.drawStages[DrawSlot.Audio] = new Stage(this);
     }
 
     /// <summary>True when sound reaches a device; false headless or when none opened.</summary>

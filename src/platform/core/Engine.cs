@@ -50,8 +50,8 @@ public sealed partial class Engine
     int batchDepth;
     long nextSequence;
 
-    public readonly List<IFrameStage> inputStages = new();
-    public readonly List<IFrameStage> drawStages = new();
+    public readonly FrameStages<InputSlot> inputStages = new();
+    public readonly FrameStages<DrawSlot> drawStages = new();
     public IPhysicsStep? physics;
 
     public Engine(IClockSource clockSource)
@@ -77,14 +77,14 @@ public sealed partial class Engine
     public void RunFrame(bool draw = true)
     {
         BeginFrame();
-        RunStages(inputStages, true);
+        inputStages.Run(pictures: true);
         RunFixedSteps();
         RunStarts();
         Pass(updates, HookMask.Update);
         timers.RunDue();
         routines.RunDue();
         Pass(lateUpdates, HookMask.LateUpdate);
-        RunStages(drawStages, draw);
+        using (FrameProfiler.Enter(FrameProfiler.drawing)) drawStages.Run(draw);
         routines.RunKind(WaitKind.EndOfFrame);
         ProcessDestroys();
         LoadPendingScene();
@@ -167,16 +167,6 @@ public sealed partial class Engine
             {
                 clock.inFixedStep = false;
             }
-        }
-    }
-
-    static void RunStages(List<IFrameStage> stages, bool pictures)
-    {
-        for (var i = 0; i < stages.Count; i++)
-        {
-            if (!pictures && stages[i] is IPictureStage) continue;
-            try { stages[i].Run(); }
-            catch (Exception e) { Log.Exception(e); }
         }
     }
 

@@ -4,7 +4,7 @@ namespace Mordale.Platform;
 
 /// <summary>
 /// Exclusive wall time per section of the frame, for benchmarks: each behaviour type's hooks, routines and
-/// calls, the physics step and the physics queries. Switched off it costs one branch per section.
+/// calls, the physics step, the physics queries and the drawing. Switched off it costs one branch per section.
 /// </summary>
 public static class FrameProfiler
 {
@@ -21,6 +21,8 @@ public static class FrameProfiler
 
     public static readonly int physicsStep = Section("physics step");
     public static readonly int queries = Section("physics queries");
+    /// <summary>The draw stages as one section, so drawing reads apart from the hooks inside it.</summary>
+    public static readonly int drawing = Section("drawing");
 
     public static int Section(string name)
     {

@@ -57,7 +57,6 @@ public static class Input
         fullscreenKeyHeld = fullscreenKeyWasHeld = enterTaken = false;
         pointerHeld = pointerDown = pointerUp = false;
         pointerPosition = pointerDelta = pointerPressPosition = Vector2.Zero;
-        Controls.Refresh();
     }
 
     /// <summary>Reads as if every frame so far had held <paramref name="snapshot"/>: a round replayed alone starts from the input it followed.</summary>
@@ -80,7 +79,6 @@ public static class Input
         TakeFullscreenKeys();
         UpdateTouches();
         UpdatePointer();
-        Controls.Refresh();
     }
 
     static void TakeFullscreenKeys()

@@ -1,6 +1,6 @@
 namespace Mordale.Platform;
 
-/// <summary>The first stage of each frame: reads the devices into <see cref="Input"/> and <see cref="Controls"/>.</summary>
+/// <summary>The first stage of each frame: reads the devices into <see cref="Input"/>.</summary>
 public sealed class InputStage : IFrameStage
 {
     public InputStage(IInputSource source)

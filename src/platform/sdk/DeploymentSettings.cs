@@ -16,12 +16,12 @@ public sealed class DeploymentSettings
 
     static readonly (string key, string variable)[] Sources =
     [
-        ("sdkKey", "MORDALE_SDK_KEY"),
-        ("interstitialUnitId", "MORDALE_INTERSTITIAL_UNIT_ID"),
-        ("rewardedUnitId", "MORDALE_REWARDED_UNIT_ID"),
-        ("analyticsAccount", "MORDALE_ANALYTICS_ACCOUNT"),
-        ("attributionAccount", "MORDALE_ATTRIBUTION_ACCOUNT"),
-        ("socialAccount", "MORDALE_SOCIAL_ACCOUNT"),
+        ("sdkKey", "SDK_KEY"),
+        ("interstitialUnitId", "INTERSTITIAL_UNIT_ID"),
+        ("rewardedUnitId", "REWARDED_UNIT_ID"),
+        ("analyticsAccount", "ANALYTICS_ACCOUNT"),
+        ("attributionAccount", "ATTRIBUTION_ACCOUNT"),
+        ("socialAccount", "SOCIAL_ACCOUNT"),
     ];
 
     readonly Dictionary<string, string> values;
@@ -40,6 +40,7 @@ public sealed class DeploymentSettings
     public bool IsEmpty => values.Count == 0;
 
     /// <summary>The file's values win; the environment fills what the file leaves out. A bad file is reported without its content.</summary>
+    /// <param name="environment">A variable by its name without the program's own prefix ("SDK_KEY", ...).</param>
     public static DeploymentSettings Load(string dataFolder, Func<string, string?> environment)
     {
         var values = new Dictionary<string, string>();

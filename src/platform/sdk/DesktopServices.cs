@@ -6,8 +6,7 @@ public sealed record DesktopProviders(LocalMediation mediation, JsonLinesAnalyti
 /// <summary>Installs the offline desktop providers, writing into the data folder.</summary>
 public static class DesktopServices
 {
-    public static DesktopProviders Install(string dataFolder) => Install(dataFolder, Environment.GetEnvironmentVariable);
-
+    /// <param name="environment">The deployment's variables, by their names without the program's prefix.</param>
     public static DesktopProviders Install(string dataFolder, Func<string, string?> environment)
     {
         SdkServices.Deployment = DeploymentSettings.Load(dataFolder, environment);

@@ -77,8 +77,7 @@ public sealed class LocalMediation : IMediation, IFrameStage
 
     public void InitializeSdk()
     {
-        if (!Engine.Current.inputStages.Contains(this))
-            Engine.Current.inputStages.Add(this);
+        Engine.Current.inputStages[InputSlot.Sdk] = this;
         if (!screen.Alive())
         {
             var go = new GameObject("Local Ad Screen");

@@ -6,11 +6,12 @@ namespace Mordale.Platform.Storage;
 /// </summary>
 public static class ConfigFolder
 {
-    public static string Resolve(string? dataFolderOverride) =>
-        Resolve(dataFolderOverride, Environment.GetEnvironmentVariable,
+    /// <param name="appName">The folder's name under the config home.</param>
+    public static string Resolve(string appName, string? dataFolderOverride) =>
+        Resolve(appName, dataFolderOverride, Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
-    public static string Resolve(string? dataFolderOverride, Func<string, string?> environment, string home)
+    public static string Resolve(string appName, string? dataFolderOverride, Func<string, string?> environment, string home)
     {
         if (!string.IsNullOrWhiteSpace(dataFolderOverride))
             return Path.GetFullPath(dataFolderOverride);
@@ -19,6 +20,6 @@ public static class ConfigFolder
         string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
             ? xdg
             : Path.Combine(home, ".config");
-        return Path.Combine(root, DataFolder.AppName);
+        return Path.Combine(root, appName);
     }
 }

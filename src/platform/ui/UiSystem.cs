@@ -48,7 +48,7 @@ public sealed class UiSystem
     {
         router = new PointerRouter(this);
         screen = screenSize;
-        engine.inputStages.Add(new Stage(this));
+        engine.inputStages[InputSlot.Ui] = new Stage(this);
     }
 
     /// <summary>The window in pixels, as <see cref="Screen"/> reports it.</summary>

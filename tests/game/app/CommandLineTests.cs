@@ -164,6 +164,8 @@ public class CommandLineTests : IDisposable
         Assert.Equal("", output);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("mordale: no usable display", line);
+        Assert.Contains("--headless", line);
+        Assert.Contains("xvfb-run", line);
     }
 
     internal static (int code, string output, string error) Run(string[] args, Dictionary<string, string?>? environment = null, string? workingFolder = null)

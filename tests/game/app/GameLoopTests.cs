@@ -77,7 +77,7 @@ public class GameLoopTests : IDisposable
         var clock = new SimulatedClock();
         var engine = new Engine(clock);
         var keyboard = new Keyboard();
-        engine.inputStages.Add(new InputStage(keyboard));
+        engine.inputStages[InputSlot.Devices] = new InputStage(keyboard);
         Watch(engine);
         Program.StartInWindow(new GameOptions { dataDir = dataDir, seed = 3, autopilot = true, scene = GarageScene.BuildIndex }, engine);
 
@@ -109,7 +109,7 @@ public class GameLoopTests : IDisposable
     {
         var clock = new SimulatedClock();
         var engine = new Engine(clock);
-        engine.inputStages.Add(new InputStage(new ScriptedInput()));
+        engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
         Watch(engine);
         GameSession.Start(new GameOptions { dataDir = dataDir, seed = 2, headless = true, scene = ArenaScene.BuildIndex }, engine);
         void Run(float seconds)

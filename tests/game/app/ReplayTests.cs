@@ -32,7 +32,7 @@ public class ReplayTests : IDisposable
         var engine = new Engine(clock);
         engines.Add(engine);
         var player = new PlayerHands();
-        engine.inputStages.Add(new InputStage(player));
+        engine.inputStages[InputSlot.Devices] = new InputStage(player);
         var rounds = new RoundRunner(1);
         var session = Program.StartInWindow(new GameOptions { dataDir = Folder("played"), seed = 11, autopilot = true, scene = GarageScene.BuildIndex }, engine, rounds: rounds);
         var durations = new Random(5);

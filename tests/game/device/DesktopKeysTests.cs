@@ -15,7 +15,7 @@ public sealed class DesktopKeysTests : IDisposable
         SoundLevels.ResetState();
         Screen.SetResolution(1280, 720);
         Screen.SetMonitor(2560, 1440);
-        scene.engine.inputStages.Add(new InputStage(new WindowKeys(keys, presses)));
+        scene.engine.inputStages[InputSlot.Devices] = new InputStage(new WindowKeys(keys, presses));
         RunServices.Place();
     }
 

@@ -196,5 +196,5 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData(null, "relative", "/home/ann/.config/Mordale")]
     [InlineData("/games/data", "/xdg", "/games/data")]
     public void The_file_lives_in_the_config_home_or_in_the_given_data_folder(string? dataDir, string? xdg, string expected)
-        => Assert.Equal(expected, ConfigFolder.Resolve(dataDir, name => name == "XDG_CONFIG_HOME" ? xdg : null, "/home/ann"));
+        => Assert.Equal(expected, ConfigFolder.Resolve("Mordale", dataDir, name => name == "XDG_CONFIG_HOME" ? xdg : null, "/home/ann"));
 }

@@ -8,7 +8,7 @@ public class SuicideTests : IDisposable
     readonly BotArena arena = new();
     readonly ScriptedInput input = new();
 
-    public SuicideTests() => arena.scene.engine.inputStages.Add(new InputStage(input));
+    public SuicideTests() => arena.scene.engine.inputStages[InputSlot.Devices] = new InputStage(input);
 
     public void Dispose()
     {

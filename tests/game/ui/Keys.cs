@@ -10,7 +10,7 @@ sealed class Keys
     {
         this.scene = scene;
         // Ahead of the interface's own stage, as the window puts the devices.
-        scene.engine.inputStages.Insert(0, new InputStage(input));
+        scene.engine.inputStages[InputSlot.Devices] = new InputStage(input);
     }
 
     public void Tap(params KeyCode[] keys)

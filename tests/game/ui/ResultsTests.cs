@@ -237,7 +237,7 @@ public class ResultsTests : IDisposable
     public void The_autopilots_hands_that_claim_a_video_that_never_plays_end_the_offer_through_its_decline_and_go_back_to_the_garage()
     {
         SceneManager.AddToBuild(GarageScene.BuildIndex, "garage", () => { });
-        world.scene.engine.inputStages.Add(new InputStage(new ScriptedInput()));
+        world.scene.engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
         world.ads.rewardedReady = true;
         var hands = Autopilot.Engage();
         (hands.acceptChance, hands.againChance) = (1f, 0f);

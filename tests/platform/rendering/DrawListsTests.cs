@@ -8,7 +8,7 @@ public sealed class DrawListsTests : IDisposable
     public DrawListsTests()
     {
         renderer = new Renderer(engine, new NullBackend(1280, 720));
-        engine.drawStages.Add(renderer);
+        engine.drawStages[DrawSlot.Scene] = renderer;
     }
 
     public void Dispose() => QualitySettings.SetQualityLevel(QualitySettings.names.Count - 1);

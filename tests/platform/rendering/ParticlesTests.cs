@@ -10,7 +10,7 @@ public sealed class ParticlesTests
     {
         engine = new Engine(clock);
         renderer = new Renderer(engine, new NullBackend(1280, 720));
-        engine.drawStages.Add(renderer);
+        engine.drawStages[DrawSlot.Scene] = renderer;
         var camera = new GameObject("Camera") { tag = Camera.mainTag };
         camera.transform.position = new Vector3(0f, 10f, -20f);
         camera.transform.eulerAngles = new Vector3(30f, 0f, 0f);

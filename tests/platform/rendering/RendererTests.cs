@@ -12,7 +12,7 @@ public sealed class RendererTests : IDisposable
     public RendererTests()
     {
         renderer = new Renderer(engine, backend);
-        engine.drawStages.Add(renderer);
+        engine.drawStages[DrawSlot.Scene] = renderer;
     }
 
     public void Dispose()

@@ -30,7 +30,7 @@ public class DesktopProviderTests
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(DeploymentSettings.FileName), """{ "sdkKey": "file-key", "rewardedUnitId": "00000000000000aa" }""");
-        var env = new Dictionary<string, string> { ["MORDALE_SDK_KEY"] = "env-key", ["MORDALE_INTERSTITIAL_UNIT_ID"] = "00000000000000bb" };
+        var env = new Dictionary<string, string> { ["SDK_KEY"] = "env-key", ["INTERSTITIAL_UNIT_ID"] = "00000000000000bb" };
 
         DeploymentSettings settings = DeploymentSettings.Load(folder.Path, env.GetValueOrDefault);
 

@@ -9,7 +9,7 @@ public class FocusTests
     readonly ScriptedInput keys = new();
     readonly List<string> chosen = new();
 
-    public FocusTests() => f.engine.inputStages.Insert(0, new InputStage(keys));
+    public FocusTests() => f.engine.inputStages[InputSlot.Devices] = new InputStage(keys);
 
     FocusScope Window(string name, RectTransform? parent = null)
     {
@@ -124,7 +124,7 @@ public class FocusTests
         // The window's cancel uses the press up: the game reading Esc after the interface sees none.
         keys.state.SetKey(KeyCode.Escape, true);
         f.Frame();
-        Assert.False(Controls.pausePressed);
+        Assert.False(Input.GetKeyDown(KeyCode.Escape));
         keys.state.SetKey(KeyCode.Escape, false);
         f.Frame();
         Assert.False(child.gameObject.activeSelf);
@@ -143,7 +143,7 @@ public class FocusTests
         f.Frame();
         keys.state.SetKey(KeyCode.Escape, true);
         f.Frame();
-        Assert.True(Controls.pausePressed);
+        Assert.True(Input.GetKeyDown(KeyCode.Escape));
         keys.state.SetKey(KeyCode.Escape, false);
         scope.gameObject.SetActive(false);
         f.Frame();

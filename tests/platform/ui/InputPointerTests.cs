@@ -20,7 +20,7 @@ public class InputPointerTests
         var clock = new SimulatedClock();
         var engine = new Engine(clock);
         var devices = new ScriptedInput();
-        engine.inputStages.Add(new InputStage(devices));
+        engine.inputStages[InputSlot.Devices] = new InputStage(devices);
         var root = new GameObject("Canvas").AddComponent<Canvas>().transform;
         var pad = new GameObject("pad", root).AddComponent<Image>();
         pad.rectTransform.Place(Vector2.Zero, new Vector2(400f, 400f), new Vector2(0f, 300f));

@@ -7,7 +7,7 @@ public sealed record WindowOptions
 {
     public int width { get; init; } = 1280;
     public int height { get; init; } = 720;
-    public string title { get; init; } = "Mordale";
+    public string title { get; init; } = "";
 
     /// <summary>The picture the desktop shows for the window (task bar, switcher); none keeps the system's.</summary>
     public Texture? icon { get; init; }
@@ -54,7 +54,7 @@ public readonly record struct WindowResult(WindowExit exit, int frames, string m
 /// </summary>
 public static class WindowHost
 {
-    public const string noDisplayMessage = "no usable display to open a window on: run with --headless, or under a virtual screen with xvfb-run -s \"-screen 0 1280x720x24\"";
+    public const string noDisplayMessage = "no usable display to open a window on";
 
     public static WindowResult Run(Engine engine, WindowOptions options)
     {
@@ -85,8 +85,8 @@ public static class WindowHost
         var devices = new RaylibInput(clicks);
         var input = new InputStage(devices);
         var renderer = new Renderer(engine, backend);
-        if (options.driver is null) engine.inputStages.Insert(0, input);
-        engine.drawStages.Add(renderer);
+        if (options.driver is null) engine.inputStages[InputSlot.Devices] = input;
+        engine.drawStages[DrawSlot.Scene] = renderer;
         ScreenCapture.available = true;
         try
         {
@@ -98,8 +98,8 @@ public static class WindowHost
         {
             ScreenCapture.available = false;
             ScreenCapture.pending.Clear();
-            engine.inputStages.Remove(input);
-            engine.drawStages.Remove(renderer);
+            engine.inputStages.Remove(InputSlot.Devices, input);
+            engine.drawStages.Remove(DrawSlot.Scene, renderer);
             Draw2D.painter = new NullPainter();
             Application.isHeadless = true;
             Screen.fullScreen = false;

@@ -4,11 +4,7 @@ public static class InstalledInput
 {
     /// <summary>The scripted input the program installed in place of the devices or over them, if it did.</summary>
     public static ScriptedInput? Scripted()
-    {
-        foreach (var stage in Engine.Current.inputStages)
-            if (stage is InputStage { source: var source } && HandOf(source) is { } hand) return hand;
-        return null;
-    }
+        => Engine.Current.inputStages[InputSlot.Devices] is InputStage { source: var source } ? HandOf(source) : null;
 
     static ScriptedInput? HandOf(IInputSource source) => source switch
     {

@@ -1,4 +1,4 @@
-namespace Mordale.Tests.Bots;
+namespace Mordale.Tests.Harness;
 
 public class AutopilotStickTests
 {

@@ -1,4 +1,6 @@
-namespace Mordale.Tests.Bots;
+using Mordale.Tests.Bots;
+
+namespace Mordale.Tests.Harness;
 
 public class AutopilotTests : IDisposable
 {
@@ -7,7 +9,7 @@ public class AutopilotTests : IDisposable
 
     public AutopilotTests()
     {
-        arena.scene.engine.inputStages.Add(new InputStage(new ScriptedInput()));
+        arena.scene.engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
         var camera = new GameObject("Main Camera") { tag = Camera.mainTag };
         camera.AddComponent<Camera>();
         camera.AddComponent<CameraFollow>();

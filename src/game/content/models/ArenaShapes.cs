@@ -1,20 +1,8 @@
-using System.Numerics;
-
-namespace Mordale.Platform;
+namespace Mordale;
 
 /// <summary>The arena's stock parts, each built around the builder's origin: y up, z forward.</summary>
-public static class MeshShapes
+public static class ArenaShapes
 {
-    /// <summary>Runs <paramref name="add"/> with <paramref name="pose"/> applied, then restores the builder's transform.</summary>
-    public static MeshBuilder Placed(this MeshBuilder builder, Matrix4x4 pose, Action<MeshBuilder> add)
-    {
-        var saved = builder.transform;
-        builder.transform = pose * saved;
-        add(builder);
-        builder.transform = saved;
-        return builder;
-    }
-
     /// <summary>A wheel lying on its side (axle along x), centred on the origin.</summary>
     public static MeshBuilder Wheel(this MeshBuilder builder, float radius, float width, Color tyre, Color hub, int segments = 10)
         => builder.Placed(MeshBuilder.Pose(Vector3.Zero, new Vector3(0f, 0f, 90f)), b =>

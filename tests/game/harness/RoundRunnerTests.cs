@@ -1,6 +1,6 @@
 using Mordale.Tests.UI;
 
-namespace Mordale.Tests.Bots;
+namespace Mordale.Tests.Harness;
 
 public class RoundRunnerTests : IDisposable
 {
@@ -10,7 +10,7 @@ public class RoundRunnerTests : IDisposable
 
     public RoundRunnerTests()
     {
-        world.scene.engine.inputStages.Add(new InputStage(new ScriptedInput()));
+        world.scene.engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
         world.ads.rewardedReady = true;
         runner = new RoundRunner(1, (done, total) => progress.Add((done, total)));
         runner.Start();
