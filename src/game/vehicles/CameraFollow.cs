@@ -7,10 +7,10 @@ namespace Mordale;
 /// </summary>
 public sealed class CameraFollow : Behaviour
 {
-    /// <summary>How far the line to the target may steepen, in degrees: enough to look over a wall one hugs, while
-    /// the target stays above the HUD at the bottom of the view.</summary>
-    const float SteepestLift = 15f;
-    const float LiftStep = 5f;
+    /// <summary>How far the line to the target may steepen, in degrees: enough to look over the outer wall from a vehicle
+    /// that hugs it, while the target stays above the HUD at the bottom of the view.</summary>
+    const float SteepestLift = 18f;
+    const float LiftStep = 6f;
     /// <summary>How far in front of a wall the camera stops when it has to draw in, so its near plane stays clear.</summary>
     const float WallMargin = 1f;
     const float NearestReach = 3f;

@@ -92,7 +92,7 @@ public class CameraFollowTests
         var at = cam.transform.position;
         Assert.False(Physics.Linecast(Vector3.Zero, at), $"wall of {height} hides the target from {at}");
         // Never steeper than leaves the target in the view, which keeps its fixed rotation.
-        Assert.InRange(Elevation(at) - Elevation(cam.offset), 10f, 15.01f);
+        Assert.InRange(Elevation(at) - Elevation(cam.offset), 10f, 18.01f);
         if (looksOver) Assert.Equal(cam.offset.Length(), at.Length(), 2);
         else Assert.True(at.Z > -3f, $"camera at {at}");
     }
