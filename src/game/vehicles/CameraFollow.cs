@@ -10,7 +10,9 @@ public sealed class CameraFollow : Behaviour
     /// <summary>How far the line to the target may steepen, in degrees: enough to look over the outer wall from a vehicle
     /// that hugs it, while the target stays above the HUD at the bottom of the view.</summary>
     const float SteepestLift = 18f;
-    const float LiftStep = 6f;
+    const float LiftStep = 3f;
+    /// <summary>How far below the target (in play, the player's turret) the lift looks from, so the hull under it shows too.</summary>
+    const float HullBelowTarget = 0.8f;
     /// <summary>How far in front of a wall the camera stops when it has to draw in, so its near plane stays clear.</summary>
     const float WallMargin = 1f;
     const float NearestReach = 3f;
@@ -84,16 +86,18 @@ public sealed class CameraFollow : Behaviour
         return lift <= 0f && reach >= full ? offset : Line(elevation + lift) * reach;
     }
 
-    /// <summary>The least lift whose line is clear at the whole distance; failing that, the steepest line up to the wall.</summary>
-    (float lift, float reach) ClearLine(Vector3 from, float elevation, float full)
+    /// <summary>
+    /// The least lift whose line from the hull below the target is clear at the whole distance; failing that, the
+    /// steepest line, drawn in up to the wall only if the wall hides the target itself.
+    /// </summary>
+    (float lift, float reach) ClearLine(Vector3 target, float elevation, float full)
     {
-        var wall = 0f;
+        var hull = target - Vec3.up * HullBelowTarget;
         for (var lift = 0f; lift <= SteepestLift; lift += LiftStep)
-        {
-            if (WallAlong(from, Line(elevation + lift), full) is not { } distance) return (lift, full);
-            wall = distance;
-        }
-        return (SteepestLift, MathF.Max(wall - WallMargin, NearestReach));
+            if (WallAlong(hull, Line(elevation + lift), full) is null) return (lift, full);
+        return WallAlong(target, Line(elevation + SteepestLift), full) is { } wall
+            ? (SteepestLift, MathF.Max(wall - WallMargin, NearestReach))
+            : (SteepestLift, full);
     }
 
     /// <summary>The unit direction of the offset turned up to <paramref name="elevation"/> degrees above the ground.</summary>
