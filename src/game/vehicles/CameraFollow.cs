@@ -90,12 +90,12 @@ public sealed class CameraFollow : Behaviour
     /// The least lift whose line from the hull below the target is clear at the whole distance; failing that, the
     /// steepest line, drawn in up to the wall only if the wall hides the target itself.
     /// </summary>
-    (float lift, float reach) ClearLine(Vector3 target, float elevation, float full)
+    (float lift, float reach) ClearLine(Vector3 targetPosition, float elevation, float full)
     {
-        var hull = target - Vec3.up * HullBelowTarget;
-        for (var lift = 0f; lift <= SteepestLift; lift += LiftStep)
-            if (WallAlong(hull, Line(elevation + lift), full) is null) return (lift, full);
-        return WallAlong(target, Line(elevation + SteepestLift), full) is { } wall
+        var hull = targetPosition - Vec3.up * HullBelowTarget;
+        for (var tried = 0f; tried <= SteepestLift; tried += LiftStep)
+            if (WallAlong(hull, Line(elevation + tried), full) is null) return (tried, full);
+        return WallAlong(targetPosition, Line(elevation + SteepestLift), full) is { } wall
             ? (SteepestLift, MathF.Max(wall - WallMargin, NearestReach))
             : (SteepestLift, full);
     }
