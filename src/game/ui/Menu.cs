@@ -172,10 +172,13 @@ public sealed class Menu : Behaviour
         stats = StartCoroutine(UpdateVehicleStats(index, vehicle, first));
         first = false;
         playButton.interactable = !locked.activeSelf;
-        // Paging brings the focus to what the model on show allows: playing it, or else buying it.
+        // Paging brings the focus to what the model on show allows: playing it, or else buying it. A model the player
+        // cannot afford yet keeps it on the dimmed buy button, where Enter does nothing, instead of an unrelated control.
         var focused = focus.focusedControl;
         var onChoice = focused is null || focused == playButton || focused == buyButton;
-        focus.Focus(playButton.interactable ? playButton : buyButton.interactable ? buyButton : onChoice ? null : focused);
+        if (playButton.interactable) focus.Focus(playButton);
+        else if (buyButton.interactable) focus.Focus(buyButton);
+        else if (onChoice) focus.KeepFocusOn(buyButton);
     }
 
     /// <summary>Shrinks the largest models so the preview stays between the paging arrows.</summary>

@@ -63,7 +63,7 @@ internal sealed class FocusNavigator
             held = MoveDirection.None;
             return;
         }
-        if (scope.focused is null || !Usable(scope.focused) || ScopeOf(scope.focused) != scope) scope.focused = Initial(scope);
+        if (scope.focused is null || !(Usable(scope.focused) || Kept(scope, scope.focused)) || ScopeOf(scope.focused) != scope) scope.focused = Initial(scope);
         Show(scope.focused);
 
         if (Pressed(CancelKeys, GamepadButton.East, use: scope.cancels))
@@ -221,6 +221,9 @@ internal sealed class FocusNavigator
     }
 
     static bool Usable(Selectable control) => !control.isDestroyed && control.navigable && control.IsInteractable();
+
+    /// <summary>A control the window asked to keep the focus on while it cannot be chosen, as long as it shows.</summary>
+    static bool Kept(FocusScope scope, Selectable control) => control == scope.kept && !control.isDestroyed && control.isActiveAndEnabled;
 
     static FocusScope? ScopeOf(Selectable control)
     {

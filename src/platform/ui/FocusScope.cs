@@ -26,6 +26,7 @@ public sealed class FocusScope : Component
     public float fireGrace;
 
     internal Selectable? focused;
+    internal Selectable? kept;
     internal float openedAt;
 
     internal override void EngineAwake() => system = UiSystem.Of(gameObject.engine);
@@ -47,7 +48,13 @@ public sealed class FocusScope : Component
     public Selectable? focusedControl => focused;
 
     /// <summary>Moves this window's focus to <paramref name="control"/>; null lets it start again from the first control.</summary>
-    public void Focus(Selectable? control) => focused = control;
+    public void Focus(Selectable? control) => (focused, kept) = (control, null);
+
+    /// <summary>
+    /// Moves this window's focus to <paramref name="control"/> and keeps it there even while the control cannot be
+    /// chosen: it shows dimmed and Enter does nothing, rather than the focus falling to some unrelated control.
+    /// </summary>
+    public void KeepFocusOn(Selectable control) => (focused, kept) = (control, control);
 
     /// <summary>What Esc, Backspace or pad B do while this window holds the focus: usually back one level.</summary>
     public void OnCancel(Action back)

@@ -84,4 +84,32 @@ public class ArenaSceneTests : IDisposable
         var open = ArenaLayout.GoodSpawns.Concat(ArenaLayout.GoodSpawns.Select(ArenaLayout.Opposite)).Concat(ArenaLayout.Waypoints);
         Assert.All(open, p => Assert.True(grid.NodeFromWorldPoint(p).walkable, $"{p} is blocked"));
     }
+
+    [Fact]
+    public void The_follow_camera_keeps_a_player_hugging_any_wall_or_cover_on_its_side_in_sight()
+    {
+        var level = GameObject.Find("Level")!.transform;
+        var cam = CameraFollow.OnMainCamera()!;
+        var probe = new GameObject("Probe");
+        // A turret's height, as close to the block's far face as a hull lets it come: the block stands between it and the camera.
+        const float Hull = 2.2f, TurretHeight = 1.7f;
+        var spots = new List<Vector3>();
+        for (var x = -90f; x <= 90f; x += 45f) spots.Add(new Vector3(x, TurretHeight, -ArenaLayout.HalfSize + Hull));
+        foreach (var block in ArenaLayout.TallBlocks.Concat(ArenaLayout.LowBlocks).Where(b => b.yaw == 0f))
+        {
+            var centre = level.TransformPoint(block.center);
+            spots.Add(new Vector3(centre.X, TurretHeight, centre.Z + block.size.Z / 2f + Hull));
+        }
+        var hits = new RaycastHit[8];
+        foreach (var spot in spots)
+        {
+            probe.transform.position = spot;
+            cam.Target = probe.transform;
+            world.scene.Step(15);
+            var line = cam.transform.position - spot;
+            var count = Physics.RaycastNonAlloc(spot, line, hits, line.Length(), 1 << GameLayers.Default, QueryTriggerInteraction.Ignore);
+            Assert.False(hits.Take(count).Any(h => h.transform.parent == level), $"hidden at {spot} from {cam.transform.position}");
+            Assert.True(line.Length() > 20f, $"drawn in to {line.Length()} at {spot}");
+        }
+    }
 }

@@ -198,12 +198,34 @@ public class GarageKeysTests : IDisposable
         Assert.Equal("VIBRATION  OFF", menu.vibrationCaption!.text);
         Assert.False(Config.Vibration);
 
-        // Paging to a model that can be neither played nor bought leaves only the corner controls.
         keys.Tap(KeyCode.Tab);
         Assert.Equal("Play", Keys.Focused);
-        keys.Tap(KeyCode.D);
+        keys.Tap(KeyCode.A);
+        Assert.Equal("Play", Keys.Focused);
+        keys.Tap(KeyCode.Return);
+        Assert.Equal(Menu.ArenaScene, SceneManager.activeScene!.buildIndex);
+    }
+
+    [Fact]
+    public void Paging_to_a_model_the_player_cannot_afford_keeps_the_focus_on_the_dimmed_buy_button_where_enter_does_nothing()
+    {
+        keys.Tap(KeyCode.D, KeyCode.D);
         Assert.Equal(2, Game.SelectedVehicle);
-        Assert.Equal("Settings", Keys.Focused);
+        Assert.False(menu.buyButton.interactable || menu.playButton.interactable);
+        Assert.Equal("Buy", Keys.Focused);
+
+        keys.Tap(KeyCode.Return, KeyCode.Space);
+        var settings = menu.transform.parent!.gameObject.GetComponentInChildren<Settings>();
+        Assert.False(settings?.window?.activeInHierarchy ?? false);
+        Assert.False(Game.UnlockedVehicle(2));
+        Assert.Equal(GarageScene.BuildIndex, SceneManager.activeScene!.buildIndex);
+        Assert.Equal("Buy", Keys.Focused);
+
+        // Once the player can pay, the same button takes the press.
+        Game.Money = 100;
+        keys.Tap(KeyCode.Return);
+        Assert.True(Game.UnlockedVehicle(2));
+        Assert.Equal("Play", Keys.Focused);
         keys.Tap(KeyCode.A);
         Assert.Equal("Play", Keys.Focused);
         keys.Tap(KeyCode.Return);

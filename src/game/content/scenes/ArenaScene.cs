@@ -20,7 +20,7 @@ public static class ArenaScene
         // The bots' walkability grid over the whole floor, with the path search and its request queue beside it.
         PathGrid.Create(new Vector3(0f, ArenaLayout.GridHeight, 0f), ArenaLayout.GridWorldSize, ArenaLayout.NodeRadius, GameLayers.Mask("Default"));
 
-        ArenaView.Build();
+        ArenaView.Build(level.transform);
         ArenaEffects.Build();
         ArenaBackdrop.Build();
         ArenaInterface.Build();

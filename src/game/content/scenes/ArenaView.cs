@@ -6,7 +6,7 @@ public static class ArenaView
     public const float CameraPitch = 55f;
     public const float CameraDistance = 44f;
 
-    public static void Build()
+    public static void Build(Transform level)
     {
         var camera = new GameObject("Main Camera") { tag = Camera.mainTag };
         var rotation = Quat.Euler(CameraPitch, 0f, 0f);
@@ -19,6 +19,7 @@ public static class ArenaView
         follow.offset = -rotation.Rotate(Vec3.forward) * CameraDistance;
         follow.shakeKoeff = 1f;
         follow.decay = 2f;
+        follow.walls = level;
         camera.transform.position = ArenaLayout.GoodSpawns[0] + follow.offset;
 
         var sun = new GameObject("Sun");
