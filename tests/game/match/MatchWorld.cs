@@ -70,7 +70,9 @@ sealed class MatchWorld : IDisposable
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(4f, 2f, 6f);
         box.center = new Vector3(0f, 1f, 0f);
-        go.AddComponent<Vehicle>();
+        var vehicle = go.AddComponent<Vehicle>();
+        go.AddComponent<VehicleHudLink>();
+        go.AddComponent<VehicleNamePlate>().display = NamePlateLayout.Attach(vehicle);
         return go;
     }
 
