@@ -74,7 +74,6 @@ public sealed class Vehicle : Behaviour, IDamageable
     public event Action<Vehicle>? UpgradeEnded;
 
     public bool AI => ai;
-    public Behaviour? AIBehaviour => aiBehaviour;
     public Aim? Aim => aim;
     public string nickname => nicknameValue;
     public List<Vehicle?> LastHit => health.lastHit;
