@@ -25,7 +25,7 @@ public partial class FolderDirectionTests
         ["match -> Autopilot"] = "the round start hands the player's vehicle to the harness's autopilot",
         ["match -> AIBehaviour"] = "self-destruct steers through the bot driver",
         ["match -> ArenaScene"] = "the round runner and replays load the arena by its scene number",
-        ["match -> HUD"] = "the spawner's crate message and self-destruct's fire button go through the HUD",
+        ["match -> HUD"] = "the spawner writes the crate message on the HUD's chat line",
         ["services -> Game"] = "analytics and ads report the player's level and games",
         ["ui -> ArenaScene"] = "the garage's play button loads the arena by its scene number",
         ["ui -> GarageScene"] = "the results screen goes back to the garage by its scene number",
@@ -36,7 +36,6 @@ public partial class FolderDirectionTests
         ["vehicles -> DataBase"] = "the handicap rule reads the side of the player's selected entry",
         ["vehicles -> Game"] = "the handicap rule reads the selected vehicle and the multiplier",
         ["vehicles -> Utils"] = "layer masks, target scans and nicknames live in the shared helpers",
-        ["vehicles -> VehicleDefinition"] = "a vehicle carries its catalogue entry",
     };
 
     [Fact]
