@@ -82,8 +82,7 @@ public sealed class Vehicle : Behaviour, IDamageable
     public float MaxSpeed => VehicleDefinition.MaxSpeed + upgrade.maxSpeedBonus;
     public float Armor => VehicleDefinition.Armor + upgrade.armorBonus;
     public Teams Team => VehicleDefinition.Team;
-    public VehicleHealth Health => health;
-    public VehicleMotion Motion => motion;
+    internal VehicleHealth Health => health;
     public bool CountdownHold => controls?.CountdownHold ?? false;
     internal VehicleDefinition? Definition => vehicleDefinition;
 

@@ -25,8 +25,6 @@ public sealed class VehicleMotion
 
     public VehicleMotion(Vehicle vehicle) => this.vehicle = vehicle;
 
-    public float Speed => speed;
-
     bool IsTank => vehicle.Definition?.IsTank ?? true;
     bool ThrottleInSlowdown => slowed >= 1 && vehicle.forward != 0f;
 
