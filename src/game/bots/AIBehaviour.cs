@@ -56,8 +56,8 @@ public sealed partial class AIBehaviour : Behaviour
     protected override void Awake()
     {
         if (vehicle is null) return;
-        vehicle.Defined += StartDriving;
-        vehicle.BecamePlayer += StopDriving;
+        vehicle.onDefined.Add(StartDriving);
+        vehicle.onBecamePlayer.Add(StopDriving);
     }
 
     void StartDriving(Vehicle driven)

@@ -112,7 +112,7 @@ public sealed class Spawner : Behaviour
         if (isPlayer) vehicle.SetToPlayer();
         if (player is not null) player.Vehicle = vehicle;
         GameController.Follow(vehicle);
-        vehicle.Died += respawnDead;
+        vehicle.onDied.Add(respawnDead);
     }
 
     void RespawnDead(Vehicle vehicle, Vehicle? killer)

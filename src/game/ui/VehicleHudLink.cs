@@ -18,13 +18,13 @@ public sealed class VehicleHudLink : Behaviour, IVehicleControls
         var vehicle = GetComponent<Vehicle>();
         if (vehicle is null) return;
         vehicle.controls = this;
-        vehicle.HealthChanged += ShowHealth;
-        vehicle.BecamePlayer += ShowPlayer;
-        vehicle.Struck += ShowHitMarker;
-        vehicle.Damaged += ShowDamage;
-        vehicle.Died += ShowDeath;
-        vehicle.UpgradeStarted += ShowUpgrade;
-        vehicle.UpgradeEnded += HideUpgrade;
+        vehicle.onHealthChanged.Add(ShowHealth);
+        vehicle.onBecamePlayer.Add(ShowPlayer);
+        vehicle.onStruck.Add(ShowHitMarker);
+        vehicle.onDamaged.Add(ShowDamage);
+        vehicle.onDied.Add(ShowDeath);
+        vehicle.onUpgradeStarted.Add(ShowUpgrade);
+        vehicle.onUpgradeEnded.Add(HideUpgrade);
     }
 
     static void ShowHealth(Vehicle vehicle, float ratio)

@@ -11,9 +11,9 @@ public sealed class VehicleNamePlate : Behaviour
         var vehicle = GetComponent<Vehicle>();
         if (vehicle is null) return;
         display?.Set(vehicle.nickname);
-        vehicle.Renamed += ShowName;
-        vehicle.HealthChanged += ShowHealth;
-        vehicle.BecamePlayer += Hide;
+        vehicle.onRenamed.Add(ShowName);
+        vehicle.onHealthChanged.Add(ShowHealth);
+        vehicle.onBecamePlayer.Add(Hide);
     }
 
     void ShowName(Vehicle vehicle, string name)

@@ -57,21 +57,21 @@ public sealed class Vehicle : Behaviour, IDamageable
     }
 
     /// <summary>The catalogue entry is set and health filled; the vehicle still counts as bot-driven here.</summary>
-    public event Action<Vehicle>? Defined;
+    public readonly VehicleEvent onDefined = new();
     /// <summary><see cref="SetToPlayer"/> ran.</summary>
-    public event Action<Vehicle>? BecamePlayer;
+    public readonly VehicleEvent onBecamePlayer = new();
     /// <summary>The nickname changed.</summary>
-    public event Action<Vehicle, string>? Renamed;
+    public readonly VehicleEvent<string> onRenamed = new();
     /// <summary>Health moved; the ratio of the maximum.</summary>
-    public event Action<Vehicle, float>? HealthChanged;
+    public readonly VehicleEvent<float> onHealthChanged = new();
     /// <summary>A hit of another side arrived, before its damage; the attacker may be absent.</summary>
-    public event Action<Vehicle, Vehicle?>? Struck;
+    public readonly VehicleEvent<Vehicle?> onStruck = new();
     /// <summary>After a hit of another side: the hit as sent and the health it took after armour.</summary>
-    public event Action<Vehicle, DamageInfo, float>? Damaged;
+    public readonly VehicleEvent<DamageInfo, float> onDamaged = new();
     /// <summary>Raised once, after the wreck appears; the killer is the latest attacker, or none.</summary>
-    public event Action<Vehicle, Vehicle?>? Died;
-    public event Action<Vehicle, int>? UpgradeStarted;
-    public event Action<Vehicle>? UpgradeEnded;
+    public readonly VehicleEvent<Vehicle?> onDied = new();
+    public readonly VehicleEvent<int> onUpgradeStarted = new();
+    public readonly VehicleEvent onUpgradeEnded = new();
 
     public bool AI => ai;
     public Aim? Aim => aim;
@@ -99,7 +99,7 @@ public sealed class Vehicle : Behaviour, IDamageable
         {
             vehicleDefinition = value;
             health.Fill(Handicapped(ai, value.Team) ? value.HP * Game.PlayerHandicapMultiplier : value.HP);
-            Defined?.Invoke(this);
+            onDefined.Invoke(this);
         }
     }
 
@@ -142,10 +142,10 @@ public sealed class Vehicle : Behaviour, IDamageable
     {
         if (d.team == Team) return;
         health.Remember(d.vehicle);
-        Struck?.Invoke(this, d.vehicle);
+        onStruck.Invoke(this, d.vehicle);
         var wasAlive = !death;
         var dealt = health.Take(d, Armor);
-        Damaged?.Invoke(this, d, dealt);
+        onDamaged.Invoke(this, d, dealt);
         // A side's shell with no vehicle behind it comes from a stationary turret.
         if (wasAlive && death && d.vehicle is null && d.team != Teams.Other) ArenaTally.current.turretKills++;
         if (!ai && cam is not null) cam.shake += d.damage / 10f;
@@ -163,13 +163,13 @@ public sealed class Vehicle : Behaviour, IDamageable
     {
         EndUpgrade();
         upgrade.Start(type);
-        UpgradeStarted?.Invoke(this, type);
+        onUpgradeStarted.Invoke(this, type);
         health.Set(health.HP + UpgradeHeal);
     }
 
     void EndUpgrade()
     {
-        if (upgrade.End()) UpgradeEnded?.Invoke(this);
+        if (upgrade.End()) onUpgradeEnded.Invoke(this);
     }
 
     public void SetToPlayer()
@@ -181,13 +181,13 @@ public sealed class Vehicle : Behaviour, IDamageable
         if (aim is not null) aim.SetToPlayer();
         else if (cam is not null) cam.Target = transform;
         playerIndicator?.SetActive(true);
-        Renamed?.Invoke(this, nicknameValue);
-        BecamePlayer?.Invoke(this);
+        onRenamed.Invoke(this, nicknameValue);
+        onBecamePlayer.Invoke(this);
     }
 
     internal void OnHealthChanged(float ratio)
     {
-        HealthChanged?.Invoke(this, ratio);
+        onHealthChanged.Invoke(this, ratio);
         if (health.HP <= 0f) Die();
     }
 
@@ -196,7 +196,7 @@ public sealed class Vehicle : Behaviour, IDamageable
         if (death) return;
         death = true;
         wreck.Leave();
-        Died?.Invoke(this, health.LatestAttacker);
+        onDied.Invoke(this, health.LatestAttacker);
         if (!ai) Haptic.Vibrate(30, 30, ImpactKind.Medium);
         Destroy(gameObject);
     }

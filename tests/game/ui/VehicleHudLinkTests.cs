@@ -38,12 +38,13 @@ public class VehicleHudLinkTests
     }
 
     [Fact]
-    public void AVehicleNobodyShowsStillCountsDiesAndComesBack()
+    public void AVehicleNobodyShowsStillCountsDiesAndComesBackEvenPastAFollowerThatThrows()
     {
         using var world = new MatchWorld(vehicleInterface: false);
         world.RunUntilClock(85f);
         var victim = world.VehicleOf(12);
         Assert.Null(victim.controls);
+        victim.onDied.Add((_, _) => throw new InvalidOperationException("a broken display"));
         world.Hit(victim, world.VehicleOf(3), 1000f);
         world.scene.Step();
 
@@ -52,6 +53,6 @@ public class VehicleHudLinkTests
         world.scene.StepSeconds(Spawner.RespawnTime + 0.1f);
         Assert.NotSame(victim, world.VehicleOf(12));
         Assert.True(world.VehicleOf(12).Alive());
-        Assert.Empty(world.scene.Exceptions);
+        Assert.Equal("InvalidOperationException: a broken display", Assert.Single(world.scene.Exceptions));
     }
 }
