@@ -48,14 +48,6 @@ public sealed class Vehicle : Behaviour, IDamageable
     readonly VehicleUpgrade upgrade;
     readonly VehicleWreck wreck;
 
-    public Vehicle()
-    {
-        motion = new VehicleMotion(this);
-        health = new VehicleHealth(this);
-        upgrade = new VehicleUpgrade(this);
-        wreck = new VehicleWreck(this);
-    }
-
     /// <summary>The catalogue entry is set and health filled; the vehicle still counts as bot-driven here.</summary>
     public readonly VehicleEvent onDefined = new();
     /// <summary><see cref="SetToPlayer"/> ran.</summary>
@@ -72,6 +64,14 @@ public sealed class Vehicle : Behaviour, IDamageable
     public readonly VehicleEvent<Vehicle?> onDied = new();
     public readonly VehicleEvent<int> onUpgradeStarted = new();
     public readonly VehicleEvent onUpgradeEnded = new();
+
+    public Vehicle()
+    {
+        motion = new VehicleMotion(this);
+        health = new VehicleHealth(this);
+        upgrade = new VehicleUpgrade(this);
+        wreck = new VehicleWreck(this);
+    }
 
     public bool AI => ai;
     public Aim? Aim => aim;
