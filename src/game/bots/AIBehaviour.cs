@@ -52,6 +52,21 @@ public sealed partial class AIBehaviour : Behaviour
         follower = new PathFollower(this);
     }
 
+    // A bot starts driving once its vehicle has its catalogue entry and stops for good when the player takes it.
+    protected override void Awake()
+    {
+        if (vehicle is null) return;
+        vehicle.onDefined.Add(StartDriving);
+        vehicle.onBecamePlayer.Add(StopDriving);
+    }
+
+    void StartDriving(Vehicle driven)
+    {
+        if (driven.AI) Init();
+    }
+
+    void StopDriving(Vehicle driven) => Deactivate();
+
     public float EnemyTargetDist => enemyTargetDist;
     public bool Active => active;
     public IReadOnlyList<Vector3>? Path => path;
@@ -140,10 +155,8 @@ public sealed partial class AIBehaviour : Behaviour
         var look = Quat.LookRotation(direction);
         // The player's turret turns itself; under the autopilot the bot only judges the aim.
         if (pilot is null) turret.rotation = Quat.RotateTowards(turret.rotation, look, aim.TurretSpeed * Time.deltaTime);
-        return Quat.Angle(turret.rotation, look) <= FireAngle && !CountdownHeld();
+        return Quat.Angle(turret.rotation, look) <= FireAngle && !vehicle.CountdownHold;
     }
-
-    static bool CountdownHeld() => HUD.instance.Alive() && HUD.instance!.pause;
 
     public void OnPathFound(List<Vector3> newPath, bool pathSuccessful)
     {

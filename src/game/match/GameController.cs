@@ -114,6 +114,16 @@ public sealed partial class GameController : Behaviour
         return null;
     }
 
+    static readonly Action<Vehicle, Vehicle?> countKill = (victim, _) => Kill(victim);
+    static readonly Action<Vehicle, DamageInfo, float> countDamage = (victim, hit, dealt) => CountDamage(hit.vehicle, victim, dealt);
+
+    /// <summary>Counts the deaths and the damage of <paramref name="vehicle"/> from now on.</summary>
+    public static void Follow(Vehicle vehicle)
+    {
+        vehicle.onDied.Add(countKill);
+        vehicle.onDamaged.Add(countDamage);
+    }
+
     /// <summary>Counts one death during play: the point for the other side, the frag of the latest attacker, assists of the others.</summary>
     public static void Kill(Vehicle vehicle)
     {

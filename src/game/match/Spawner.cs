@@ -16,9 +16,14 @@ public sealed class Spawner : Behaviour
     public SpawnPoint[] goodGuysSpawns = [];
 
     readonly Action heliNow;
+    readonly Action<Vehicle, Vehicle?> respawnDead;
     readonly SpawnPointPicker picker = new();
 
-    public Spawner() => heliNow = Heli;
+    public Spawner()
+    {
+        heliNow = Heli;
+        respawnDead = RespawnDead;
+    }
 
     protected override void Awake() => Instance = this;
 
@@ -106,5 +111,12 @@ public sealed class Spawner : Behaviour
         vehicle.VehicleDefinition = model;
         if (isPlayer) vehicle.SetToPlayer();
         if (player is not null) player.Vehicle = vehicle;
+        GameController.Follow(vehicle);
+        vehicle.onDied.Add(respawnDead);
+    }
+
+    void RespawnDead(Vehicle vehicle, Vehicle? killer)
+    {
+        if (this.Alive()) RequestRespawn(vehicle.Team, !vehicle.AI, GameController.GetPlayerByVehicle(vehicle));
     }
 }

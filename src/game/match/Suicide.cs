@@ -18,12 +18,11 @@ public sealed class Suicide : Behaviour
     protected override void Update()
     {
         if (vehicle is null) return;
-        var hud = HUD.instance.Alive() ? HUD.instance : null;
         // The countdown holds everyone, self-destruct included.
-        if (hud is not null && hud.pause) return;
+        if (vehicle.CountdownHold) return;
         if (!vehicle.AI)
         {
-            if (hud is not null && hud.Firing) BlowUp();
+            if (vehicle.controls?.FireHeld ?? false) BlowUp();
             return;
         }
         if (bot is not null && bot.enemyTarget.Alive() && bot.EnemyTargetDist <= minDist) BlowUp();

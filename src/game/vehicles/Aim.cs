@@ -1,7 +1,7 @@
 namespace Mordale;
 
 /// <summary>A vehicle's turret: finds and tracks the player's target, times the reload from the rate of fire and fires shells.</summary>
-public sealed partial class Aim : Behaviour
+public sealed class Aim : Behaviour
 {
     public const float MaxTargetDist = 200f;
     const float ScanInterval = 0.2f;
@@ -52,9 +52,7 @@ public sealed partial class Aim : Behaviour
             if (targetDist > MaxTargetDist) target = null;
         }
         // Mid-burst the player keeps the target as long as it stays in range.
-        var firing = false;
-        ReadFiring(ref firing);
-        if (TargetPresent() && firing) return;
+        if (TargetPresent() && (vehicle?.controls?.FireHeld ?? false)) return;
         target = Utils.ScanForTarget(targetTag, transform.position, out targetDist)?.transform;
     }
 
@@ -121,9 +119,6 @@ public sealed partial class Aim : Behaviour
 
     /// <summary>Manual turning about the turret's own vertical axis, for a control binding.</summary>
     public void Rotate(float input) => transform.Rotate(Vector3.UnitY, turretSpeed * input * Time.deltaTime);
-
-    // The interface's fire button; its body sits beside the interface's type.
-    partial void ReadFiring(ref bool firing);
 
     bool TargetPresent() => target is not null && target.gameObject.Alive();
 }

@@ -1,22 +1,26 @@
 namespace Mordale;
 
 /// <summary>
-/// One participant's tank or car: turns the driving inputs into body motion, keeps the wheels on the ground,
-/// owns health, armour and upgrades, takes hits under the team rule and reports its death once.
+/// One participant's tank or car, the face the rules name. Its parts do the work: <see cref="VehicleMotion"/>
+/// drives, <see cref="VehicleHealth"/> keeps health and attackers, <see cref="VehicleUpgrade"/> the bonus,
+/// <see cref="VehicleWreck"/> what is left at death. The round, the interface and the bot driver follow it
+/// through its events; with nobody listening the rules still run.
 /// </summary>
-public sealed partial class Vehicle : Behaviour, IDamageable
+public sealed class Vehicle : Behaviour, IDamageable
 {
     public const float SlowedVibroDelay = 0.25f;
     public const string GoodGuysTag = "GoodGuys";
     public const string BadGuysTag = "BadGuys";
     public const string SlowdownTag = "Slowdown";
     public const string PlayerNickname = "PLAYER";
+    const float UpgradeHeal = 30f;
 
     public static Vehicle? player;
     public static readonly List<Vehicle> vehicles = new();
 
     public bool ai = true;
-    public AIBehaviour? aiBehaviour;
+    /// <summary>The bot driver, which follows the vehicle's events.</summary>
+    public Behaviour? aiBehaviour;
     public Aim? aim;
     public List<Transform> steerWheels = new();
     public List<Transform> wheels = new();
@@ -32,37 +36,55 @@ public sealed partial class Vehicle : Behaviour, IDamageable
     public float steer;
     public float steerDir;
     public float forward;
+    /// <summary>The player's interface, when one is attached.</summary>
+    public IVehicleControls? controls;
+
     VehicleDefinition? vehicleDefinition;
-    float hp;
-    public readonly List<Vehicle?> LastHit = new(5);
     string nicknameValue = "";
     bool death;
-    float wheelLength;
-    readonly List<GameObject> wheelsPos = new();
-    Vector3 hullPos;
-    GameObject? fireClone;
-    bool lowHp;
-    float maxHP;
-    float speed;
-    Rigidbody? myRigid;
-    AudioSource? engineSound;
     CameraFollow? cam;
-    bool onUpgrade;
-    int upgrade;
-    GameObject? bonusEffect;
-    float armorBonus;
-    float maxSpeedBonus;
-    int slowed;
-    float slowedHapticCooldown;
+    readonly VehicleMotion motion;
+    readonly VehicleHealth health;
+    readonly VehicleUpgrade upgrade;
+    readonly VehicleWreck wreck;
+
+    /// <summary>The catalogue entry is set and health filled; the vehicle still counts as bot-driven here.</summary>
+    public readonly VehicleEvent onDefined = new();
+    /// <summary><see cref="SetToPlayer"/> ran.</summary>
+    public readonly VehicleEvent onBecamePlayer = new();
+    /// <summary>The nickname changed.</summary>
+    public readonly VehicleEvent<string> onRenamed = new();
+    /// <summary>Health moved; the ratio of the maximum.</summary>
+    public readonly VehicleEvent<float> onHealthChanged = new();
+    /// <summary>A hit of another side arrived, before its damage; the attacker may be absent.</summary>
+    public readonly VehicleEvent<Vehicle?> onStruck = new();
+    /// <summary>After a hit of another side: the hit as sent and the health it took after armour.</summary>
+    public readonly VehicleEvent<DamageInfo, float> onDamaged = new();
+    /// <summary>Raised once, after the wreck appears; the killer is the latest attacker, or none.</summary>
+    public readonly VehicleEvent<Vehicle?> onDied = new();
+    public readonly VehicleEvent<int> onUpgradeStarted = new();
+    public readonly VehicleEvent onUpgradeEnded = new();
+
+    public Vehicle()
+    {
+        motion = new VehicleMotion(this);
+        health = new VehicleHealth(this);
+        upgrade = new VehicleUpgrade(this);
+        wreck = new VehicleWreck(this);
+    }
 
     public bool AI => ai;
-    public AIBehaviour? AIBehaviour => aiBehaviour;
     public Aim? Aim => aim;
     public string nickname => nicknameValue;
-    public float HPRatio => hp / maxHP;
-    public float MaxSpeed => VehicleDefinition.MaxSpeed + maxSpeedBonus;
-    public float Armor => VehicleDefinition.Armor + armorBonus;
+    public List<Vehicle?> LastHit => health.lastHit;
+    public float HP => health.HP;
+    public float HPRatio => health.Ratio;
+    public float MaxSpeed => VehicleDefinition.MaxSpeed + upgrade.maxSpeedBonus;
+    public float Armor => VehicleDefinition.Armor + upgrade.armorBonus;
     public Teams Team => VehicleDefinition.Team;
+    internal VehicleHealth Health => health;
+    public bool CountdownHold => controls?.CountdownHold ?? false;
+    internal VehicleDefinition? Definition => vehicleDefinition;
 
     /// <summary>The side of the player's selected vehicle, which decides who is handicapped.</summary>
     public static Teams PlayerSide => DataBase.Vehicle(Game.SelectedVehicle).Team;
@@ -76,45 +98,33 @@ public sealed partial class Vehicle : Behaviour, IDamageable
         set
         {
             vehicleDefinition = value;
-            hp = maxHP = value.HP;
-            if (!ai) return;
-            InitBotDriver();
-            if (Handicapped(ai, value.Team)) hp = maxHP = value.HP * Game.PlayerHandicapMultiplier;
-        }
-    }
-
-    public float HP
-    {
-        get => hp;
-        private set
-        {
-            hp = Mathf.Clamp(value, 0f, maxHP);
-            if (ai) ShowPlateHP(hp / maxHP);
-            else ShowPlayerHP(hp / maxHP);
-            if (hp <= 0f) Death();
+            health.Fill(Handicapped(ai, value.Team) ? value.HP * Game.PlayerHandicapMultiplier : value.HP);
+            onDefined.Invoke(this);
         }
     }
 
     protected override void Awake()
     {
-        if (hull is not null) hullPos = hull.localPosition;
-        myRigid = GetComponent<Rigidbody>();
-        for (var i = 0; i < wheels.Count; i++)
-        {
-            var anchor = new GameObject("WheelPos" + i, transform);
-            anchor.transform.localPosition = wheels[i].localPosition;
-            wheelsPos.Add(anchor);
-        }
-        StartEngineSound();
-        wheelLength = wheelRadius * 6.2831855f;
+        motion.Awake();
         if (!ai)
         {
             player = this;
             cam = CameraFollow.OnMainCamera();
         }
         nicknameValue = DrawNickname();
-        ShowPlateName(nicknameValue);
     }
+
+    protected override void Update() => motion.Update();
+
+    protected override void FixedUpdate() => motion.FixedUpdate();
+
+    protected override void OnTriggerEnter(Collider other) => motion.EnterZone(other);
+
+    protected override void OnTriggerExit(Collider other) => motion.LeaveZone(other);
+
+    protected override void OnEnable() => vehicles.Add(this);
+
+    protected override void OnDisable() => vehicles.Remove(this);
 
     static readonly List<string> takenNames = new(20);
 
@@ -128,15 +138,66 @@ public sealed partial class Vehicle : Behaviour, IDamageable
         return drawn;
     }
 
-    protected override void OnEnable() => vehicles.Add(this);
-
-    protected override void OnDisable() => vehicles.Remove(this);
-
-    void StartEngineSound()
+    public void Damage(DamageInfo d)
     {
-        engineSound = GetComponent<AudioSource>();
-        if (engineSound?.clip is null) return;
-        engineSound.time = Rng.Range(0f, engineSound.clip.length);
-        engineSound.Play();
+        if (d.team == Team) return;
+        health.Remember(d.vehicle);
+        onStruck.Invoke(this, d.vehicle);
+        var wasAlive = !death;
+        var dealt = health.Take(d, Armor);
+        onDamaged.Invoke(this, d, dealt);
+        // A side's shell with no vehicle behind it comes from a stationary turret.
+        if (wasAlive && death && d.vehicle is null && d.team != Teams.Other) ArenaTally.current.turretKills++;
+        if (!ai && cam is not null) cam.shake += d.damage / 10f;
+    }
+
+    /// <summary>False and no change at full health.</summary>
+    public bool Heal(float heal)
+    {
+        if (HPRatio >= 1f) return false;
+        health.Set(health.HP + heal);
+        return true;
+    }
+
+    public void Upgrade(int type)
+    {
+        EndUpgrade();
+        upgrade.Start(type);
+        onUpgradeStarted.Invoke(this, type);
+        health.Set(health.HP + UpgradeHeal);
+    }
+
+    void EndUpgrade()
+    {
+        if (upgrade.End()) onUpgradeEnded.Invoke(this);
+    }
+
+    public void SetToPlayer()
+    {
+        ai = false;
+        player = this;
+        nicknameValue = PlayerNickname;
+        cam = CameraFollow.OnMainCamera();
+        if (aim is not null) aim.SetToPlayer();
+        else if (cam is not null) cam.Target = transform;
+        playerIndicator?.SetActive(true);
+        onRenamed.Invoke(this, nicknameValue);
+        onBecamePlayer.Invoke(this);
+    }
+
+    internal void OnHealthChanged(float ratio)
+    {
+        onHealthChanged.Invoke(this, ratio);
+        if (health.HP <= 0f) Die();
+    }
+
+    void Die()
+    {
+        if (death) return;
+        death = true;
+        wreck.Leave();
+        onDied.Invoke(this, health.LatestAttacker);
+        if (!ai) Haptic.Vibrate(30, 30, ImpactKind.Medium);
+        Destroy(gameObject);
     }
 }

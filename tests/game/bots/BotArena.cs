@@ -73,6 +73,8 @@ sealed class BotArena : IDisposable
             tag = team == Teams.Bad ? Vehicle.BadGuysTag : Vehicle.GoodGuysTag,
         };
         go.transform.position = position;
+        // Built asleep and woken whole, as a template copy is, so the driver wakes with its vehicle set.
+        go.SetActive(false);
         if (moves)
         {
             var body = go.AddComponent<Rigidbody>();
@@ -83,6 +85,7 @@ sealed class BotArena : IDisposable
         var vehicle = go.AddComponent<Vehicle>();
         var bot = go.AddComponent<AIBehaviour>();
         bot.vehicle = vehicle;
+        go.AddComponent<VehicleHudLink>();
         if (turretSpeed is float speed)
         {
             var turret = new GameObject("Turret", go.transform);
@@ -94,6 +97,7 @@ sealed class BotArena : IDisposable
             aim.weapon = new Weapon(shell, 100f, [muzzle], null, 0f, 0f);
             vehicle.aim = bot.aim = aim;
         }
+        go.SetActive(true);
         vehicle.VehicleDefinition = Definition(team, isTank);
         return bot;
     }

@@ -15,7 +15,8 @@ sealed class MatchWorld : IDisposable
     public readonly RecordingAnalytics analytics = new();
     public readonly RecordingAttribution attribution = new();
 
-    public MatchWorld(Teams playerSide = Teams.Good, int spawnsPerSide = 10, Action? arena = null, int level = 1)
+    /// <param name="vehicleInterface">False builds vehicles without the HUD link and name plate, so nothing but the round and the spawner follows them.</param>
+    public MatchWorld(Teams playerSide = Teams.Good, int spawnsPerSide = 10, Action? arena = null, int level = 1, bool vehicleInterface = true)
     {
         Resources.Clear();
         // vehicles of an earlier test's engine were never disabled
@@ -27,8 +28,8 @@ sealed class MatchWorld : IDisposable
         // nothing loaded: no doubled-reward offer holds the clock at the end of a round
         SdkServices.Mediation = new LocalMediation();
         Catalogue.Use(
-            Model("GoodLow", 1, Teams.Good), Model("BadLow", 1, Teams.Bad),
-            Model("GoodHigh", 25, Teams.Good), Model("BadHigh", 25, Teams.Bad));
+            Model("GoodLow", 1, Teams.Good, vehicleInterface), Model("BadLow", 1, Teams.Bad, vehicleInterface),
+            Model("GoodHigh", 25, Teams.Good, vehicleInterface), Model("BadHigh", 25, Teams.Bad, vehicleInterface));
         Game.SelectedVehicle = playerSide == Teams.Good ? GoodLow : BadLow;
         Game.Level = level;
 
@@ -57,20 +58,23 @@ sealed class MatchWorld : IDisposable
         go.transform.rotation = Quat.Euler(0f, yaw, 0f);
     }
 
-    static VehicleDefinition Model(string name, int unlockLevel, Teams team)
+    static VehicleDefinition Model(string name, int unlockLevel, Teams team, bool vehicleInterface)
     {
         var entry = Catalogue.Entry(name, unlockLevel, team: team.ToString());
-        Resources.Register(VehicleDefinition.PrefabFolder + entry.Model, new Template(name, () => Body(name, team)));
+        Resources.Register(VehicleDefinition.PrefabFolder + entry.Model, new Template(name, () => Body(name, team, vehicleInterface)));
         return entry;
     }
 
-    static GameObject Body(string name, Teams team)
+    static GameObject Body(string name, Teams team, bool vehicleInterface)
     {
         var go = new GameObject(name) { layer = GameLayers.Vehicles, tag = team == Teams.Good ? "GoodGuys" : "BadGuys" };
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(4f, 2f, 6f);
         box.center = new Vector3(0f, 1f, 0f);
-        go.AddComponent<Vehicle>();
+        var vehicle = go.AddComponent<Vehicle>();
+        if (!vehicleInterface) return go;
+        go.AddComponent<VehicleHudLink>();
+        go.AddComponent<VehicleNamePlate>().display = NamePlateLayout.Attach(vehicle);
         return go;
     }
 

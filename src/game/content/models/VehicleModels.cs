@@ -77,6 +77,8 @@ public static class VehicleModels
         bot.vehicle = vehicle;
         bot.aim = aim;
         vehicle.aiBehaviour = bot;
+        root.AddComponent<VehicleHudLink>();
+        root.AddComponent<VehicleNamePlate>().display = NamePlateLayout.Attach(vehicle);
         if (entry.SelfDestructDistance > 0f) root.AddComponent<Suicide>().minDist = entry.SelfDestructDistance;
         return root;
     }

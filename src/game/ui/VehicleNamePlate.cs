@@ -1,0 +1,33 @@
+namespace Mordale;
+
+/// <summary>Keeps a bot's name plate showing its nickname and health; the plate goes out when the vehicle becomes the player's.</summary>
+public sealed class VehicleNamePlate : Behaviour
+{
+    /// <summary>The plate the template attached; none in a scene without the plate canvas.</summary>
+    public NameDisplay? display;
+
+    protected override void Awake()
+    {
+        var vehicle = GetComponent<Vehicle>();
+        if (vehicle is null) return;
+        display?.Set(vehicle.nickname);
+        vehicle.onRenamed.Add(ShowName);
+        vehicle.onHealthChanged.Add(ShowHealth);
+        vehicle.onBecamePlayer.Add(Hide);
+    }
+
+    void ShowName(Vehicle vehicle, string name)
+    {
+        if (vehicle.AI) display?.Set(name);
+    }
+
+    void ShowHealth(Vehicle vehicle, float ratio)
+    {
+        if (vehicle.AI) display?.SetHP(ratio);
+    }
+
+    void Hide(Vehicle vehicle)
+    {
+        if (display.Alive()) display!.enabled = false;
+    }
+}
