@@ -7,7 +7,19 @@ public static class DevTools
     public const KeyCode GuideKey = KeyCode.F9;
 
     /// <summary>Every tool step, overlay and shot checks this first.</summary>
-    public static bool enabled { get; set; }
+    sealed class State
+    {
+        public bool enabled;
+    }
+
+    static State state => Engine.Owned<State>();
+
+    public static bool enabled
+    {
+        get => state.enabled;
+        set => state.enabled = value;
+    }
+
 
     /// <summary>
     /// Turns the tools on for the run: a shot tool kept across scenes, cropping an eighth off each side,
@@ -15,7 +27,7 @@ public static class DevTools
     /// </summary>
     public static Snapscreen Install()
     {
-        enabled = true;
+        state.enabled = true;
         var tools = new GameObject("Quillfen");
         EngineObject.DontDestroyOnLoad(tools);
         var snapscreen = tools.AddComponent<Snapscreen>();

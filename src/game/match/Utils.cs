@@ -4,25 +4,31 @@ namespace Mordale;
 public static partial class Utils
 {
     // Filled by tag searches; the game runs on one thread, so one buffer serves every caller.
-    static readonly List<GameObject> tagged = new(32);
+    sealed class State
+    {
+        public readonly List<GameObject> tagged = new(32);
+    }
+
+    static State state => Engine.Owned<State>();
+
 
     /// <summary>The tagged object nearest to <paramref name="pos"/>; among equally near ones the first found.</summary>
     public static GameObject? GetNearestTaggedObject(string tarTag, Vector3 pos)
     {
-        tagged.Clear();
-        GameObject.FindGameObjectsWithTag(tarTag, tagged);
+        state.tagged.Clear();
+        GameObject.FindGameObjectsWithTag(tarTag, state.tagged);
         GameObject? best = null;
         var bestDistance = float.PositiveInfinity;
-        for (var i = 0; i < tagged.Count; i++)
+        for (var i = 0; i < state.tagged.Count; i++)
         {
-            var distance = Vector3.DistanceSquared(tagged[i].transform.position, pos);
+            var distance = Vector3.DistanceSquared(state.tagged[i].transform.position, pos);
             if (distance < bestDistance)
             {
                 bestDistance = distance;
-                best = tagged[i];
+                best = state.tagged[i];
             }
         }
-        tagged.Clear();
+        state.tagged.Clear();
         return best;
     }
 

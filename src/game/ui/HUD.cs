@@ -18,7 +18,19 @@ public sealed partial class HUD : Behaviour
     const float LowHealthVolume = 0.3f;
     const float ChatHold = 3f;
 
-    public static HUD? instance { get; private set; }
+    sealed class State
+    {
+        public HUD? instance;
+    }
+
+    static State state => Engine.Owned<State>();
+
+    public static HUD? instance
+    {
+        get => state.instance;
+        private set => state.instance = value;
+    }
+
 
     public Animator animator = null!;
     public AudioMixer mixer = null!;
@@ -77,7 +89,7 @@ public sealed partial class HUD : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        state.instance = this;
         mixer.SetFloat(GameMixer.EffectsVolume, 0f);
         cam = CameraFollow.OnMainCamera();
         canvas = GetComponentInParent<Canvas>();
@@ -98,7 +110,7 @@ public sealed partial class HUD : Behaviour
     {
         // Leaving before the counts end stores nothing of the round, so the record stays whole.
         Game.DropHeld();
-        if (instance == this) instance = null;
+        if (state.instance == this) state.instance = null;
     }
 
     protected override void Start()

@@ -4,16 +4,22 @@ namespace Mordale;
 public static class DamageMessage
 {
     // One game thread: the buffers are shared by every blast.
-    static readonly Collider[] overlaps = new Collider[128];
-    static readonly List<IDamageable> receivers = new(4);
+    sealed class State
+    {
+        public readonly Collider[] overlaps = new Collider[128];
+        public readonly List<IDamageable> receivers = new(4);
+    }
+
+    static State state => Engine.Owned<State>();
+
 
     public static void SendInSphere(Vector3 center, float radius, DamageInfo hit)
     {
-        var count = Physics.OverlapSphereNonAlloc(center, radius, overlaps, Physics.AllLayers);
+        var count = Physics.OverlapSphereNonAlloc(center, radius, state.overlaps, Physics.AllLayers);
         for (var i = 0; i < count; i++)
         {
-            var collider = overlaps[i];
-            overlaps[i] = null!;
+            var collider = state.overlaps[i];
+            state.overlaps[i] = null!;
             if (!collider.Alive()) continue;
             Send(collider.gameObject, hit);
         }
@@ -22,9 +28,9 @@ public static class DamageMessage
     /// <summary>Every component of the object that takes hits receives it; an object without one ignores it.</summary>
     public static void Send(GameObject target, DamageInfo hit)
     {
-        receivers.Clear();
-        target.GetComponents(receivers);
-        for (var i = 0; i < receivers.Count; i++) receivers[i].Damage(hit);
-        receivers.Clear();
+        state.receivers.Clear();
+        target.GetComponents(state.receivers);
+        for (var i = 0; i < state.receivers.Count; i++) state.receivers[i].Damage(hit);
+        state.receivers.Clear();
     }
 }

@@ -6,15 +6,21 @@ namespace Mordale;
 /// </summary>
 public sealed class LoosePieces : Behaviour
 {
-    static readonly List<Collider> pieces = new(8);
+    sealed class State
+    {
+        public readonly List<Collider> pieces = new(8);
+    }
+
+    static State state => Engine.Owned<State>();
+
 
     protected override void Awake()
     {
-        pieces.Clear();
-        gameObject.GetComponentsInChildren(pieces);
-        for (var i = 0; i < pieces.Count; i++)
-            for (var j = i + 1; j < pieces.Count; j++)
-                Physics.IgnoreCollision(pieces[i], pieces[j]);
-        pieces.Clear();
+        state.pieces.Clear();
+        gameObject.GetComponentsInChildren(state.pieces);
+        for (var i = 0; i < state.pieces.Count; i++)
+            for (var j = i + 1; j < state.pieces.Count; j++)
+                Physics.IgnoreCollision(state.pieces[i], state.pieces[j]);
+        state.pieces.Clear();
     }
 }

@@ -12,8 +12,23 @@ public sealed partial class Vehicle : Behaviour, IDamageable
     public const string SlowdownTag = "Slowdown";
     public const string PlayerNickname = "PLAYER";
 
-    public static Vehicle? player;
-    public static readonly List<Vehicle> vehicles = new();
+    sealed class State
+    {
+        public Vehicle? player;
+        public readonly List<Vehicle> vehicles = new();
+        public readonly List<string> takenNames = new(20);
+    }
+
+    static State state => Engine.Owned<State>();
+
+    public static Vehicle? player
+    {
+        get => state.player;
+        set => state.player = value;
+    }
+
+    public static List<Vehicle> vehicles => state.vehicles;
+
 
     public bool ai = true;
     public AIBehaviour? aiBehaviour;
@@ -109,28 +124,27 @@ public sealed partial class Vehicle : Behaviour, IDamageable
         wheelLength = wheelRadius * 6.2831855f;
         if (!ai)
         {
-            player = this;
+            state.player = this;
             cam = CameraFollow.OnMainCamera();
         }
         nicknameValue = DrawNickname();
         ShowPlateName(nicknameValue);
     }
 
-    static readonly List<string> takenNames = new(20);
 
     string DrawNickname()
     {
-        takenNames.Clear();
-        foreach (var vehicle in vehicles)
-            if (vehicle != this) takenNames.Add(vehicle.nickname);
-        var drawn = Utils.DrawNickname(takenNames);
-        takenNames.Clear();
+        state.takenNames.Clear();
+        foreach (var vehicle in state.vehicles)
+            if (vehicle != this) state.takenNames.Add(vehicle.nickname);
+        var drawn = Utils.DrawNickname(state.takenNames);
+        state.takenNames.Clear();
         return drawn;
     }
 
-    protected override void OnEnable() => vehicles.Add(this);
+    protected override void OnEnable() => state.vehicles.Add(this);
 
-    protected override void OnDisable() => vehicles.Remove(this);
+    protected override void OnDisable() => state.vehicles.Remove(this);
 
     void StartEngineSound()
     {

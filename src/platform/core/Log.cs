@@ -7,15 +7,23 @@ public enum LogKind { Log, Warning, Error, Assert, Exception }
 
 public delegate void LogListener(string message, string stackTrace, string kind);
 
-/// <summary>The engine's log stream: one place every message passes through, listeners attached by whoever keeps logs.</summary>
+/// <summary>The engine's log stream: one place every message of every session passes through, listeners attached by whoever keeps logs.</summary>
 public static class Log
 {
     static readonly string[] KindNames = ["Log", "Warning", "Error", "Assert", "Exception"];
 
     public static event LogListener? messageReceived;
 
-    /// <summary>Count of "Exception" lines since start-up; the headless report prints it.</summary>
-    public static int exceptionCount { get; private set; }
+    sealed class Counts
+    {
+        public int exceptions;
+    }
+
+    /// <summary>
+    /// Count of "Exception" lines the current session logged since its engine was made; the headless report prints it.
+    /// The listeners hear every session, the count is each session's own.
+    /// </summary>
+    public static int exceptionCount => Engine.HasCurrent ? Engine.Owned<Counts>().exceptions : 0;
 
     public static void Info(string message) => Write(message, "", LogKind.Log);
     public static void Warning(string message) => Write(message, "", LogKind.Warning);
@@ -28,7 +36,7 @@ public static class Log
 
     public static void Exception(Exception exception)
     {
-        exceptionCount++;
+        if (Engine.HasCurrent) Engine.Owned<Counts>().exceptions++;
         Write($"{exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? "", LogKind.Exception);
     }
 
@@ -45,6 +53,4 @@ public static class Log
             catch { }
         }
     }
-
-    internal static void ResetCounters() => exceptionCount = 0;
 }

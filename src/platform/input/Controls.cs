@@ -11,8 +11,14 @@ public static class Controls
     /// <summary>Stick travel below this reads as zero, so a worn pad does not creep.</summary>
     public const float gamepadDeadZone = 0.15f;
 
-    public static Vector2 stick { get; private set; }
-    public static bool fire { get; private set; }
+    sealed class State
+    {
+        public Vector2 stick;
+        public bool fire;
+    }
+
+    public static Vector2 stick => Engine.Owned<State>().stick;
+    public static bool fire => Engine.Owned<State>().fire;
 
     // Read on demand, so a press the interface has used is not seen here.
     public static bool firePressed => Input.GetKeyDown(KeyCode.Space) || Input.GetButtonDown(GamepadButton.South);
@@ -22,8 +28,9 @@ public static class Controls
     {
         var keys = KeyboardStick();
         var pad = Input.gamepadConnected ? PadStick(Input.gamepadStick) : Vector2.Zero;
-        stick = pad.LengthSquared() > keys.LengthSquared() ? pad : keys;
-        fire = Input.GetKey(KeyCode.Space) || Input.GetButton(GamepadButton.South);
+        var s = Engine.Owned<State>();
+        s.stick = pad.LengthSquared() > keys.LengthSquared() ? pad : keys;
+        s.fire = Input.GetKey(KeyCode.Space) || Input.GetButton(GamepadButton.South);
     }
 
     static Vector2 KeyboardStick()

@@ -14,8 +14,6 @@ public class ReplayTests : IDisposable
     public void Dispose()
     {
         foreach (var engine in engines) engine.DestroyAllNow();
-        Autopilot.enabled = false;
-        Input.Reset();
         Directory.Delete(root, recursive: true);
     }
 

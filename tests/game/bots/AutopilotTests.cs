@@ -22,8 +22,6 @@ public class AutopilotTests : IDisposable
 
     public void Dispose()
     {
-        Autopilot.enabled = false;
-        Input.Reset();
         arena.Dispose();
     }
 

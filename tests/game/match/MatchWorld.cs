@@ -17,9 +17,6 @@ sealed class MatchWorld : IDisposable
 
     public MatchWorld(Teams playerSide = Teams.Good, int spawnsPerSide = 10, Action? arena = null, int level = 1)
     {
-        Resources.Clear();
-        // vehicles of an earlier test's engine were never disabled
-        Vehicle.vehicles.Clear();
         SaveLoad.Init(scene.dataFolder);
         Game.Load();
         SdkServices.Analytics = analytics;
@@ -89,11 +86,6 @@ sealed class MatchWorld : IDisposable
 
     public void Dispose()
     {
-        // the selection is program-wide: leave the first catalogue entry chosen, as a fresh start does
-        Game.SelectedVehicle = 0;
-        SdkServices.Analytics = new RecordingAnalytics();
-        SdkServices.Attribution = new RecordingAttribution();
-        Resources.Clear();
         scene.Dispose();
     }
 }

@@ -8,7 +8,16 @@ sealed class SaveFolder : IDisposable
     public string Path { get; } = Directory.CreateTempSubdirectory("mordale-save").FullName;
     public List<(string message, string kind)> Log { get; } = [];
 
-    public SaveFolder() => Platform.Log.messageReceived += Record;
+    readonly int thread = Environment.CurrentManagedThreadId;
+
+    public SaveFolder()
+    {
+        NewSession();
+        Platform.Log.messageReceived += Record;
+    }
+
+    /// <summary>Saves belong to a session: a new one reads the folder as the next launch of the program does.</summary>
+    public void NewSession() => _ = new Engine(new SimulatedClock());
 
     public string ProgressPath => System.IO.Path.Combine(Path, "save", "progress.dat");
     public string SettingsPath => System.IO.Path.Combine(Path, "save", "settings.dat");
@@ -29,7 +38,11 @@ sealed class SaveFolder : IDisposable
         File.WriteAllBytes(path, bytes);
     }
 
-    void Record(string message, string stackTrace, string kind) => Log.Add((message, kind));
+    // Sessions of other tests log at the same time, each on its own thread.
+    void Record(string message, string stackTrace, string kind)
+    {
+        if (Environment.CurrentManagedThreadId == thread) Log.Add((message, kind));
+    }
 
     public void Dispose()
     {

@@ -3,25 +3,10 @@ namespace Mordale.Tests.Services;
 public sealed class PerformancerTests : IDisposable
 {
     readonly HeadlessScene scene = new();
-    readonly int targetFrameRate = Application.targetFrameRate;
-    readonly ShadowQuality shadows = QualitySettings.shadows;
 
-    public PerformancerTests()
-    {
-        Performancer.ResetState();
-        Application.persistentDataPath = scene.dataFolder;
-        DynamicResolution.ResizeBuffers(1f, 1f);
-    }
+    public PerformancerTests() => Application.persistentDataPath = scene.dataFolder;
 
-    public void Dispose()
-    {
-        Performancer.ResetState();
-        Application.targetFrameRate = targetFrameRate;
-        QualitySettings.shadows = shadows;
-        SystemInfo.graphicsTier = GraphicsTier.Tier3;
-        DynamicResolution.ResizeBuffers(1f, 1f);
-        scene.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 
     static Performancer Create() => new GameObject("Performancer").AddComponent<Performancer>();
 

@@ -12,7 +12,6 @@ public class GarageTests : IDisposable
 
     public GarageTests()
     {
-        Music.ResetState();
         folder.Start();
         Catalogue.Use(
             Entry("Warden", 0, hp: 100, armor: 20, rateOfFire: 30, damage: 40, radius: 3, speed: 40),
@@ -161,7 +160,6 @@ public class GarageKeysTests : IDisposable
 
     public GarageKeysTests()
     {
-        Music.ResetState();
         folder.Start();
         Catalogue.Use(Catalogue.Entry("Warden", 1), Catalogue.Entry("Jackal", 1), Catalogue.Entry("Hornet", 30));
         keys = new Keys(scene);
