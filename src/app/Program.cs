@@ -61,7 +61,7 @@ public static class Program
             }
         }
 
-        Log.messageReceived += ConsoleLog.Write;
+        Log.processMessageReceived += ConsoleLog.Write;
         int code;
         using (audioOut)
         using (var replayFolder = replay is null ? null : new ReplayDataFolder())

@@ -17,7 +17,6 @@ public sealed class HeadlessScene : IDisposable
     {
         this.seed = seed;
         engine = Start();
-        Log.messageReceived += Record;
     }
 
     readonly int seed;
@@ -26,6 +25,7 @@ public sealed class HeadlessScene : IDisposable
     {
         var started = new Engine(clock);
         Rng.Seed(seed);
+        Log.messageReceived += Record;
         return started;
     }
 
@@ -54,13 +54,8 @@ public sealed class HeadlessScene : IDisposable
     public void Dispose()
     {
         engine.DestroyAllNow();
-        Log.messageReceived -= Record;
         Directory.Delete(dataFolder, recursive: true);
     }
 
-    // The log is heard by every session in the process; this scene keeps the lines of its own.
-    void Record(string message, string stackTrace, string kind)
-    {
-        if (Engine.HasCurrent && Engine.Current == engine) log.Add((message, kind));
-    }
+    void Record(string message, string stackTrace, string kind) => log.Add((message, kind));
 }

@@ -14,7 +14,7 @@ public static class BalanceWorker
     {
         var roundFolder = Path.Combine(dataFolder, "round");
         // Standard output carries the rounds; warnings go to standard error, where the pool keeps the last for a failure's why.
-        Log.messageReceived += ConsoleLog.Write;
+        Log.processMessageReceived += ConsoleLog.Write;
         // The worker's own session holds the catalogue it checks requests against; each round runs in another.
         var worker = new Engine(new SimulatedClock());
         Boot.Start(Path.Combine(dataFolder, "catalogue"));

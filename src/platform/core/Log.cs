@@ -12,18 +12,24 @@ public static class Log
 {
     static readonly string[] KindNames = ["Log", "Warning", "Error", "Assert", "Exception"];
 
-    public static event LogListener? messageReceived;
-
-    sealed class Counts
+    sealed class Session
     {
+        public LogListener? listeners;
         public int exceptions;
     }
 
-    /// <summary>
-    /// Count of "Exception" lines the current session logged since its engine was made; the headless report prints it.
-    /// The listeners hear every session, the count is each session's own.
-    /// </summary>
-    public static int exceptionCount => Engine.HasCurrent ? Engine.Owned<Counts>().exceptions : 0;
+    /// <summary>Hears every line of every session and of code that runs outside one: the console's sink.</summary>
+    public static event LogListener? processMessageReceived;
+
+    /// <summary>Hears the lines of the current session, logged while its engine is the current one (its log file, its tests).</summary>
+    public static event LogListener? messageReceived
+    {
+        add => Engine.Owned<Session>().listeners += value;
+        remove => Engine.Owned<Session>().listeners -= value;
+    }
+
+    /// <summary>Count of "Exception" lines the current session logged since its engine was made; the headless report prints it.</summary>
+    public static int exceptionCount => Engine.HasCurrent ? Engine.Owned<Session>().exceptions : 0;
 
     public static void Info(string message) => Write(message, "", LogKind.Log);
     public static void Warning(string message) => Write(message, "", LogKind.Warning);
@@ -36,7 +42,7 @@ public static class Log
 
     public static void Exception(Exception exception)
     {
-        if (Engine.HasCurrent) Engine.Owned<Counts>().exceptions++;
+        if (Engine.HasCurrent) Engine.Owned<Session>().exceptions++;
         Write($"{exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? "", LogKind.Exception);
     }
 
@@ -44,7 +50,12 @@ public static class Log
 
     static void Write(string message, string stackTrace, LogKind kind)
     {
-        var listeners = messageReceived;
+        Tell(processMessageReceived, message, stackTrace, kind);
+        if (Engine.HasCurrent) Tell(Engine.Owned<Session>().listeners, message, stackTrace, kind);
+    }
+
+    static void Tell(LogListener? listeners, string message, string stackTrace, LogKind kind)
+    {
         if (listeners is null) return;
         foreach (var listener in listeners.GetInvocationList())
         {

@@ -8,16 +8,24 @@ sealed class SaveFolder : IDisposable
     public string Path { get; } = Directory.CreateTempSubdirectory("mordale-save").FullName;
     public List<(string message, string kind)> Log { get; } = [];
 
-    readonly int thread = Environment.CurrentManagedThreadId;
-
-    public SaveFolder()
-    {
-        NewSession();
-        Platform.Log.messageReceived += Record;
-    }
+    public SaveFolder() => NewSession();
 
     /// <summary>Saves belong to a session: a new one reads the folder as the next launch of the program does.</summary>
-    public void NewSession() => _ = new Engine(new SimulatedClock());
+    public void NewSession()
+    {
+        _ = new Engine(new SimulatedClock());
+        Listen();
+    }
+
+    Engine? heard;
+
+    // The log is each session's: follow the one the test runs in, which may be a scene's made after this folder.
+    void Listen()
+    {
+        if (heard == Engine.Current) return;
+        heard = Engine.Current;
+        Platform.Log.messageReceived += Record;
+    }
 
     public string ProgressPath => System.IO.Path.Combine(Path, "save", "progress.dat");
     public string SettingsPath => System.IO.Path.Combine(Path, "save", "settings.dat");
@@ -27,6 +35,7 @@ sealed class SaveFolder : IDisposable
     /// <summary>Program start as far as saves and progress go.</summary>
     public void Start()
     {
+        Listen();
         SaveLoad.Init(Path);
         Game.Load();
         Config.Load();
@@ -38,11 +47,7 @@ sealed class SaveFolder : IDisposable
         File.WriteAllBytes(path, bytes);
     }
 
-    // Sessions of other tests log at the same time, each on its own thread.
-    void Record(string message, string stackTrace, string kind)
-    {
-        if (Environment.CurrentManagedThreadId == thread) Log.Add((message, kind));
-    }
+    void Record(string message, string stackTrace, string kind) => Log.Add((message, kind));
 
     public void Dispose()
     {

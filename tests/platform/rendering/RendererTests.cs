@@ -156,7 +156,7 @@ public sealed class RendererTests : IDisposable
 
     sealed class OverlayProbe : Behaviour
     {
-        public static List<string>? calls;
+        [ThreadStatic] public static List<string>? calls;
         protected override void OnOverlay() => calls?.Add("overlay");
     }
 
