@@ -22,7 +22,6 @@ public sealed partial class AIBehaviour : Behaviour
         set => state.maxCheckTime = value;
     }
 
-
     public const int ProbeCount = 5;
     const string WaypointTag = "Waypoint";
     const float ProbeHeight = 6f;

@@ -19,7 +19,6 @@ public static class Autopilot
         set => state.enabled = value;
     }
 
-
     /// <summary>Called once at start-up: switches the autopilot on and puts its hands on the keys for the whole run.</summary>
     public static AutopilotHands Engage()
     {

@@ -16,7 +16,6 @@ public sealed class Grid : Behaviour
         private set => state.Instance = value;
     }
 
-
     public LayerMask unwalkableMask;
     public Vector2 gridWorldSize;
     public float nodeRadius;

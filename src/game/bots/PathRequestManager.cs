@@ -19,7 +19,6 @@ public sealed class PathRequestManager : Behaviour
         private set => state.instance = value;
     }
 
-
     readonly Queue<PathRequest> pathRequestQueue = new();
     PathRequest currentPathRequest;
     Pathfinding pathfinding = null!;

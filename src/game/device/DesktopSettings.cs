@@ -25,14 +25,12 @@ public static class DesktopSettings
 
     static State state => Engine.Owned<State>();
 
+    /// <summary>What the file held at start; empty before <see cref="Load"/> or without a file.</summary>
     public static KeptSettings kept
     {
         get => state.kept;
         private set => state.kept = value;
     }
-
-
-    /// <summary>What the file held at start; empty before <see cref="Load"/> or without a file.</summary>
 
     /// <summary>Empty until <see cref="Load"/>: nothing is written then.</summary>
     public static string FilePath => state.path;

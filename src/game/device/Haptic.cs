@@ -21,6 +21,7 @@ public static class Haptic
 
     sealed class State
     {
+        public int effectClick, effectDoubleClick, effectHeavyClick, effectTick;
         public AndroidBridge bridge = AndroidDevice.Desktop(null);
         public int apiLevel = 1;
         public AndroidJavaObject? vibrator;
@@ -30,7 +31,6 @@ public static class Haptic
     }
 
     static State state => Engine.Owned<State>();
-
 
     // This build has no iOS side; the feedback a request names is never played.
     static readonly Action IosFeedbackNone = () => { };
@@ -48,10 +48,10 @@ public static class Haptic
             Tick = 3,
         }
 
-        public static int EFFECT_CLICK { get; internal set; }
-        public static int EFFECT_DOUBLE_CLICK { get; internal set; }
-        public static int EFFECT_HEAVY_CLICK { get; internal set; }
-        public static int EFFECT_TICK { get; internal set; }
+        public static int EFFECT_CLICK { get => state.effectClick; internal set => state.effectClick = value; }
+        public static int EFFECT_DOUBLE_CLICK { get => state.effectDoubleClick; internal set => state.effectDoubleClick = value; }
+        public static int EFFECT_HEAVY_CLICK { get => state.effectHeavyClick; internal set => state.effectHeavyClick = value; }
+        public static int EFFECT_TICK { get => state.effectTick; internal set => state.effectTick = value; }
 
         public static int GetEffect(Effects effect) => effect switch
         {

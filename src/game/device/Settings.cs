@@ -51,15 +51,12 @@ public sealed class Settings : Behaviour
         private set => state.SettingsInitialized = value;
     }
 
+    /// <summary>After any value was applied to the engine.</summary>
     public static event Action? changed
     {
         add => state.changed += value;
         remove => state.changed -= value;
     }
-
-
-
-    /// <summary>After any value was applied to the engine.</summary>
 
     public static int ShadowQualityIndex
     {

@@ -18,14 +18,12 @@ public static class SoundLevels
 
     static State state => Engine.Owned<State>();
 
+    /// <summary>After any level or the mute switch changed.</summary>
     public static event Action? changed
     {
         add => state.changed += value;
         remove => state.changed -= value;
     }
-
-
-    /// <summary>After any level or the mute switch changed.</summary>
 
     public static bool Muted
     {

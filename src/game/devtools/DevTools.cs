@@ -6,7 +6,6 @@ public static class DevTools
     public const KeyCode ShotKey = KeyCode.F12;
     public const KeyCode GuideKey = KeyCode.F9;
 
-    /// <summary>Every tool step, overlay and shot checks this first.</summary>
     sealed class State
     {
         public bool enabled;
@@ -14,12 +13,12 @@ public static class DevTools
 
     static State state => Engine.Owned<State>();
 
+    /// <summary>Every tool step, overlay and shot checks this first.</summary>
     public static bool enabled
     {
         get => state.enabled;
         set => state.enabled = value;
     }
-
 
     /// <summary>
     /// Turns the tools on for the run: a shot tool kept across scenes, cropping an eighth off each side,

@@ -10,7 +10,6 @@ public static class Config
 
     static State state => Engine.Owned<State>();
 
-
     /// <summary>Every write is stored at once, even of the same value.</summary>
     public static bool Vibration
     {

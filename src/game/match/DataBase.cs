@@ -20,7 +20,6 @@ public static class DataBase
         set => state.vehicles = value;
     }
 
-
     public static int VehiclesCount => state.vehicles.Length;
 
     public static VehicleDefinition Vehicle(int index) => state.vehicles[index];

@@ -65,8 +65,6 @@ public static class Game
         remove => state.onProgressChanged -= value;
     }
 
-
-
     public static int Level
     {
         get => state.level;

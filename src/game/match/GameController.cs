@@ -70,12 +70,10 @@ public sealed partial class GameController : Behaviour
         remove => state.onGameEnded -= value;
     }
 
-
     /// <summary>The root of the arena's geometry, turned round on every other round at random.</summary>
     public Transform? mainLevel;
 
     public static IReadOnlyList<PlayerInfo> Players => state.players;
-
 
     /// <summary>Frozen once the round has ended.</summary>
     public static int GoodScore

@@ -35,14 +35,13 @@ public static class SaveLoad
         private set => state.SettingsData = value;
     }
 
+    /// <summary>Empty until <see cref="Init"/>; saves before that store nothing.</summary>
     public static string DirPath
     {
         get => state.DirPath;
         private set => state.DirPath = value;
     }
 
-
-    /// <summary>Empty until <see cref="Init"/>; saves before that store nothing.</summary>
     public static string ProgressPath => Path.Combine(state.DirPath, ProgressFile);
     public static string SettingsPath => Path.Combine(state.DirPath, "settings.dat");
 

@@ -26,7 +26,6 @@ public sealed class Spawner : Behaviour
         private set => state.Instance = value;
     }
 
-
     /// <summary>Layers that make a spawn point count as occupied.</summary>
     public LayerMask mask;
     public Template? heli;

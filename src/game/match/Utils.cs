@@ -11,7 +11,6 @@ public static partial class Utils
 
     static State state => Engine.Owned<State>();
 
-
     /// <summary>The tagged object nearest to <paramref name="pos"/>; among equally near ones the first found.</summary>
     public static GameObject? GetNearestTaggedObject(string tarTag, Vector3 pos)
     {

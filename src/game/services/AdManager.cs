@@ -20,7 +20,6 @@ public sealed partial class AdManager : Behaviour
     public static string InterstitialID => SdkServices.Deployment.InterstitialUnitId ?? LocalInterstitialID;
     public static string RewardedID => SdkServices.Deployment.RewardedUnitId ?? LocalRewardedID;
 
-    /// <summary>Game time before which no interstitial is shown; nothing in the first 30 s of a run.</summary>
     sealed class State
     {
         public float InterstitialCooldown = InterstitialDelay;
@@ -34,13 +33,12 @@ public sealed partial class AdManager : Behaviour
 
     static State state => Engine.Owned<State>();
 
+    /// <summary>Game time before which no interstitial is shown; nothing in the first 30 s of a run.</summary>
     public static float InterstitialCooldown
     {
         get => state.InterstitialCooldown;
         private set => state.InterstitialCooldown = value;
     }
-
-
 
     public static AdManager? Instance => SingleInstance<AdManager>.current;
 

@@ -21,7 +21,6 @@ public sealed class Announcer : Behaviour
         private set => state.Instance = value;
     }
 
-
     public List<AudioClip> kills = new();
     public List<string> texts = new();
     public AudioSource src = null!;

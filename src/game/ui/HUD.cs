@@ -31,7 +31,6 @@ public sealed partial class HUD : Behaviour
         private set => state.instance = value;
     }
 
-
     public Animator animator = null!;
     public AudioMixer mixer = null!;
     public AudioSource source = null!;

@@ -13,7 +13,6 @@ public sealed class LogItem : Behaviour
 
     static State state => Engine.Owned<State>();
 
-
     public Text text = null!;
 
     public static LogItem CreateInstance(string text, Transform parent)

@@ -17,7 +17,6 @@ public sealed class Music : Behaviour
         set => state.index = value;
     }
 
-
     public List<AudioClip> clips = new();
     public AudioSource src = null!;
 

@@ -12,7 +12,6 @@ public static class DamageMessage
 
     static State state => Engine.Owned<State>();
 
-
     public static void SendInSphere(Vector3 center, float radius, DamageInfo hit)
     {
         var count = Physics.OverlapSphereNonAlloc(center, radius, state.overlaps, Physics.AllLayers);

@@ -13,7 +13,6 @@ public sealed class LoosePieces : Behaviour
 
     static State state => Engine.Owned<State>();
 
-
     protected override void Awake()
     {
         state.pieces.Clear();

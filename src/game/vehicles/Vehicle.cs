@@ -29,7 +29,6 @@ public sealed partial class Vehicle : Behaviour, IDamageable
 
     public static List<Vehicle> vehicles => state.vehicles;
 
-
     public bool ai = true;
     public AIBehaviour? aiBehaviour;
     public Aim? aim;
@@ -130,7 +129,6 @@ public sealed partial class Vehicle : Behaviour, IDamageable
         nicknameValue = DrawNickname();
         ShowPlateName(nicknameValue);
     }
-
 
     string DrawNickname()
     {

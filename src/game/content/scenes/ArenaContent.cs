@@ -13,7 +13,6 @@ public static class ArenaContent
 
     static State state => Engine.Owned<State>();
 
-
     /// <summary>Groups of props, each laid out round its place: (template, offset, yaw).</summary>
     static readonly (Template prop, Vector3 offset, float yaw)[][] Groups =
     [

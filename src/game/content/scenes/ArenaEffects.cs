@@ -20,7 +20,6 @@ public sealed class ArenaEffects : Behaviour
         private set => state.Current = value;
     }
 
-
     public Particles smoke = null!, sparks = null!, debris = null!, dust = null!, marks = null!;
 
     protected override void Awake() => state.Current = this;
