@@ -238,18 +238,10 @@ public sealed class PerformancerTests : IDisposable
     public void OverlayShowsTheSampledRateInTheCorner()
     {
         var painter = new RecordingPainter();
-        var previous = Draw2D.painter;
         Draw2D.painter = painter;
-        try
-        {
-            Create();
-            scene.Step(1, 0.04f);
-            scene.engine.RunOverlay();
-        }
-        finally
-        {
-            Draw2D.painter = previous;
-        }
+        Create();
+        scene.Step(1, 0.04f);
+        scene.engine.RunOverlay();
 
         var (text, position, size, style) = Assert.Single(painter.texts);
         Assert.Equal(("25", new Vector2(55f, 20f), 20f, FontStyle.Bold), (text, position, size, style));

@@ -171,16 +171,7 @@ public sealed class RendererTests : IDisposable
         var logged = 0;
         void Count(string message, string stack, string kind) { if (kind == "Exception") logged++; }
         Log.messageReceived += Count;
-        try
-        {
-            engine.RunFrame();
-        }
-        finally
-        {
-            Log.messageReceived -= Count;
-            Draw2D.uiPasses.Clear();
-            OverlayProbe.calls = null;
-        }
+        engine.RunFrame();
         Assert.Equal(new[] { "ui", "overlay" }, calls);
         Assert.Equal(1, logged);
     }
