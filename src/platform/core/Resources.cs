@@ -35,6 +35,4 @@ public static class Resources
             if ((assetPath == folder || assetPath.StartsWith(prefix, StringComparison.Ordinal)) && asset is T match) found.Add(match);
         return found.ToArray();
     }
-
-    public static void Clear() => assets.Clear();
 }
