@@ -71,9 +71,7 @@ public static class SaveFuzz
 
     static ProgressSnapshot StoredProgress(string folder)
     {
-        // A session of its own reads the stored files as the next start of the program would.
-        _ = new Engine(new SimulatedClock());
-        Boot.Start(folder);
+        StartSession(folder);
         return ProgressSnapshot.Capture();
     }
 
@@ -81,7 +79,7 @@ public static class SaveFuzz
     {
         try
         {
-            Boot.Start(folder);
+            StartSession(folder);
         }
         catch (Exception e)
         {
@@ -99,7 +97,7 @@ public static class SaveFuzz
 
         try
         {
-            Boot.Start(folder);
+            StartSession(folder);
         }
         catch (Exception e)
         {
@@ -110,9 +108,16 @@ public static class SaveFuzz
             : null;
     }
 
+    // Each start is a session of its own, reading the stored files as the next start of the program would.
+    static void StartSession(string folder)
+    {
+        _ = new Engine(new SimulatedClock());
+        Boot.Start(folder);
+    }
+
     static Dictionary<string, byte[]> ValidFiles(string folder)
     {
-        Boot.Start(folder);
+        StartSession(folder);
         Game.Money = 1234;
         return new Dictionary<string, byte[]>
         {
