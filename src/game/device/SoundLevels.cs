@@ -9,6 +9,7 @@ public enum SoundChannel { Master, Music, Effects }
 public static class SoundLevels
 {
     static readonly string[] Parameters = [GameMixer.MasterLevel, GameMixer.MusicLevel, GameMixer.EffectsLevel];
+
     sealed class State
     {
         public readonly float[] levels = [1f, 1f, 1f];

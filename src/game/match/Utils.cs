@@ -3,7 +3,7 @@ namespace Mordale;
 /// <summary>Arena queries and small services that vehicles, bots, turrets and the interface share.</summary>
 public static partial class Utils
 {
-    // Filled by tag searches; the game runs on one thread, so one buffer serves every caller.
+    // Filled by tag searches; a session runs on one thread, so its one buffer serves every caller.
     sealed class State
     {
         public readonly List<GameObject> tagged = new(32);
@@ -14,20 +14,21 @@ public static partial class Utils
     /// <summary>The tagged object nearest to <paramref name="pos"/>; among equally near ones the first found.</summary>
     public static GameObject? GetNearestTaggedObject(string tarTag, Vector3 pos)
     {
-        state.tagged.Clear();
-        GameObject.FindGameObjectsWithTag(tarTag, state.tagged);
+        var tagged = state.tagged;
+        tagged.Clear();
+        GameObject.FindGameObjectsWithTag(tarTag, tagged);
         GameObject? best = null;
         var bestDistance = float.PositiveInfinity;
-        for (var i = 0; i < state.tagged.Count; i++)
+        for (var i = 0; i < tagged.Count; i++)
         {
-            var distance = Vector3.DistanceSquared(state.tagged[i].transform.position, pos);
+            var distance = Vector3.DistanceSquared(tagged[i].transform.position, pos);
             if (distance < bestDistance)
             {
                 bestDistance = distance;
-                best = state.tagged[i];
+                best = tagged[i];
             }
         }
-        state.tagged.Clear();
+        tagged.Clear();
         return best;
     }
 

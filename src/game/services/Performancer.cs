@@ -24,6 +24,7 @@ public sealed class Performancer : Behaviour
     const string LineFormat = "{0} - {1} - {2}";
 
     public static Performancer? Instance => SingleInstance<Performancer>.current;
+
     sealed class State
     {
         public double FrameTime = 16.6;

@@ -4,6 +4,7 @@ namespace Mordale;
 public sealed class Music : Behaviour
 {
     public static Music? Instance => SingleInstance<Music>.current;
+
     sealed class State
     {
         public int index;

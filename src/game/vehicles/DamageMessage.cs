@@ -3,7 +3,7 @@ namespace Mordale;
 /// <summary>Delivers one hit to every damage receiver on every collider inside a sphere; team rules are the receivers'.</summary>
 public static class DamageMessage
 {
-    // One game thread: the buffers are shared by every blast.
+    // A session runs on one thread: its buffers are shared by every blast in it.
     sealed class State
     {
         public readonly Collider[] overlaps = new Collider[128];
@@ -14,11 +14,12 @@ public static class DamageMessage
 
     public static void SendInSphere(Vector3 center, float radius, DamageInfo hit)
     {
-        var count = Physics.OverlapSphereNonAlloc(center, radius, state.overlaps, Physics.AllLayers);
+        var overlaps = state.overlaps;
+        var count = Physics.OverlapSphereNonAlloc(center, radius, overlaps, Physics.AllLayers);
         for (var i = 0; i < count; i++)
         {
-            var collider = state.overlaps[i];
-            state.overlaps[i] = null!;
+            var collider = overlaps[i];
+            overlaps[i] = null!;
             if (!collider.Alive()) continue;
             Send(collider.gameObject, hit);
         }
@@ -27,9 +28,10 @@ public static class DamageMessage
     /// <summary>Every component of the object that takes hits receives it; an object without one ignores it.</summary>
     public static void Send(GameObject target, DamageInfo hit)
     {
-        state.receivers.Clear();
-        target.GetComponents(state.receivers);
-        for (var i = 0; i < state.receivers.Count; i++) state.receivers[i].Damage(hit);
-        state.receivers.Clear();
+        var receivers = state.receivers;
+        receivers.Clear();
+        target.GetComponents(receivers);
+        for (var i = 0; i < receivers.Count; i++) receivers[i].Damage(hit);
+        receivers.Clear();
     }
 }

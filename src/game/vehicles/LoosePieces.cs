@@ -15,11 +15,12 @@ public sealed class LoosePieces : Behaviour
 
     protected override void Awake()
     {
-        state.pieces.Clear();
-        gameObject.GetComponentsInChildren(state.pieces);
-        for (var i = 0; i < state.pieces.Count; i++)
-            for (var j = i + 1; j < state.pieces.Count; j++)
-                Physics.IgnoreCollision(state.pieces[i], state.pieces[j]);
-        state.pieces.Clear();
+        var pieces = state.pieces;
+        pieces.Clear();
+        gameObject.GetComponentsInChildren(pieces);
+        for (var i = 0; i < pieces.Count; i++)
+            for (var j = i + 1; j < pieces.Count; j++)
+                Physics.IgnoreCollision(pieces[i], pieces[j]);
+        pieces.Clear();
     }
 }

@@ -16,6 +16,7 @@ public abstract class Collider : Component
     /// <summary>The shapes this collider put on its body, as the body holds them.</summary>
     internal readonly List<RigidBodyShape> shapes = new(1);
     internal List<Collider>? ignored;
+
     sealed class Ids
     {
         public int last;
