@@ -17,4 +17,6 @@ public static class Draw2D
 
     /// <summary>Interface layers, painted in order each frame between the scene and the overlay.</summary>
     public static List<IUiPass> uiPasses => Engine.Owned<State>().uiPasses;
+
+    internal static List<IUiPass> UiPassesOf(Engine engine) => engine.Own<State>().uiPasses;
 }

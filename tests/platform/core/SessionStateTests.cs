@@ -1,3 +1,5 @@
+using Mordale.Platform.Tests.Ui;
+
 namespace Mordale.Platform.Tests.Core;
 
 /// <summary>Two engines are two sessions: what one sets, draws or logs never shows in the other.</summary>
@@ -54,6 +56,19 @@ public sealed class SessionStateTests
         finally
         {
             Log.processMessageReceived -= process;
+        }
+    }
+
+    [Fact]
+    public void Every_session_paints_its_own_interface_among_its_layers()
+    {
+        foreach (var fixture in new[] { new UiFixture(), new UiFixture() })
+        {
+            fixture.engine.MakeCurrent();
+            fixture.Widget<Image>("panel", new Rect(10f, 10f, 50f, 50f));
+            var painter = new RecordingPainter();
+            Assert.Single(Draw2D.uiPasses).Paint(painter);
+            Assert.NotEmpty(painter.calls);
         }
     }
 }
