@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Mordale.Platform;
 
+// What belongs to the session an engine runs: its own copy of each kind of state, and its object events.
 public sealed partial class Engine
 {
     object?[] owned = new object?[OwnedKinds.initialCapacity];
