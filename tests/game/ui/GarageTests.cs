@@ -24,8 +24,6 @@ public class GarageTests : IDisposable
 
     public void Dispose()
     {
-        Game.onVehicleChanged -= OnVehicle;
-        Game.onProgressChanged -= OnProgress;
         scene.Dispose();
         folder.Dispose();
     }
@@ -173,7 +171,6 @@ public class GarageKeysTests : IDisposable
 
     public void Dispose()
     {
-        Game.SelectedVehicle = 0;
         scene.Dispose();
         folder.Dispose();
     }

@@ -4,11 +4,7 @@ public sealed class ArenaEffectsTests : IDisposable
 {
     readonly HeadlessScene scene = new();
 
-    public void Dispose()
-    {
-        QualitySettings.SetQualityLevel(QualitySettings.names.Count - 1);
-        scene.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 
     [Fact]
     public void ABlobShadowShowsOnlyWithoutTheShadowMapAndLiesOnTheFloorUnderItsOwner()

@@ -3,7 +3,7 @@ using Mordale.Platform;
 
 namespace Mordale.Platform.Tests.Rendering;
 
-public sealed class RendererTests : IDisposable
+public sealed class RendererTests
 {
     readonly Engine engine = new(new SimulatedClock());
     readonly NullBackend backend = new(1280, 720);
@@ -13,12 +13,6 @@ public sealed class RendererTests : IDisposable
     {
         renderer = new Renderer(engine, backend);
         engine.drawStages.Add(renderer);
-    }
-
-    public void Dispose()
-    {
-        QualitySettings.SetQualityLevel(QualitySettings.names.Count - 1);
-        DynamicResolution.ResizeBuffers(1f, 1f);
     }
 
     static Camera MakeCamera(Vector3 position, Vector3 euler, string tag = Camera.mainTag)
