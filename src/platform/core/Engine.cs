@@ -30,6 +30,7 @@ public sealed partial class Engine
     public static Engine Current => current ?? NoEngine();
 
     static Engine NoEngine() => throw new InvalidOperationException("no engine is running");
+
     public static bool HasCurrent => current is not null;
 
     readonly IClockSource clockSource;
