@@ -68,6 +68,7 @@ public static class SaveLoopChild
 {
     public static void Run(string folder)
     {
+        _ = new Engine(new SimulatedClock());
         Boot.Start(folder);
         Console.WriteLine("ready");
         Console.Out.Flush();

@@ -47,8 +47,6 @@ public static class SaveFuzz
 
     static string? PlayRound(string folder, int seed)
     {
-        ForgetEarlierRun();
-        var exceptions = Log.exceptionCount;
         Report report;
         try
         {
@@ -58,7 +56,7 @@ public static class SaveFuzz
         {
             return $"the round threw {e.GetType().Name}: {e.Message}";
         }
-        if (Log.exceptionCount > exceptions) return $"{Log.exceptionCount - exceptions} exceptions in the round";
+        if (report.exceptions > 0) return $"{report.exceptions} exceptions in the round";
         if (report.rounds.Count != 1) return $"{report.rounds.Count} rounds played, not 1";
         return ProgressProblem(report.progressAfter!) ?? (ProgressProblem(StoredProgress(folder)) is { } stored ? $"stored: {stored}" : null);
     }
@@ -73,24 +71,15 @@ public static class SaveFuzz
 
     static ProgressSnapshot StoredProgress(string folder)
     {
-        Boot.Start(folder);
+        StartSession(folder);
         return ProgressSnapshot.Capture();
-    }
-
-    /// <summary>Each round starts like a fresh run of the program, not inside the last one's services.</summary>
-    static void ForgetEarlierRun()
-    {
-        AdManager.ResetState();
-        Performancer.ResetState();
-        Music.ResetState();
-        Settings.ResetState();
     }
 
     static string? Check(string folder, string save, string fileName, byte[] bytes)
     {
         try
         {
-            Boot.Start(folder);
+            StartSession(folder);
         }
         catch (Exception e)
         {
@@ -108,7 +97,7 @@ public static class SaveFuzz
 
         try
         {
-            Boot.Start(folder);
+            StartSession(folder);
         }
         catch (Exception e)
         {
@@ -119,9 +108,16 @@ public static class SaveFuzz
             : null;
     }
 
+    // Each start is a session of its own, reading the stored files as the next start of the program would.
+    static void StartSession(string folder)
+    {
+        _ = new Engine(new SimulatedClock());
+        Boot.Start(folder);
+    }
+
     static Dictionary<string, byte[]> ValidFiles(string folder)
     {
-        Boot.Start(folder);
+        StartSession(folder);
         Game.Money = 1234;
         return new Dictionary<string, byte[]>
         {

@@ -61,8 +61,7 @@ public static class Program
             }
         }
 
-        Log.messageReceived += ConsoleLog.Write;
-        if (options.configDir.Length > 0) DesktopSettings.Load(options.configDir);
+        Log.processMessageReceived += ConsoleLog.Write;
         int code;
         using (audioOut)
         using (var replayFolder = replay is null ? null : new ReplayDataFolder())
@@ -137,6 +136,7 @@ public static class Program
     {
         var replayClock = replay is null ? null : new SimulatedClock();
         var engine = new Engine(replayClock ?? (IClockSource)new RealClock());
+        LoadKeptSettings(options);
         var rounds = new RoundRunner(replay is null ? int.MaxValue : 1);
         var driver = replayClock is null ? null : new ReplayWindow(replayClock);
         var report = new Report();
@@ -166,6 +166,12 @@ public static class Program
         if (session is null) return 0;
         report.Finish(result.frames, Time.realtimeSinceStartup, watch.Elapsed.TotalSeconds, rounds.Records, session);
         return WriteReport(options.report, report);
+    }
+
+    /// <summary>The settings kept from the last run, read into the new engine's session before the game starts.</summary>
+    public static void LoadKeptSettings(GameOptions options)
+    {
+        if (options.configDir.Length > 0) DesktopSettings.Load(options.configDir);
     }
 
     /// <summary>The window the options ask for, else the one kept from the last run, starting the game once it is open.</summary>

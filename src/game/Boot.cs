@@ -32,16 +32,4 @@ public static class Boot
         Game.Load();
         Config.Load();
     }
-
-    /// <summary>
-    /// Forgets what the run-wide services keep program-wide (the ad facade's cooldown and callbacks, the frame-rate
-    /// monitor's and the music's single copies), so a later run in this process starts as a fresh process does.
-    /// Call it once the run's objects are destroyed.
-    /// </summary>
-    public static void ForgetRun()
-    {
-        AdManager.ResetState();
-        Performancer.ResetState();
-        Music.ResetState();
-    }
 }

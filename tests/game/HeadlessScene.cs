@@ -9,19 +9,31 @@ public sealed class HeadlessScene : IDisposable
     public const float FrameTime = 0.02f;
 
     public readonly SimulatedClock clock = new();
-    public readonly Engine engine;
+    public Engine engine { get; private set; }
     public readonly List<(string message, string kind)> log = new();
     public readonly string dataFolder = Directory.CreateTempSubdirectory("mordale-scene").FullName;
 
     public HeadlessScene(int seed = 1)
     {
-        engine = new Engine(clock);
-        // Input is program-wide: keys a previous test held must not reach this one.
-        Input.Reset();
-        // So is the ad provider: an ad a previous test's run left on screen would hold this one's clock.
-        Platform.Sdk.SdkServices.Mediation = new Platform.Sdk.LocalMediation();
+        this.seed = seed;
+        engine = Start();
+    }
+
+    readonly int seed;
+
+    Engine Start()
+    {
+        var started = new Engine(clock);
         Rng.Seed(seed);
         Log.messageReceived += Record;
+        return started;
+    }
+
+    /// <summary>Ends this session and starts a new one on the same clock and data folder, as the next launch of the program.</summary>
+    public void Relaunch()
+    {
+        engine.DestroyAllNow();
+        engine = Start();
     }
 
     public IEnumerable<string> Exceptions => log.Where(l => l.kind == "Exception").Select(l => l.message);
@@ -41,9 +53,7 @@ public sealed class HeadlessScene : IDisposable
 
     public void Dispose()
     {
-        // Statics that outlive a test (the HUD, the spawner, the player's vehicle) must read as gone in the next one.
         engine.DestroyAllNow();
-        Log.messageReceived -= Record;
         Directory.Delete(dataFolder, recursive: true);
     }
 

@@ -14,7 +14,9 @@ public static class BalanceWorker
     {
         var roundFolder = Path.Combine(dataFolder, "round");
         // Standard output carries the rounds; warnings go to standard error, where the pool keeps the last for a failure's why.
-        Log.messageReceived += ConsoleLog.Write;
+        Log.processMessageReceived += ConsoleLog.Write;
+        // The worker's own session holds the catalogue it checks requests against; each round runs in another.
+        var worker = new Engine(new SimulatedClock());
         Boot.Start(Path.Combine(dataFolder, "catalogue"));
         output.WriteLine(JsonSerializer.Serialize(SweepCatalogue.Loaded()));
         output.Flush();
@@ -29,6 +31,7 @@ public static class BalanceWorker
             if (Directory.Exists(roundFolder)) Directory.Delete(roundFolder, recursive: true);
             output.WriteLine(Play(job, roundFolder));
             output.Flush();
+            worker.MakeCurrent();
         }
         return 0;
     }
@@ -36,15 +39,10 @@ public static class BalanceWorker
     static string Play(BalanceJob job, string folder)
     {
         SaveLoad.WriteProgress(folder, ProgressData.Starting(job.vehicle));
-        Input.Reset();
-        var exceptionsBefore = Log.exceptionCount;
-        Engine? engine = null;
-        var report = new HeadlessRun(new GameOptions { dataDir = folder, seed = job.seed, headless = true }).Run(null, created: e => engine = e);
-        // Run-wide services publish themselves statically; gone, they cannot stand in for the next round's in this process.
-        engine?.DestroyAllNow();
-        Boot.ForgetRun();
+        // Each round is a session of its own: nothing the last one left in this process reaches it.
+        var report = new HeadlessRun(new GameOptions { dataDir = folder, seed = job.seed, headless = true }).Run(null);
         if (report.rounds.Count == 0) throw new InvalidOperationException($"{job}: the round did not reach its results within {report.frames} frames");
-        return RoundLine.Write(job, report.rounds[0], Log.exceptionCount - exceptionsBefore);
+        return RoundLine.Write(job, report.rounds[0], report.exceptions);
     }
 
     static bool TryParse(string request, out BalanceJob job)

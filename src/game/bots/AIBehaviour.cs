@@ -9,7 +9,18 @@ public readonly record struct ProbeRay(Vector3 origin, Vector3 direction);
 /// </summary>
 public sealed partial class AIBehaviour : Behaviour
 {
-    public static float maxCheckTime = 0.5f;
+    sealed class State
+    {
+        public float maxCheckTime = 0.5f;
+    }
+
+    static State state => Engine.Owned<State>();
+
+    public static float maxCheckTime
+    {
+        get => state.maxCheckTime;
+        set => state.maxCheckTime = value;
+    }
 
     public const int ProbeCount = 5;
     const string WaypointTag = "Waypoint";
@@ -75,7 +86,7 @@ public sealed partial class AIBehaviour : Behaviour
     public void Init()
     {
         active = true;
-        checkTime = maxCheckTime;
+        checkTime = state.maxCheckTime;
         Array.Clear(checks);
         Array.Clear(rays);
         waypoints.Clear();
@@ -211,7 +222,7 @@ public sealed partial class AIBehaviour : Behaviour
             checkTime -= Time.fixedDeltaTime;
             return;
         }
-        checkTime = maxCheckTime;
+        checkTime = state.maxCheckTime;
         var body = vehicle.transform;
         var origin = body.position + Vec3.up * ProbeHeight;
         var up = body.up;

@@ -3,7 +3,18 @@ namespace Mordale;
 /// <summary>The arena's walkability grid over the ground plane, built once at the grid's first frame.</summary>
 public sealed class Grid : Behaviour
 {
-    public static Grid? Instance { get; private set; }
+    sealed class State
+    {
+        public Grid? Instance;
+    }
+
+    static State state => Engine.Owned<State>();
+
+    public static Grid? Instance
+    {
+        get => state.Instance;
+        private set => state.Instance = value;
+    }
 
     public LayerMask unwalkableMask;
     public Vector2 gridWorldSize;
@@ -24,13 +35,13 @@ public sealed class Grid : Behaviour
 
     protected override void Start()
     {
-        Instance = this;
+        state.Instance = this;
         CreateGrid();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (state.Instance == this) state.Instance = null;
     }
 
     void CreateGrid()

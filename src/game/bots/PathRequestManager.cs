@@ -6,7 +6,18 @@ public readonly record struct PathRequest(Vector3 pathStart, Vector3 pathEnd, Li
 /// <summary>Serves path requests one at a time, first in first out; each result arrives a frame after its search.</summary>
 public sealed class PathRequestManager : Behaviour
 {
-    public static PathRequestManager? instance { get; private set; }
+    sealed class State
+    {
+        public PathRequestManager? instance;
+    }
+
+    static State state => Engine.Owned<State>();
+
+    public static PathRequestManager? instance
+    {
+        get => state.instance;
+        private set => state.instance = value;
+    }
 
     readonly Queue<PathRequest> pathRequestQueue = new();
     PathRequest currentPathRequest;
@@ -15,19 +26,19 @@ public sealed class PathRequestManager : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        state.instance = this;
         pathfinding = GetComponent<Pathfinding>()!;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (state.instance == this) state.instance = null;
     }
 
     /// <summary>Queues a search; <paramref name="callback"/> gets <paramref name="path"/> filled (or empty and false) on a later frame.</summary>
     public static void RequestPath(Vector3 pathStart, Vector3 pathEnd, List<Vector3> path, Action<List<Vector3>, bool> callback)
     {
-        var manager = instance ?? throw new InvalidOperationException("no path request manager in this scene");
+        var manager = state.instance ?? throw new InvalidOperationException("no path request manager in this scene");
         manager.pathRequestQueue.Enqueue(new PathRequest(pathStart, pathEnd, path, callback));
         manager.TryProcessNext();
     }

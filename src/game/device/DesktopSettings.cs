@@ -15,26 +15,36 @@ public static class DesktopSettings
     /// <summary>Real seconds a change waits for the next one before the file is written.</summary>
     public const float WriteDelay = 0.5f;
 
-    static string path = "";
-    static KeptSettings written = new();
-    static float writeDue = float.PositiveInfinity;
+    sealed class State
+    {
+        public string path = "";
+        public KeptSettings written = new();
+        public float writeDue = float.PositiveInfinity;
+        public KeptSettings kept = new();
+    }
+
+    static State state => Engine.Owned<State>();
 
     /// <summary>What the file held at start; empty before <see cref="Load"/> or without a file.</summary>
-    public static KeptSettings kept { get; private set; } = new();
+    public static KeptSettings kept
+    {
+        get => state.kept;
+        private set => state.kept = value;
+    }
 
     /// <summary>Empty until <see cref="Load"/>: nothing is written then.</summary>
-    public static string FilePath => path;
+    public static string FilePath => state.path;
 
     /// <summary>Reads the file in <paramref name="folder"/> (one log line for whatever is missing or bad) and applies the sound levels.</summary>
     public static void Load(string folder)
     {
         ResetState();
-        path = Path.Combine(folder, FileName);
-        kept = written = Read(path);
-        if (kept.masterVolume is float master) SoundLevels.Set(SoundChannel.Master, master);
-        if (kept.musicVolume is float music) SoundLevels.Set(SoundChannel.Music, music);
-        if (kept.effectsVolume is float effects) SoundLevels.Set(SoundChannel.Effects, effects);
-        if (kept.muted is bool muted) SoundLevels.Muted = muted;
+        state.path = Path.Combine(folder, FileName);
+        state.kept = state.written = Read(state.path);
+        if (state.kept.masterVolume is float master) SoundLevels.Set(SoundChannel.Master, master);
+        if (state.kept.musicVolume is float music) SoundLevels.Set(SoundChannel.Music, music);
+        if (state.kept.effectsVolume is float effects) SoundLevels.Set(SoundChannel.Effects, effects);
+        if (state.kept.muted is bool muted) SoundLevels.Muted = muted;
         Settings.changed += Changed;
         SoundLevels.changed += Changed;
     }
@@ -42,40 +52,40 @@ public static class DesktopSettings
     /// <summary>Puts the kept graphics values over the performance monitor's start-up ones.</summary>
     public static void ApplyGraphics(Performancer? monitor)
     {
-        if (kept.qualityLevel is int level) QualitySettings.SetQualityLevel(level);
-        if (kept.shadows is { } shadows) QualitySettings.shadows = shadows;
-        if (kept.antiAliasing is int samples) QualitySettings.antiAliasing = samples;
-        if (kept.textureLimit is int limit) QualitySettings.masterTextureLimit = limit;
-        if (kept.minRenderScale is float scale) Performancer.androidMinScreenScale = scale;
-        if (kept.limitFrameRate is bool limited) Application.targetFrameRate = limited ? 30 : 60;
-        if (kept.frameRateLabel is bool label && monitor.Alive()) monitor!.drawFps = label;
+        if (state.kept.qualityLevel is int level) QualitySettings.SetQualityLevel(level);
+        if (state.kept.shadows is { } shadows) QualitySettings.shadows = shadows;
+        if (state.kept.antiAliasing is int samples) QualitySettings.antiAliasing = samples;
+        if (state.kept.textureLimit is int limit) QualitySettings.masterTextureLimit = limit;
+        if (state.kept.minRenderScale is float scale) Performancer.androidMinScreenScale = scale;
+        if (state.kept.limitFrameRate is bool limited) Application.targetFrameRate = limited ? 30 : 60;
+        if (state.kept.frameRateLabel is bool label && monitor.Alive()) monitor!.drawFps = label;
         Settings.Reload();
     }
 
-    static void Changed() => writeDue = Time.unscaledTime + WriteDelay;
+    static void Changed() => state.writeDue = Time.unscaledTime + WriteDelay;
 
     /// <summary>Once a frame: writes the file when the last change has waited long enough.</summary>
     public static void Tick()
     {
-        if (Time.unscaledTime >= writeDue) Save();
+        if (Time.unscaledTime >= state.writeDue) Save();
     }
 
     /// <summary>Writes the file now if anything differs from what it holds; a failure is one line in the log.</summary>
     public static void Save()
     {
-        writeDue = float.PositiveInfinity;
-        if (path.Length == 0) return;
+        state.writeDue = float.PositiveInfinity;
+        if (state.path.Length == 0) return;
         var now = Current();
-        if (now == written) return;
+        if (now == state.written) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            SettingsText.Write(path, KeptSettings.Header, now.Entries());
-            written = now;
+            Directory.CreateDirectory(Path.GetDirectoryName(state.path)!);
+            SettingsText.Write(state.path, KeptSettings.Header, now.Entries());
+            state.written = now;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not write the settings file {path}: {e.Message}");
+            Log.Error($"Could not write the settings file {state.path}: {e.Message}");
         }
     }
 
@@ -91,7 +101,7 @@ public static class DesktopSettings
             textureLimit = QualitySettings.masterTextureLimit,
             minRenderScale = Performancer.androidMinScreenScale,
             limitFrameRate = Application.targetFrameRate == 30,
-            frameRateLabel = Performancer.Instance.Alive() ? Performancer.Instance!.drawFps : kept.frameRateLabel ?? true,
+            frameRateLabel = Performancer.Instance.Alive() ? Performancer.Instance!.drawFps : state.kept.frameRateLabel ?? true,
             fullscreen = Screen.fullScreen,
             windowSize = new Resolution(Math.Max(window.width, KeptSettings.MinWidth), Math.Max(window.height, KeptSettings.MinHeight)),
             masterVolume = SoundLevels.Get(SoundChannel.Master),
@@ -139,12 +149,12 @@ public static class DesktopSettings
     }
 
     /// <summary>Not loaded, nothing written, as before start-up.</summary>
-    internal static void ResetState()
+    static void ResetState()
     {
         Settings.changed -= Changed;
         SoundLevels.changed -= Changed;
-        writeDue = float.PositiveInfinity;
-        path = "";
-        kept = written = new KeptSettings();
+        state.writeDue = float.PositiveInfinity;
+        state.path = "";
+        state.kept = state.written = new KeptSettings();
     }
 }

@@ -19,18 +19,24 @@ public static class Haptic
     const string EffectClass = "android.os.VibrationEffect";
     const int MaxAmplitude = 255;
 
-    static AndroidBridge bridge = AndroidDevice.Desktop(null);
-    static int apiLevel = 1;
-    static AndroidJavaObject? vibrator;
-    static AndroidJavaObject? vibrationEffectClass;
-    static bool initialized;
-    static int defaultAmplitude = MaxAmplitude;
+    sealed class State
+    {
+        public int effectClick, effectDoubleClick, effectHeavyClick, effectTick;
+        public AndroidBridge bridge = AndroidDevice.Desktop(null);
+        public int apiLevel = 1;
+        public AndroidJavaObject? vibrator;
+        public AndroidJavaObject? vibrationEffectClass;
+        public bool initialized;
+        public int defaultAmplitude = MaxAmplitude;
+    }
+
+    static State state => Engine.Owned<State>();
 
     // This build has no iOS side; the feedback a request names is never played.
     static readonly Action IosFeedbackNone = () => { };
 
-    public static bool SupportVibration => apiLevel > 25;
-    public static bool SupportPredefined => apiLevel > 28;
+    public static bool SupportVibration => state.apiLevel > 25;
+    public static bool SupportPredefined => state.apiLevel > 28;
 
     public static class PredefinedEffect
     {
@@ -42,10 +48,10 @@ public static class Haptic
             Tick = 3,
         }
 
-        public static int EFFECT_CLICK { get; internal set; }
-        public static int EFFECT_DOUBLE_CLICK { get; internal set; }
-        public static int EFFECT_HEAVY_CLICK { get; internal set; }
-        public static int EFFECT_TICK { get; internal set; }
+        public static int EFFECT_CLICK { get => state.effectClick; internal set => state.effectClick = value; }
+        public static int EFFECT_DOUBLE_CLICK { get => state.effectDoubleClick; internal set => state.effectDoubleClick = value; }
+        public static int EFFECT_HEAVY_CLICK { get => state.effectHeavyClick; internal set => state.effectHeavyClick = value; }
+        public static int EFFECT_TICK { get => state.effectTick; internal set => state.effectTick = value; }
 
         public static int GetEffect(Effects effect) => effect switch
         {
@@ -59,11 +65,11 @@ public static class Haptic
     /// <summary>Puts a bridge in place, uninitialised; the program does it once at start-up, tests per case.</summary>
     public static void Use(AndroidBridge platform)
     {
-        bridge = platform;
-        apiLevel = 1;
-        vibrator = vibrationEffectClass = null;
-        initialized = false;
-        defaultAmplitude = MaxAmplitude;
+        state.bridge = platform;
+        state.apiLevel = 1;
+        state.vibrator = state.vibrationEffectClass = null;
+        state.initialized = false;
+        state.defaultAmplitude = MaxAmplitude;
         PredefinedEffect.EFFECT_CLICK = PredefinedEffect.EFFECT_DOUBLE_CLICK = PredefinedEffect.EFFECT_HEAVY_CLICK = PredefinedEffect.EFFECT_TICK = 0;
     }
 
@@ -80,7 +86,7 @@ public static class Haptic
             return;
         if (!SupportVibration)
         {
-            vibrator!.Call("vibrate", ms);
+            state.vibrator!.Call("vibrate", ms);
             return;
         }
         int a = MaxAmplitude;
@@ -89,10 +95,10 @@ public static class Haptic
             int clamped = Math.Clamp(amplitude, -1, MaxAmplitude);
             a = clamped == -1 ? MaxAmplitude : clamped;
             if (a == 0)
-                a = defaultAmplitude;
+                a = state.defaultAmplitude;
         }
-        using AndroidJavaObject effect = vibrationEffectClass!.CallStatic<AndroidJavaObject>("createOneShot", ms, a);
-        vibrator!.Call("vibrate", effect);
+        using AndroidJavaObject effect = state.vibrationEffectClass!.CallStatic<AndroidJavaObject>("createOneShot", ms, a);
+        state.vibrator!.Call("vibrate", effect);
     }
 
     public static void VibratePredefined(PredefinedEffect.Effects effect, Action? notSupported = null)
@@ -107,44 +113,44 @@ public static class Haptic
             notSupported?.Invoke();
             return;
         }
-        using AndroidJavaObject predefined = vibrationEffectClass!.CallStatic<AndroidJavaObject>("createPredefined", PredefinedEffect.GetEffect(effect));
-        vibrator!.Call("vibrate", predefined);
+        using AndroidJavaObject predefined = state.vibrationEffectClass!.CallStatic<AndroidJavaObject>("createPredefined", PredefinedEffect.GetEffect(effect));
+        state.vibrator!.Call("vibrate", predefined);
     }
 
-    static bool HasVibrator => vibrator is not null && vibrator.Call<bool>("hasVibrator");
+    static bool HasVibrator => state.vibrator is not null && state.vibrator.Call<bool>("hasVibrator");
 
-    static bool HasAmplitudeEffect => HasVibrator && SupportVibration && vibrator!.Call<bool>("hasAmplitudeControl");
+    static bool HasAmplitudeEffect => HasVibrator && SupportVibration && state.vibrator!.Call<bool>("hasAmplitudeControl");
 
     /// <summary>Bridge errors are left to the caller; a failed start is tried again at the next request.</summary>
     static void Initialize()
     {
-        if (initialized)
+        if (state.initialized)
             return;
-        using (AndroidJavaObject version = bridge.FindClass(VersionClass))
-            apiLevel = version.GetStatic<int>("SDK_INT");
+        using (AndroidJavaObject version = state.bridge.FindClass(VersionClass))
+            state.apiLevel = version.GetStatic<int>("SDK_INT");
 
-        AndroidJavaObject? activity = bridge.CurrentActivity();
+        AndroidJavaObject? activity = state.bridge.CurrentActivity();
         try
         {
             if (activity is not null)
-                vibrator = activity.Call<AndroidJavaObject?>("getSystemService", "vibrator");
+                state.vibrator = activity.Call<AndroidJavaObject?>("getSystemService", "vibrator");
             if (SupportVibration)
             {
-                vibrationEffectClass = bridge.FindClass(EffectClass);
-                defaultAmplitude = Math.Clamp(vibrationEffectClass.GetStatic<int>("DEFAULT_AMPLITUDE"), 1, MaxAmplitude);
+                state.vibrationEffectClass = state.bridge.FindClass(EffectClass);
+                state.defaultAmplitude = Math.Clamp(state.vibrationEffectClass.GetStatic<int>("DEFAULT_AMPLITUDE"), 1, MaxAmplitude);
             }
             if (SupportPredefined)
             {
-                PredefinedEffect.EFFECT_CLICK = vibrationEffectClass!.GetStatic<int>("EFFECT_CLICK");
-                PredefinedEffect.EFFECT_DOUBLE_CLICK = vibrationEffectClass.GetStatic<int>("EFFECT_DOUBLE_CLICK");
-                PredefinedEffect.EFFECT_HEAVY_CLICK = vibrationEffectClass.GetStatic<int>("EFFECT_HEAVY_CLICK");
-                PredefinedEffect.EFFECT_TICK = vibrationEffectClass.GetStatic<int>("EFFECT_TICK");
+                PredefinedEffect.EFFECT_CLICK = state.vibrationEffectClass!.GetStatic<int>("EFFECT_CLICK");
+                PredefinedEffect.EFFECT_DOUBLE_CLICK = state.vibrationEffectClass.GetStatic<int>("EFFECT_DOUBLE_CLICK");
+                PredefinedEffect.EFFECT_HEAVY_CLICK = state.vibrationEffectClass.GetStatic<int>("EFFECT_HEAVY_CLICK");
+                PredefinedEffect.EFFECT_TICK = state.vibrationEffectClass.GetStatic<int>("EFFECT_TICK");
             }
         }
         finally
         {
             activity?.Dispose();
         }
-        initialized = true;
+        state.initialized = true;
     }
 }

@@ -25,64 +25,85 @@ public sealed class Settings : Behaviour
     public readonly Slider?[] soundSliders = new Slider?[3];
     public readonly Text?[] soundValues = new Text?[3];
 
-    public static Settings? current { get; private set; }
-    public static bool SettingsInitialized { get; private set; }
+    sealed class State
+    {
+        public Settings? current;
+        public bool SettingsInitialized;
+        public int shadowQualityIndex;
+        public int antiAliasing;
+        public int textureQuality;
+        public bool limitFrameRate = true;
+        public bool fullscreen;
+        public Action? changed;
+    }
 
-    static int shadowQualityIndex;
-    static int antiAliasing;
-    static int textureQuality;
-    static bool limitFrameRate = true;
-    static bool fullscreen;
+    static State state => Engine.Owned<State>();
+
+    public static Settings? current
+    {
+        get => state.current;
+        private set => state.current = value;
+    }
+
+    public static bool SettingsInitialized
+    {
+        get => state.SettingsInitialized;
+        private set => state.SettingsInitialized = value;
+    }
 
     /// <summary>After any value was applied to the engine.</summary>
-    public static event Action? changed;
+    public static event Action? changed
+    {
+        add => state.changed += value;
+        remove => state.changed -= value;
+    }
 
     public static int ShadowQualityIndex
     {
-        get { EnsureLoaded(); return shadowQualityIndex; }
+        get { EnsureLoaded(); return state.shadowQualityIndex; }
         private set
         {
-            shadowQualityIndex = value < 0 ? 2 : value >= 3 ? 0 : value;
+            state.shadowQualityIndex = value < 0 ? 2 : value >= 3 ? 0 : value;
             UpdateSettings();
         }
     }
 
     public static int AntiAliasing
     {
-        get { EnsureLoaded(); return antiAliasing; }
+        get { EnsureLoaded(); return state.antiAliasing; }
         private set
         {
-            antiAliasing = Wrap4(value);
+            state.antiAliasing = Wrap4(value);
             UpdateSettings();
         }
     }
 
     public static int TextureQuality
     {
-        get { EnsureLoaded(); return textureQuality; }
+        get { EnsureLoaded(); return state.textureQuality; }
         private set
         {
-            textureQuality = Wrap4(value);
+            state.textureQuality = Wrap4(value);
             UpdateSettings();
         }
     }
 
     public static bool LimitFrameRate
     {
-        get { EnsureLoaded(); return limitFrameRate; }
+        get { EnsureLoaded(); return state.limitFrameRate; }
         private set
         {
-            limitFrameRate = value;
+            state.limitFrameRate = value;
             UpdateSettings();
         }
     }
 
     public static bool Fullscreen
     {
-        get { EnsureLoaded(); return fullscreen; }
+        get { EnsureLoaded(); return state.fullscreen; }
         private set
         {
-            fullscreen = value;
+            state.fullscreen = value;
             UpdateSettings();
         }
     }
@@ -126,7 +147,7 @@ public sealed class Settings : Behaviour
 
     public void OpenWindow()
     {
-        current = this;
+        state.current = this;
         UpdateUI();
         window?.SetActive(!window.activeSelf);
     }
@@ -168,8 +189,8 @@ public sealed class Settings : Behaviour
     /// <summary>Takes the values from the engine again, after something other than this window set them.</summary>
     public static void Reload()
     {
-        SettingsInitialized = false;
-        if (current.Alive()) current!.UpdateUI();
+        state.SettingsInitialized = false;
+        if (state.current.Alive()) state.current!.UpdateUI();
     }
 
     protected override void OnEnable() => SoundLevels.changed += RefreshSound;
@@ -178,41 +199,41 @@ public sealed class Settings : Behaviour
 
     void RefreshSound()
     {
-        if (current == this) UpdateUI();
+        if (state.current == this) UpdateUI();
     }
 
     protected override void OnDestroy()
     {
-        if (current == this) current = null;
+        if (state.current == this) state.current = null;
     }
 
     static int Wrap4(int value) => value < 0 ? 3 : value > 3 ? 0 : value;
 
     static void EnsureLoaded()
     {
-        if (!SettingsInitialized) LoadSettings();
+        if (!state.SettingsInitialized) LoadSettings();
     }
 
     static void LoadSettings()
     {
-        shadowQualityIndex = (int)QualitySettings.shadows;
-        antiAliasing = AntiAliasingToInt(QualitySettings.antiAliasing);
-        textureQuality = QualitySettings.masterTextureLimit;
-        limitFrameRate = Application.targetFrameRate == 30;
-        fullscreen = Screen.fullScreen;
-        SettingsInitialized = true;
+        state.shadowQualityIndex = (int)QualitySettings.shadows;
+        state.antiAliasing = AntiAliasingToInt(QualitySettings.antiAliasing);
+        state.textureQuality = QualitySettings.masterTextureLimit;
+        state.limitFrameRate = Application.targetFrameRate == 30;
+        state.fullscreen = Screen.fullScreen;
+        state.SettingsInitialized = true;
     }
 
     static void UpdateSettings()
     {
         EnsureLoaded();
-        QualitySettings.shadows = (ShadowQuality)shadowQualityIndex;
-        QualitySettings.antiAliasing = IntToAntiAliasing(antiAliasing);
-        QualitySettings.masterTextureLimit = textureQuality;
-        Application.targetFrameRate = limitFrameRate ? 30 : 60;
-        Screen.fullScreen = fullscreen;
-        if (current.Alive()) current!.UpdateUI();
-        changed?.Invoke();
+        QualitySettings.shadows = (ShadowQuality)state.shadowQualityIndex;
+        QualitySettings.antiAliasing = IntToAntiAliasing(state.antiAliasing);
+        QualitySettings.masterTextureLimit = state.textureQuality;
+        Application.targetFrameRate = state.limitFrameRate ? 30 : 60;
+        Screen.fullScreen = state.fullscreen;
+        if (state.current.Alive()) state.current!.UpdateUI();
+        state.changed?.Invoke();
     }
 
     void UpdateUI()
@@ -231,15 +252,5 @@ public sealed class Settings : Behaviour
             soundSliders[i]?.SetValueWithoutNotify(level);
             if (soundValues[i] is { } label) label.text = i == (int)SoundChannel.Master && SoundLevels.Muted ? "MUTED" : SoundLevels.Percent(level);
         }
-    }
-
-    /// <summary>Back to "not loaded", as at the start of a run.</summary>
-    internal static void ResetState()
-    {
-        current = null;
-        SettingsInitialized = false;
-        shadowQualityIndex = antiAliasing = textureQuality = 0;
-        limitFrameRate = true;
-        fullscreen = false;
     }
 }

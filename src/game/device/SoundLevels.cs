@@ -9,31 +9,42 @@ public enum SoundChannel { Master, Music, Effects }
 public static class SoundLevels
 {
     static readonly string[] Parameters = [GameMixer.MasterLevel, GameMixer.MusicLevel, GameMixer.EffectsLevel];
-    static readonly float[] levels = [1f, 1f, 1f];
-    static bool muted;
+
+    sealed class State
+    {
+        public readonly float[] levels = [1f, 1f, 1f];
+        public bool muted;
+        public Action? changed;
+    }
+
+    static State state => Engine.Owned<State>();
 
     /// <summary>After any level or the mute switch changed.</summary>
-    public static event Action? changed;
+    public static event Action? changed
+    {
+        add => state.changed += value;
+        remove => state.changed -= value;
+    }
 
     public static bool Muted
     {
-        get => muted;
+        get => state.muted;
         set
         {
-            if (value == muted) return;
-            muted = value;
+            if (value == state.muted) return;
+            state.muted = value;
             Apply();
         }
     }
 
-    public static float Get(SoundChannel channel) => levels[(int)channel];
+    public static float Get(SoundChannel channel) => state.levels[(int)channel];
 
     /// <summary>Clamped to 0..1.</summary>
     public static void Set(SoundChannel channel, float level)
     {
         level = Mathf.Clamp01(float.IsNaN(level) ? 1f : level);
-        if (level == levels[(int)channel]) return;
-        levels[(int)channel] = level;
+        if (level == state.levels[(int)channel]) return;
+        state.levels[(int)channel] = level;
         Apply();
     }
 
@@ -51,17 +62,9 @@ public static class SoundLevels
     {
         for (var i = 0; i < Parameters.Length; i++)
         {
-            var db = i == (int)SoundChannel.Master && muted ? AudioMixer.SilentDb : ToDecibels(levels[i]);
+            var db = i == (int)SoundChannel.Master && state.muted ? AudioMixer.SilentDb : ToDecibels(state.levels[i]);
             GameMixer.Mixer.SetFloat(Parameters[i], db);
         }
-        changed?.Invoke();
-    }
-
-    /// <summary>Full levels, not muted, as at the start of a run.</summary>
-    internal static void ResetState()
-    {
-        Array.Fill(levels, 1f);
-        muted = false;
-        Apply();
+        state.changed?.Invoke();
     }
 }

@@ -6,8 +6,19 @@ public static class DevTools
     public const KeyCode ShotKey = KeyCode.F12;
     public const KeyCode GuideKey = KeyCode.F9;
 
+    sealed class State
+    {
+        public bool enabled;
+    }
+
+    static State state => Engine.Owned<State>();
+
     /// <summary>Every tool step, overlay and shot checks this first.</summary>
-    public static bool enabled { get; set; }
+    public static bool enabled
+    {
+        get => state.enabled;
+        set => state.enabled = value;
+    }
 
     /// <summary>
     /// Turns the tools on for the run: a shot tool kept across scenes, cropping an eighth off each side,
@@ -15,7 +26,7 @@ public static class DevTools
     /// </summary>
     public static Snapscreen Install()
     {
-        enabled = true;
+        state.enabled = true;
         var tools = new GameObject("Quillfen");
         EngineObject.DontDestroyOnLoad(tools);
         var snapscreen = tools.AddComponent<Snapscreen>();

@@ -6,12 +6,23 @@ namespace Mordale;
 /// </summary>
 public static class Autopilot
 {
-    public static bool enabled;
+    sealed class State
+    {
+        public bool enabled;
+    }
+
+    static State state => Engine.Owned<State>();
+
+    public static bool enabled
+    {
+        get => state.enabled;
+        set => state.enabled = value;
+    }
 
     /// <summary>Called once at start-up: switches the autopilot on and puts its hands on the keys for the whole run.</summary>
     public static AutopilotHands Engage()
     {
-        enabled = true;
+        state.enabled = true;
         var go = new GameObject("Autopilot Hands");
         EngineObject.DontDestroyOnLoad(go);
         return go.AddComponent<AutopilotHands>();
@@ -20,6 +31,6 @@ public static class Autopilot
     /// <summary>Called by the arena as it is built.</summary>
     public static void PlaceIfEnabled()
     {
-        if (enabled) new GameObject("Autopilot").AddComponent<AutopilotDriver>();
+        if (state.enabled) new GameObject("Autopilot").AddComponent<AutopilotDriver>();
     }
 }

@@ -3,20 +3,25 @@ namespace Mordale;
 /// <summary>The one stored user setting.</summary>
 public static class Config
 {
-    static bool vibration = true;
+    sealed class State
+    {
+        public bool vibration = true;
+    }
+
+    static State state => Engine.Owned<State>();
 
     /// <summary>Every write is stored at once, even of the same value.</summary>
     public static bool Vibration
     {
-        get => vibration;
+        get => state.vibration;
         set
         {
-            vibration = value;
+            state.vibration = value;
             Save();
         }
     }
 
-    internal static void Load() => vibration = SaveLoad.SettingsData.Vibration;
+    internal static void Load() => state.vibration = SaveLoad.SettingsData.Vibration;
 
-    static void Save() => SaveLoad.SaveSettings(new SettingsData(vibration));
+    static void Save() => SaveLoad.SaveSettings(new SettingsData(state.vibration));
 }

@@ -7,17 +7,28 @@ public static class DataBase
 {
     public const string ResourceFolder = "Vehicles";
 
-    public static VehicleDefinition[] vehicles = [];
+    sealed class State
+    {
+        public VehicleDefinition[] vehicles = [];
+    }
 
-    public static int VehiclesCount => vehicles.Length;
+    static State state => Engine.Owned<State>();
 
-    public static VehicleDefinition Vehicle(int index) => vehicles[index];
+    public static VehicleDefinition[] vehicles
+    {
+        get => state.vehicles;
+        set => state.vehicles = value;
+    }
 
-    public static VehicleDefinition[] Vehicles() => (VehicleDefinition[])vehicles.Clone();
+    public static int VehiclesCount => state.vehicles.Length;
 
-    public static VehicleDefinition[] GoodVehicles => Array.FindAll(vehicles, v => v.Team == Teams.Good);
+    public static VehicleDefinition Vehicle(int index) => state.vehicles[index];
 
-    public static VehicleDefinition[] BadVehicles => Array.FindAll(vehicles, v => v.Team == Teams.Bad);
+    public static VehicleDefinition[] Vehicles() => (VehicleDefinition[])state.vehicles.Clone();
+
+    public static VehicleDefinition[] GoodVehicles => Array.FindAll(state.vehicles, v => v.Team == Teams.Good);
+
+    public static VehicleDefinition[] BadVehicles => Array.FindAll(state.vehicles, v => v.Team == Teams.Bad);
 
     internal static void Init()
     {
@@ -28,6 +39,6 @@ public static class DataBase
             Log.Error($"The catalogue has {sorted.Length} entries; only the first {ProgressData.VehicleSlots} fit the owned flags.");
             sorted = sorted[..ProgressData.VehicleSlots];
         }
-        vehicles = sorted;
+        state.vehicles = sorted;
     }
 }

@@ -36,69 +36,85 @@ public static class Game
         return reached;
     }
 
-    static int selectedVehicle;
-    static int level = 1;
-    static int exp;
-    static int fuel;
-    static int money;
-    static int games;
-    static bool[] unlockedVehicles = new bool[ProgressData.VehicleSlots];
-    static ProgressData? beforeHold;
-    static bool saveHeld;
+    sealed class State
+    {
+        public int selectedVehicle;
+        public int level = 1;
+        public int exp;
+        public int fuel;
+        public int money;
+        public int games;
+        public bool[] unlockedVehicles = new bool[ProgressData.VehicleSlots];
+        public ProgressData? beforeHold;
+        public bool saveHeld;
+        public OnVehicleChanged? onVehicleChanged;
+        public OnProgressChanged? onProgressChanged;
+    }
 
-    public static event OnVehicleChanged? onVehicleChanged;
-    public static event OnProgressChanged? onProgressChanged;
+    static State state => Engine.Owned<State>();
+
+    public static event OnVehicleChanged? onVehicleChanged
+    {
+        add => state.onVehicleChanged += value;
+        remove => state.onVehicleChanged -= value;
+    }
+
+    public static event OnProgressChanged? onProgressChanged
+    {
+        add => state.onProgressChanged += value;
+        remove => state.onProgressChanged -= value;
+    }
 
     public static int Level
     {
-        get => level;
-        set => Change(ref level, Math.Min(value, MaxLevel), value == level);
+        get => state.level;
+        set => Change(ref state.level, Math.Min(value, MaxLevel), value == state.level);
     }
 
     public static int Exp
     {
-        get => exp;
-        set => Change(ref exp, value, value == exp);
+        get => state.exp;
+        set => Change(ref state.exp, value, value == state.exp);
     }
 
     /// <summary>Kept in the progress record; no rule changes it.</summary>
-    public static int Fuel => fuel;
+    public static int Fuel => state.fuel;
 
     public static int Money
     {
-        get => money;
-        set => Change(ref money, value, value == money);
+        get => state.money;
+        set => Change(ref state.money, value, value == state.money);
     }
 
     public static int Games
     {
-        get => games;
-        set => Change(ref games, value, value == games);
+        get => state.games;
+        set => Change(ref state.games, value, value == state.games);
     }
 
     /// <summary>Callers step the selection by one; the ends of the catalogue hold it in range. Every write saves and notifies.</summary>
     public static int SelectedVehicle
     {
-        get => selectedVehicle;
+        get => state.selectedVehicle;
         set
         {
-            selectedVehicle = value < 0 ? 0 : value >= DataBase.VehiclesCount ? DataBase.VehiclesCount - 1 : value;
+            state.selectedVehicle = value < 0 ? 0 : value >= DataBase.VehiclesCount ? DataBase.VehiclesCount - 1 : value;
             Save();
-            onVehicleChanged?.Invoke(selectedVehicle, DataBase.Vehicle(selectedVehicle));
+            state.onVehicleChanged?.Invoke(state.selectedVehicle, DataBase.Vehicle(state.selectedVehicle));
         }
     }
 
-    public static bool UnlockedVehicle(int index) => unlockedVehicles[index];
+    public static bool UnlockedVehicle(int index) => state.unlockedVehicles[index];
 
     public static bool BuyVehicle(int index)
     {
         VehicleDefinition vehicle = DataBase.Vehicle(index);
-        if (unlockedVehicles[index] || money < vehicle.Price)
+        if (state.unlockedVehicles[index] || state.money < vehicle.Price)
             return false;
-        money -= vehicle.Price;
-        unlockedVehicles[index] = true;
+        state.money -= vehicle.Price;
+        state.unlockedVehicles[index] = true;
         Save();
-        onProgressChanged?.Invoke();
+        state.onProgressChanged?.Invoke();
         return true;
     }
 
@@ -107,15 +123,15 @@ public static class Game
     {
         var changes = new List<string>();
         ProgressData data = ProgressCheck.Sound(SaveLoad.ProgressData, DataBase.VehiclesCount, changes);
-        level = data.Level;
-        exp = data.Exp;
-        money = data.Money;
-        fuel = data.Fuel;
-        games = data.Games;
-        unlockedVehicles = data.UnlockedVehicles;
-        selectedVehicle = data.SelectedVehicle;
-        beforeHold = null;
-        saveHeld = false;
+        state.level = data.Level;
+        state.exp = data.Exp;
+        state.money = data.Money;
+        state.fuel = data.Fuel;
+        state.games = data.Games;
+        state.unlockedVehicles = data.UnlockedVehicles;
+        state.selectedVehicle = data.SelectedVehicle;
+        state.beforeHold = null;
+        state.saveHeld = false;
         if (changes.Count > 0) SaveLoad.StoreMended(data, string.Join(", ", changes));
     }
 
@@ -125,27 +141,27 @@ public static class Game
     /// </summary>
     public static void HoldSaves()
     {
-        if (beforeHold is not null) return;
-        beforeHold = new ProgressData(level, exp, fuel, money, games, (bool[])unlockedVehicles.Clone(), selectedVehicle);
+        if (state.beforeHold is not null) return;
+        state.beforeHold = new ProgressData(state.level, state.exp, state.fuel, state.money, state.games, (bool[])state.unlockedVehicles.Clone(), state.selectedVehicle);
     }
 
     public static void StoreHeld()
     {
-        if (beforeHold is null) return;
-        beforeHold = null;
-        if (saveHeld) Save();
-        saveHeld = false;
+        if (state.beforeHold is null) return;
+        state.beforeHold = null;
+        if (state.saveHeld) Save();
+        state.saveHeld = false;
     }
 
     public static void DropHeld()
     {
-        if (beforeHold is not { } before) return;
-        beforeHold = null;
-        if (!saveHeld) return;
-        saveHeld = false;
-        (level, exp, money, games, selectedVehicle) = (before.Level, before.Exp, before.Money, before.Games, before.SelectedVehicle);
-        unlockedVehicles = before.UnlockedVehicles;
-        onProgressChanged?.Invoke();
+        if (state.beforeHold is not { } before) return;
+        state.beforeHold = null;
+        if (!state.saveHeld) return;
+        state.saveHeld = false;
+        (state.level, state.exp, state.money, state.games, state.selectedVehicle) = (before.Level, before.Exp, before.Money, before.Games, before.SelectedVehicle);
+        state.unlockedVehicles = before.UnlockedVehicles;
+        state.onProgressChanged?.Invoke();
     }
 
     /// <summary>Sets a value unless it is unchanged (<paramref name="unchanged"/> compares the caller's request, before any cap).</summary>
@@ -155,16 +171,16 @@ public static class Game
             return;
         field = value;
         Save();
-        onProgressChanged?.Invoke();
+        state.onProgressChanged?.Invoke();
     }
 
     static void Save()
     {
-        if (beforeHold is not null)
+        if (state.beforeHold is not null)
         {
-            saveHeld = true;
+            state.saveHeld = true;
             return;
         }
-        SaveLoad.SaveProgress(new ProgressData(level, exp, fuel, money, games, unlockedVehicles, selectedVehicle));
+        SaveLoad.SaveProgress(new ProgressData(state.level, state.exp, state.fuel, state.money, state.games, state.unlockedVehicles, state.selectedVehicle));
     }
 }

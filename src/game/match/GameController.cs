@@ -11,7 +11,7 @@ public delegate void OnGameEnded();
 
 /// <summary>
 /// One round between the two sides: countdown, play, end, the scores and the participant records.
-/// The round state is static so that vehicles, the spawner and the interface read it without a reference.
+/// The round state is static, one per session, so that vehicles, the spawner and the interface read it without a reference.
 /// </summary>
 [RunOrder(ArenaRunOrder.Controller)]
 public sealed partial class GameController : Behaviour
@@ -32,39 +32,67 @@ public sealed partial class GameController : Behaviour
     const float CountdownTime = 3.5f;
     const int Slots = 20;
 
-    static List<PlayerInfo> players = new();
-    static int goodScore;
-    static int badScore;
-    static int PlayerLevel;
+    sealed class State
+    {
+        public List<PlayerInfo> players = new();
+        public int goodScore;
+        public int badScore;
+        public int PlayerLevel;
+        public GameStates GameState;
+        public float GameTime;
+        public bool Won;
+        public OnGameEnded? onGameEnded;
+    }
+
+    static State state => Engine.Owned<State>();
+
+    public static GameStates GameState
+    {
+        get => state.GameState;
+        private set => state.GameState = value;
+    }
+
+    public static float GameTime
+    {
+        get => state.GameTime;
+        private set => state.GameTime = value;
+    }
+
+    public static bool Won
+    {
+        get => state.Won;
+        private set => state.Won = value;
+    }
+
+    public static event OnGameEnded? onGameEnded
+    {
+        add => state.onGameEnded += value;
+        remove => state.onGameEnded -= value;
+    }
 
     /// <summary>The root of the arena's geometry, turned round on every other round at random.</summary>
     public Transform? mainLevel;
 
-    public static IReadOnlyList<PlayerInfo> Players => players;
-    public static GameStates GameState { get; private set; }
-    public static float GameTime { get; private set; }
-    public static bool Won { get; private set; }
-
-    public static event OnGameEnded? onGameEnded;
+    public static IReadOnlyList<PlayerInfo> Players => state.players;
 
     /// <summary>Frozen once the round has ended.</summary>
     public static int GoodScore
     {
-        get => goodScore;
-        set { if (GameState != GameStates.End) goodScore = value; }
+        get => state.goodScore;
+        set { if (state.GameState != GameStates.End) state.goodScore = value; }
     }
 
     public static int BadScore
     {
-        get => badScore;
-        set { if (GameState != GameStates.End) badScore = value; }
+        get => state.badScore;
+        set { if (state.GameState != GameStates.End) state.badScore = value; }
     }
 
     public static PlayerInfo Player
     {
         get
         {
-            foreach (var record in players)
+            foreach (var record in state.players)
                 if (record.IsPlayer) return record;
             throw new InvalidOperationException("no participant is marked as the player yet");
         }
@@ -72,44 +100,44 @@ public sealed partial class GameController : Behaviour
 
     protected override void Awake()
     {
-        players = new List<PlayerInfo>(Slots);
-        for (var i = 0; i < Slots; i++) players.Add(new PlayerInfo());
-        PlayerLevel = Game.Level;
+        state.players = new List<PlayerInfo>(Slots);
+        for (var i = 0; i < Slots; i++) state.players.Add(new PlayerInfo());
+        state.PlayerLevel = Game.Level;
         var turns = Rng.Range(0, 2);
         if (mainLevel is not null) mainLevel.localRotation = Quat.Euler(0f, turns * 180f, 0f);
     }
 
     protected override void Start()
     {
-        GameState = GameStates.Pre;
+        state.GameState = GameStates.Pre;
         BadScore = 0;
         GoodScore = 0;
-        GameTime = RoundTime + CountdownTime;
+        state.GameTime = RoundTime + CountdownTime;
         Game.Games = Saturating.Add(Game.Games, 1);
         RoundEvents.LevelStart();
     }
 
     protected override void Update()
     {
-        if (GameTime <= RoundTime && GameState == GameStates.Pre) GameState = GameStates.Game;
-        if (GameState != GameStates.End && GameTime > 0f) GameTime -= Time.deltaTime;
-        if (GameState == GameStates.Game && (GameTime <= 0f || goodScore >= MaxScore || badScore >= MaxScore)) EndRound();
+        if (state.GameTime <= RoundTime && state.GameState == GameStates.Pre) state.GameState = GameStates.Game;
+        if (state.GameState != GameStates.End && state.GameTime > 0f) state.GameTime -= Time.deltaTime;
+        if (state.GameState == GameStates.Game && (state.GameTime <= 0f || state.goodScore >= MaxScore || state.badScore >= MaxScore)) EndRound();
     }
 
     void EndRound()
     {
-        GameState = GameStates.End;
+        state.GameState = GameStates.End;
         var side = DataBase.Vehicle(Game.SelectedVehicle).Team;
-        Won = goodScore == badScore || (side == Teams.Good ? goodScore > badScore : badScore > goodScore);
-        RoundEvents.LevelFinish(RoundTime - GameTime, Won);
-        onGameEnded?.Invoke();
+        state.Won = state.goodScore == state.badScore || (side == Teams.Good ? state.goodScore > state.badScore : state.badScore > state.goodScore);
+        RoundEvents.LevelFinish(RoundTime - state.GameTime, state.Won);
+        state.onGameEnded?.Invoke();
     }
 
     /// <summary>The lowest slot whose vehicle is this very one, destroyed or not.</summary>
     public static PlayerInfo? GetPlayerByVehicle(Vehicle? vehicle)
     {
         if (vehicle is null) return null;
-        foreach (var record in players)
+        foreach (var record in state.players)
             if (ReferenceEquals(record.Vehicle, vehicle)) return record;
         return null;
     }
@@ -127,7 +155,7 @@ public sealed partial class GameController : Behaviour
     /// <summary>Counts one death during play: the point for the other side, the frag of the latest attacker, assists of the others.</summary>
     public static void Kill(Vehicle vehicle)
     {
-        if (GameState != GameStates.Game) return;
+        if (state.GameState != GameStates.Game) return;
         if (vehicle.VehicleDefinition.Team == Teams.Good) BadScore += 1;
         else GoodScore += 1;
 
@@ -150,7 +178,7 @@ public sealed partial class GameController : Behaviour
     /// <summary>Credits health taken from an enemy during play to the slot of the vehicle that fired.</summary>
     public static void CountDamage(Vehicle? attacker, Vehicle victim, float dealt)
     {
-        if (GameState != GameStates.Game || dealt <= 0f || ReferenceEquals(attacker, victim)) return;
+        if (state.GameState != GameStates.Game || dealt <= 0f || ReferenceEquals(attacker, victim)) return;
         var record = GetPlayerByVehicle(attacker);
         if (record is not null) record.DamageDealt += dealt;
     }
@@ -161,7 +189,7 @@ public sealed partial class GameController : Behaviour
         get
         {
             PlayerInfo? best = null;
-            foreach (var record in players)
+            foreach (var record in state.players)
                 if (best is null || record.Frags + record.Assists > best.Frags + best.Assists) best = record;
             return best is not null && best.IsPlayer;
         }
@@ -170,16 +198,16 @@ public sealed partial class GameController : Behaviour
     public static int PlayerScore()
     {
         var player = Player;
-        var score = (Won ? WinExp : LoseExp) + FragExp * player.Frags + AssistExp * player.Assists;
-        return Won && PlayerIsMVP ? score + MVPExp : score;
+        var score = (state.Won ? WinExp : LoseExp) + FragExp * player.Frags + AssistExp * player.Assists;
+        return state.Won && PlayerIsMVP ? score + MVPExp : score;
     }
 
     public static int PlayerMoney()
     {
         var player = Player;
-        var money = (Won ? WinMoney : LoseMoney) + FragMoney * player.Frags + AssistMoney * player.Assists;
-        if (Won && PlayerIsMVP) money += MVPMoney;
-        if (Game.Level > PlayerLevel) money += Game.LevelMoney[PlayerLevel];
+        var money = (state.Won ? WinMoney : LoseMoney) + FragMoney * player.Frags + AssistMoney * player.Assists;
+        if (state.Won && PlayerIsMVP) money += MVPMoney;
+        if (Game.Level > state.PlayerLevel) money += Game.LevelMoney[state.PlayerLevel];
         return money;
     }
 }

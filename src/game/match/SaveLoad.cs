@@ -12,25 +12,48 @@ public static class SaveLoad
     const string SaveFolder = "save";
     const string ProgressFile = "progress.dat";
 
-    public static ProgressData ProgressData { get; private set; } = new();
-    public static SettingsData SettingsData { get; private set; } = new();
+    sealed class State
+    {
+        public ProgressData ProgressData = new();
+        public SettingsData SettingsData = new();
+        public string DirPath = "";
+        public readonly HashSet<string> untouchable = [];
+        public readonly HashSet<string> failing = [];
+    }
+
+    static State state => Engine.Owned<State>();
+
+    public static ProgressData ProgressData
+    {
+        get => state.ProgressData;
+        private set => state.ProgressData = value;
+    }
+
+    public static SettingsData SettingsData
+    {
+        get => state.SettingsData;
+        private set => state.SettingsData = value;
+    }
 
     /// <summary>Empty until <see cref="Init"/>; saves before that store nothing.</summary>
-    public static string DirPath { get; private set; } = "";
-    public static string ProgressPath => Path.Combine(DirPath, ProgressFile);
-    public static string SettingsPath => Path.Combine(DirPath, "settings.dat");
+    public static string DirPath
+    {
+        get => state.DirPath;
+        private set => state.DirPath = value;
+    }
+
+    public static string ProgressPath => Path.Combine(state.DirPath, ProgressFile);
+    public static string SettingsPath => Path.Combine(state.DirPath, "settings.dat");
 
     // A file that could be neither read nor moved aside is never written over in this run.
-    static readonly HashSet<string> untouchable = [];
     // Each file's first failed write is reported; the next ones are tried again quietly.
-    static readonly HashSet<string> failing = [];
 
     internal static void Init(string dataFolder)
     {
-        ProgressData = new ProgressData();
-        SettingsData = new SettingsData();
-        untouchable.Clear();
-        failing.Clear();
+        state.ProgressData = new ProgressData();
+        state.SettingsData = new SettingsData();
+        state.untouchable.Clear();
+        state.failing.Clear();
         string dir = Path.Combine(dataFolder, SaveFolder);
         try
         {
@@ -41,14 +64,14 @@ public static class SaveLoad
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Cannot create the save folder {dir}: {e.Message}; progress will not be stored.");
-            DirPath = "";
+            state.DirPath = "";
             return;
         }
-        DirPath = dir;
-        if (!Load(ProgressData, ProgressPath))
-            Save(ProgressData, ProgressPath);
-        if (!Load(SettingsData, SettingsPath))
-            Save(SettingsData, SettingsPath);
+        state.DirPath = dir;
+        if (!Load(state.ProgressData, ProgressPath))
+            Save(state.ProgressData, ProgressPath);
+        if (!Load(state.SettingsData, SettingsPath))
+            Save(state.SettingsData, SettingsPath);
     }
 
     public static void SaveProgress(ProgressData data) => Save(data, ProgressPath);
@@ -66,7 +89,7 @@ public static class SaveLoad
     /// <summary>The loaded progress held values out of range: the file is kept aside and <paramref name="mended"/> takes its place.</summary>
     internal static void StoreMended(ProgressData mended, string changes)
     {
-        if (DirPath.Length == 0 || untouchable.Contains(ProgressPath))
+        if (state.DirPath.Length == 0 || state.untouchable.Contains(ProgressPath))
             return;
         if (SetAside(ProgressPath, $"values out of range: {changes}", "playing with the nearest sound values"))
             Save(mended, ProgressPath);
@@ -104,16 +127,16 @@ public static class SaveLoad
 
     static void Save<T>(T data, string path) where T : class, ISaveable, new()
     {
-        if (DirPath.Length == 0 || untouchable.Contains(path))
+        if (state.DirPath.Length == 0 || state.untouchable.Contains(path))
             return;
         try
         {
             Write(data, path);
-            failing.Remove(path);
+            state.failing.Remove(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (failing.Add(path))
+            if (state.failing.Add(path))
                 Log.Error($"Could not write {path}: {e.Message}; each later change tries again.");
         }
     }
@@ -149,7 +172,7 @@ public static class SaveLoad
 
     static bool Untouchable(string path, string reason, string moveError)
     {
-        untouchable.Add(path);
+        state.untouchable.Add(path);
         Log.Error($"Save file {path} cannot be used ({reason}) nor moved aside ({moveError}); this run plays without saving to it.");
         return false;
     }

@@ -6,8 +6,25 @@ public sealed class Spawner : Behaviour
 {
     public const float HeliDelay = 30f;
 
-    public static float RespawnTime = 2.5f;
-    public static Spawner? Instance { get; private set; }
+    sealed class State
+    {
+        public float RespawnTime = 2.5f;
+        public Spawner? Instance;
+    }
+
+    static State state => Engine.Owned<State>();
+
+    public static float RespawnTime
+    {
+        get => state.RespawnTime;
+        set => state.RespawnTime = value;
+    }
+
+    public static Spawner? Instance
+    {
+        get => state.Instance;
+        private set => state.Instance = value;
+    }
 
     /// <summary>Layers that make a spawn point count as occupied.</summary>
     public LayerMask mask;
@@ -25,7 +42,7 @@ public sealed class Spawner : Behaviour
         respawnDead = RespawnDead;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => state.Instance = this;
 
     protected override void Start()
     {
@@ -73,7 +90,7 @@ public sealed class Spawner : Behaviour
 
     IEnumerator<Wait> Respawn(Teams team, bool isPlayer, int index, GameController.PlayerInfo? player)
     {
-        yield return Wait.Seconds(RespawnTime);
+        yield return Wait.Seconds(state.RespawnTime);
         Spawn(team, isPlayer, index, player);
     }
 

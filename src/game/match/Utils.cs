@@ -3,12 +3,18 @@ namespace Mordale;
 /// <summary>Arena queries and small services that vehicles, bots, turrets and the interface share.</summary>
 public static partial class Utils
 {
-    // Filled by tag searches; the game runs on one thread, so one buffer serves every caller.
-    static readonly List<GameObject> tagged = new(32);
+    // Filled by tag searches; a session runs on one thread, so its one buffer serves every caller.
+    sealed class State
+    {
+        public readonly List<GameObject> tagged = new(32);
+    }
+
+    static State state => Engine.Owned<State>();
 
     /// <summary>The tagged object nearest to <paramref name="pos"/>; among equally near ones the first found.</summary>
     public static GameObject? GetNearestTaggedObject(string tarTag, Vector3 pos)
     {
+        var tagged = state.tagged;
         tagged.Clear();
         GameObject.FindGameObjectsWithTag(tarTag, tagged);
         GameObject? best = null;

@@ -4,67 +4,67 @@ namespace Mordale;
 
 public sealed partial class AdManager
 {
-    void OnInterstitialLoadedEvent(string adUnitId, AdInfo adInfo) => interstitialRetryAttempt = 0;
+    void OnInterstitialLoadedEvent(string adUnitId, AdInfo adInfo) => state.interstitialRetryAttempt = 0;
 
     void OnInterstitialLoadFailedEvent(string adUnitId, AdError error)
     {
-        interstitialRetryAttempt++;
-        Invoke(LoadInterstitial, RetryDelay(interstitialRetryAttempt));
+        state.interstitialRetryAttempt++;
+        Invoke(LoadInterstitial, RetryDelay(state.interstitialRetryAttempt));
     }
 
     void OnInterstitialDisplayedEvent(string adUnitId, AdInfo adInfo)
     {
-        SendStarted("interstitial", interstitialPlacement, "start");
+        SendStarted("interstitial", state.interstitialPlacement, "start");
         InterstitialCooldown = Time.time + InterstitialDelay;
     }
 
     void OnInterstitialAdFailedToDisplayEvent(string adUnitId, AdError error, AdInfo adInfo)
     {
-        SendStarted("interstitial", interstitialPlacement, "fail");
+        SendStarted("interstitial", state.interstitialPlacement, "fail");
         LoadInterstitial();
     }
 
-    void OnInterstitialClickedEvent(string adUnitId, AdInfo adInfo) => SendWatch("interstitial", interstitialPlacement, "clicked");
+    void OnInterstitialClickedEvent(string adUnitId, AdInfo adInfo) => SendWatch("interstitial", state.interstitialPlacement, "clicked");
 
     void OnInterstitialHiddenEvent(string adUnitId, AdInfo adInfo)
     {
-        SendWatch("interstitial", interstitialPlacement, "canceled");
+        SendWatch("interstitial", state.interstitialPlacement, "canceled");
         LoadInterstitial();
     }
 
-    void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo) => rewardedRetryAttempt = 0;
+    void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo) => state.rewardedRetryAttempt = 0;
 
     void OnRewardedAdLoadFailedEvent(string adUnitId, AdError error)
     {
-        rewardedRetryAttempt++;
-        Invoke(LoadRewarded, RetryDelay(rewardedRetryAttempt));
+        state.rewardedRetryAttempt++;
+        Invoke(LoadRewarded, RetryDelay(state.rewardedRetryAttempt));
     }
 
     void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo)
     {
         InterstitialCooldown = Time.time + InterstitialDelay;
-        SendStarted("rewarded", rewardedPlacement, "start");
+        SendStarted("rewarded", state.rewardedPlacement, "start");
     }
 
     void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError error, AdInfo adInfo)
     {
-        SendStarted("rewarded", rewardedPlacement, "fail");
+        SendStarted("rewarded", state.rewardedPlacement, "fail");
         LoadRewarded();
     }
 
-    void OnRewardedAdClickedEvent(string adUnitId, AdInfo adInfo) => SendWatch("rewarded", rewardedPlacement, "clicked");
+    void OnRewardedAdClickedEvent(string adUnitId, AdInfo adInfo) => SendWatch("rewarded", state.rewardedPlacement, "clicked");
 
     void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
     {
-        SendWatch("rewarded", rewardedPlacement, "watched");
-        rewardedWatched = true;
-        rewardedCallback?.Invoke(true);
+        SendWatch("rewarded", state.rewardedPlacement, "watched");
+        state.rewardedWatched = true;
+        state.rewardedCallback?.Invoke(true);
     }
 
     void OnRewardedAdHiddenEvent(string adUnitId, AdInfo adInfo)
     {
-        SendWatch("rewarded", rewardedPlacement, rewardedWatched ? "close" : "canceled");
-        rewardedCallback?.Invoke(false);
+        SendWatch("rewarded", state.rewardedPlacement, state.rewardedWatched ? "close" : "canceled");
+        state.rewardedCallback?.Invoke(false);
         LoadRewarded();
     }
 

@@ -20,15 +20,25 @@ public sealed partial class AdManager : Behaviour
     public static string InterstitialID => SdkServices.Deployment.InterstitialUnitId ?? LocalInterstitialID;
     public static string RewardedID => SdkServices.Deployment.RewardedUnitId ?? LocalRewardedID;
 
-    /// <summary>Game time before which no interstitial is shown; nothing in the first 30 s of a run.</summary>
-    public static float InterstitialCooldown { get; private set; } = InterstitialDelay;
+    sealed class State
+    {
+        public float InterstitialCooldown = InterstitialDelay;
+        public string interstitialPlacement = "";
+        public string rewardedPlacement = "";
+        public Action<bool>? rewardedCallback;
+        public bool rewardedWatched;
+        public int interstitialRetryAttempt;
+        public int rewardedRetryAttempt;
+    }
 
-    static string interstitialPlacement = "";
-    static string rewardedPlacement = "";
-    static Action<bool>? rewardedCallback;
-    static bool rewardedWatched;
-    static int interstitialRetryAttempt;
-    static int rewardedRetryAttempt;
+    static State state => Engine.Owned<State>();
+
+    /// <summary>Game time before which no interstitial is shown; nothing in the first 30 s of a run.</summary>
+    public static float InterstitialCooldown
+    {
+        get => state.InterstitialCooldown;
+        private set => state.InterstitialCooldown = value;
+    }
 
     public static AdManager? Instance => SingleInstance<AdManager>.current;
 
@@ -37,7 +47,7 @@ public sealed partial class AdManager : Behaviour
     static string Connection => SdkServices.Network.IsReachable ? "true" : "false";
 
     public static bool InterstitialCanBeShown =>
-        Time.time > InterstitialCooldown && Mediation.IsAdReady(AdFormat.Interstitial, InterstitialID);
+        Time.time > state.InterstitialCooldown && Mediation.IsAdReady(AdFormat.Interstitial, InterstitialID);
 
     public static bool RewardedCanBeShown => Mediation.IsAdReady(AdFormat.Rewarded, RewardedID);
 
@@ -61,7 +71,7 @@ public sealed partial class AdManager : Behaviour
 
     public static void ShowInterstitial(string placement)
     {
-        interstitialPlacement = placement;
+        state.interstitialPlacement = placement;
         bool canBeShown = InterstitialCanBeShown;
         SendAvailable("interstitial", placement, canBeShown);
         if (!canBeShown)
@@ -72,13 +82,13 @@ public sealed partial class AdManager : Behaviour
 
     public static void ShowRewarded(Action<bool> callback, string placement)
     {
-        rewardedPlacement = placement;
-        rewardedWatched = false;
+        state.rewardedPlacement = placement;
+        state.rewardedWatched = false;
         bool canBeShown = RewardedCanBeShown;
         SendAvailable("rewarded", placement, canBeShown);
         if (!canBeShown)
             return;
-        rewardedCallback = callback;
+        state.rewardedCallback = callback;
         Mediation.ShowAd(AdFormat.Rewarded, RewardedID);
     }
 
@@ -110,18 +120,7 @@ public sealed partial class AdManager : Behaviour
     /// <summary>What decides when the next ads may show and load, for a round replayed in another run.</summary>
     public static (float interstitialCooldown, int interstitialRetryAttempt, int rewardedRetryAttempt) Pacing
     {
-        get => (InterstitialCooldown, interstitialRetryAttempt, rewardedRetryAttempt);
-        set => (InterstitialCooldown, interstitialRetryAttempt, rewardedRetryAttempt) = value;
-    }
-
-    /// <summary>Back to the state of a fresh run of the app.</summary>
-    internal static void ResetState()
-    {
-        InterstitialCooldown = InterstitialDelay;
-        interstitialPlacement = rewardedPlacement = "";
-        rewardedCallback = null;
-        rewardedWatched = false;
-        interstitialRetryAttempt = rewardedRetryAttempt = 0;
-        SingleInstance<AdManager>.Forget();
+        get => (state.InterstitialCooldown, state.interstitialRetryAttempt, state.rewardedRetryAttempt);
+        set => (state.InterstitialCooldown, state.interstitialRetryAttempt, state.rewardedRetryAttempt) = value;
     }
 }

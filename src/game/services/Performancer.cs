@@ -24,10 +24,35 @@ public sealed class Performancer : Behaviour
     const string LineFormat = "{0} - {1} - {2}";
 
     public static Performancer? Instance => SingleInstance<Performancer>.current;
-    public static double FrameTime { get; private set; } = 16.6;
-    public static double FPS => 1000.0 / FrameTime;
-    public static float androidMinScreenScale { get; set; } = 0.5f;
-    public static float iosMinScreenScale { get; set; } = 0.85f;
+
+    sealed class State
+    {
+        public double FrameTime = 16.6;
+        public float androidMinScreenScale = 0.5f;
+        public float iosMinScreenScale = 0.85f;
+    }
+
+    static State state => Engine.Owned<State>();
+
+    public static double FrameTime
+    {
+        get => state.FrameTime;
+        private set => state.FrameTime = value;
+    }
+
+    public static float androidMinScreenScale
+    {
+        get => state.androidMinScreenScale;
+        set => state.androidMinScreenScale = value;
+    }
+
+    public static float iosMinScreenScale
+    {
+        get => state.iosMinScreenScale;
+        set => state.iosMinScreenScale = value;
+    }
+
+    public static double FPS => 1000.0 / state.FrameTime;
 
     public bool drawFps = true;
     public bool recordFps = true;
@@ -108,7 +133,7 @@ public sealed class Performancer : Behaviour
     protected override void Update()
     {
         SampleFrameRate();
-        FrameTime = cpuFrameTime + gpuFrameTime;
+        state.FrameTime = cpuFrameTime + gpuFrameTime;
         StepRenderScale();
         Measure();
     }
@@ -128,7 +153,7 @@ public sealed class Performancer : Behaviour
             delay -= Time.deltaTime;
             return;
         }
-        var scale = Mathf.Clamp(FrameBudget / (float)FrameTime, androidMinScreenScale, 1f);
+        var scale = Mathf.Clamp(FrameBudget / (float)state.FrameTime, state.androidMinScreenScale, 1f);
         var previousWidth = widthScale;
         var previousHeight = heightScale;
         widthScale = heightScale = scale;
@@ -150,15 +175,5 @@ public sealed class Performancer : Behaviour
     protected override void OnOverlay()
     {
         if (drawFps) label.Draw(framerate);
-    }
-
-    /// <summary>Back to the statics of a fresh run of the app.</summary>
-    internal static void ResetState()
-    {
-        SingleInstance<Performancer>.Forget();
-        StartupLog.Take();
-        FrameTime = 16.6;
-        androidMinScreenScale = 0.5f;
-        iosMinScreenScale = 0.85f;
     }
 }

@@ -6,13 +6,19 @@ namespace Mordale;
 /// </summary>
 public static class StartupLog
 {
-    static LogLines? lines;
-    static readonly LogListener listener = (message, stackTrace, kind) => lines?.Add(Performancer.FormatLine(message, stackTrace, kind));
+    sealed class State
+    {
+        public LogLines? lines;
+    }
+
+    static State state => Engine.Owned<State>();
+
+    static readonly LogListener listener = (message, stackTrace, kind) => state.lines?.Add(Performancer.FormatLine(message, stackTrace, kind));
 
     public static void Begin()
     {
         Log.messageReceived -= listener;
-        lines = new LogLines(Performancer.LogCapacityBytes);
+        state.lines = new LogLines(Performancer.LogCapacityBytes);
         Log.messageReceived += listener;
     }
 
@@ -20,8 +26,8 @@ public static class StartupLog
     public static LogLines Take()
     {
         Log.messageReceived -= listener;
-        var taken = lines ?? new LogLines(Performancer.LogCapacityBytes);
-        lines = null;
+        var taken = state.lines ?? new LogLines(Performancer.LogCapacityBytes);
+        state.lines = null;
         return taken;
     }
 }

@@ -8,7 +8,18 @@ public sealed class Announcer : Behaviour
     const float SlamTime = 0.5f;
     const float FadeOutAt = 2f;
 
-    public static Announcer? Instance { get; private set; }
+    sealed class State
+    {
+        public Announcer? Instance;
+    }
+
+    static State state => Engine.Owned<State>();
+
+    public static Announcer? Instance
+    {
+        get => state.Instance;
+        private set => state.Instance = value;
+    }
 
     public List<AudioClip> kills = new();
     public List<string> texts = new();
@@ -22,13 +33,13 @@ public sealed class Announcer : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        state.Instance = this;
         text.SetDrawnAlpha(0f);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (state.Instance == this) state.Instance = null;
     }
 
     protected override void Update() => streak.Tick(Time.deltaTime);

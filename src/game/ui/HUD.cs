@@ -18,7 +18,18 @@ public sealed class HUD : Behaviour
     public const float MoneyCountDuration = 3.0f;
     public const string EndParameter = "end";
 
-    public static HUD? instance { get; private set; }
+    sealed class State
+    {
+        public HUD? instance;
+    }
+
+    static State state => Engine.Owned<State>();
+
+    public static HUD? instance
+    {
+        get => state.instance;
+        private set => state.instance = value;
+    }
 
     // The panels, wired by the layout.
     public HudSounds sounds = null!;

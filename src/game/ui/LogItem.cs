@@ -6,14 +6,19 @@ public sealed class LogItem : Behaviour
     public const string TemplatePath = "UI/LogItem";
     public const float DestroyTime = 2.0f;
 
-    static Template? template;
+    sealed class State
+    {
+        public Template? template;
+    }
+
+    static State state => Engine.Owned<State>();
 
     public Text text = null!;
 
     public static LogItem CreateInstance(string text, Transform parent)
     {
-        template ??= Resources.Load<Template>(TemplatePath) ?? throw new InvalidOperationException($"no template at {TemplatePath}");
-        var line = Instantiate(template).GetComponent<LogItem>()!;
+        state.template ??= Resources.Load<Template>(TemplatePath) ?? throw new InvalidOperationException($"no template at {TemplatePath}");
+        var line = Instantiate(state.template).GetComponent<LogItem>()!;
         line.text.text = text;
         line.transform.SetParent(parent, false);
         line.transform.localScale = Vector3.One;

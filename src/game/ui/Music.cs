@@ -4,7 +4,19 @@ namespace Mordale;
 public sealed class Music : Behaviour
 {
     public static Music? Instance => SingleInstance<Music>.current;
-    public static int index;
+
+    sealed class State
+    {
+        public int index;
+    }
+
+    static State state => Engine.Owned<State>();
+
+    public static int index
+    {
+        get => state.index;
+        set => state.index = value;
+    }
 
     public List<AudioClip> clips = new();
     public AudioSource src = null!;
@@ -15,7 +27,7 @@ public sealed class Music : Behaviour
     protected override void Awake()
     {
         if (!SingleInstance<Music>.Claim(this)) return;
-        index = choice.Next(0, Math.Max(1, clips.Count));
+        state.index = choice.Next(0, Math.Max(1, clips.Count));
         PlayCurrent();
     }
 
@@ -23,8 +35,8 @@ public sealed class Music : Behaviour
     {
         if (Instance != this || src.isPlaying) return;
         var r = choice.Next(0, clips.Count);
-        while (clips.Count >= 2 && r == index) r = choice.Next(0, clips.Count);
-        index = r;
+        while (clips.Count >= 2 && r == state.index) r = choice.Next(0, clips.Count);
+        state.index = r;
         PlayCurrent();
     }
 
@@ -33,16 +45,9 @@ public sealed class Music : Behaviour
         SingleInstance<Music>.Release(this);
     }
 
-    /// <summary>Back to a fresh run of the app.</summary>
-    internal static void ResetState()
-    {
-        SingleInstance<Music>.Forget();
-        index = 0;
-    }
-
     void PlayCurrent()
     {
-        src.clip = clips[index];
+        src.clip = clips[state.index];
         src.Play();
     }
 }

@@ -22,7 +22,7 @@ public sealed class CameraFollow : Behaviour
     const float Settled = 0.01f;
     const int WallMask = 1 << GameLayers.Default;
 
-    static readonly RaycastHit[] sightHits = new RaycastHit[8];
+    readonly RaycastHit[] sightHits = new RaycastHit[8];
 
     public Transform? target;
     public Vector3 offset;

@@ -3,12 +3,18 @@ namespace Mordale;
 /// <summary>Delivers one hit to every damage receiver on every collider inside a sphere; team rules are the receivers'.</summary>
 public static class DamageMessage
 {
-    // One game thread: the buffers are shared by every blast.
-    static readonly Collider[] overlaps = new Collider[128];
-    static readonly List<IDamageable> receivers = new(4);
+    // A session runs on one thread: its buffers are shared by every blast in it.
+    sealed class State
+    {
+        public readonly Collider[] overlaps = new Collider[128];
+        public readonly List<IDamageable> receivers = new(4);
+    }
+
+    static State state => Engine.Owned<State>();
 
     public static void SendInSphere(Vector3 center, float radius, DamageInfo hit)
     {
+        var overlaps = state.overlaps;
         var count = Physics.OverlapSphereNonAlloc(center, radius, overlaps, Physics.AllLayers);
         for (var i = 0; i < count; i++)
         {
@@ -22,6 +28,7 @@ public static class DamageMessage
     /// <summary>Every component of the object that takes hits receives it; an object without one ignores it.</summary>
     public static void Send(GameObject target, DamageInfo hit)
     {
+        var receivers = state.receivers;
         receivers.Clear();
         target.GetComponents(receivers);
         for (var i = 0; i < receivers.Count; i++) receivers[i].Damage(hit);

@@ -6,10 +6,16 @@ namespace Mordale;
 /// </summary>
 public sealed class LoosePieces : Behaviour
 {
-    static readonly List<Collider> pieces = new(8);
+    sealed class State
+    {
+        public readonly List<Collider> pieces = new(8);
+    }
+
+    static State state => Engine.Owned<State>();
 
     protected override void Awake()
     {
+        var pieces = state.pieces;
         pieces.Clear();
         gameObject.GetComponentsInChildren(pieces);
         for (var i = 0; i < pieces.Count; i++)

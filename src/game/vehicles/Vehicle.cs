@@ -15,8 +15,22 @@ public sealed class Vehicle : Behaviour, IDamageable
     public const string PlayerNickname = "PLAYER";
     const float UpgradeHeal = 30f;
 
-    public static Vehicle? player;
-    public static readonly List<Vehicle> vehicles = new();
+    sealed class State
+    {
+        public Vehicle? player;
+        public readonly List<Vehicle> vehicles = new();
+        public readonly List<string> takenNames = new(20);
+    }
+
+    static State state => Engine.Owned<State>();
+
+    public static Vehicle? player
+    {
+        get => state.player;
+        set => state.player = value;
+    }
+
+    public static List<Vehicle> vehicles => state.vehicles;
 
     public bool ai = true;
     /// <summary>The bot driver, which follows the vehicle's events.</summary>
@@ -126,15 +140,13 @@ public sealed class Vehicle : Behaviour, IDamageable
 
     protected override void OnDisable() => vehicles.Remove(this);
 
-    static readonly List<string> takenNames = new(20);
-
     string DrawNickname()
     {
-        takenNames.Clear();
-        foreach (var vehicle in vehicles)
-            if (vehicle != this) takenNames.Add(vehicle.nickname);
-        var drawn = Utils.DrawNickname(takenNames);
-        takenNames.Clear();
+        state.takenNames.Clear();
+        foreach (var vehicle in state.vehicles)
+            if (vehicle != this) state.takenNames.Add(vehicle.nickname);
+        var drawn = Utils.DrawNickname(state.takenNames);
+        state.takenNames.Clear();
         return drawn;
     }
 

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Mordale;
 
 /// <summary>
@@ -25,8 +27,8 @@ public sealed class VehicleDestruction : Behaviour, IDamageable
     public float hp = 30f;
     bool blownApart;
 
-    /// <summary>Convex hull points per turret mesh, gathered once.</summary>
-    static readonly Dictionary<Mesh, Vector3[]> hullPoints = new();
+    /// <summary>Convex hull points per turret mesh, gathered once for every session: the meshes never change.</summary>
+    static readonly ConcurrentDictionary<Mesh, Vector3[]> hullPoints = new();
 
     protected override void Start()
     {
@@ -67,7 +69,7 @@ public sealed class VehicleDestruction : Behaviour, IDamageable
         if (hullPoints.TryGetValue(mesh, out var points)) return points;
         var unique = new HashSet<Vector3>();
         for (var i = 0; i < mesh.vertexCount; i++) unique.Add(mesh.GetVertex(i));
-        return hullPoints[mesh] = [.. unique];
+        return hullPoints.GetOrAdd(mesh, [.. unique]);
     }
 
     protected override void Update()

@@ -1,16 +1,37 @@
 namespace Mordale.Platform;
 
-/// <summary>Program-wide settings of the running game.</summary>
+/// <summary>Settings of the running game, one set per session.</summary>
 public static class Application
 {
+    sealed class State
+    {
+        public int targetFrameRate = 60;
+        public string persistentDataPath = "";
+        public bool isHeadless = true;
+    }
+
+    static State s => Engine.Owned<State>();
+
     /// <summary>Frames per second the window loop aims at; 0 or less runs unthrottled.</summary>
-    public static int targetFrameRate { get; set; } = 60;
+    public static int targetFrameRate
+    {
+        get => s.targetFrameRate;
+        set => s.targetFrameRate = value;
+    }
 
     /// <summary>The folder where saves and logs live; the program sets it at start-up.</summary>
-    public static string persistentDataPath { get; set; } = "";
+    public static string persistentDataPath
+    {
+        get => s.persistentDataPath;
+        set => s.persistentDataPath = value;
+    }
 
     /// <summary>True when no window, sound device or real clock is in use.</summary>
-    public static bool isHeadless { get; set; } = true;
+    public static bool isHeadless
+    {
+        get => s.isHeadless;
+        set => s.isHeadless = value;
+    }
 
     public static void Quit() => Engine.Current.quitRequested = true;
 }

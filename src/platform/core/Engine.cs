@@ -27,7 +27,10 @@ public sealed partial class Engine
 {
     [ThreadStatic] static Engine? current;
 
-    public static Engine Current => current ?? throw new InvalidOperationException("no engine is running");
+    public static Engine Current => current ?? NoEngine();
+
+    static Engine NoEngine() => throw new InvalidOperationException("no engine is running");
+
     public static bool HasCurrent => current is not null;
 
     readonly IClockSource clockSource;

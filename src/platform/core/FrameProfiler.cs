@@ -4,95 +4,140 @@ namespace Mordale.Platform;
 
 /// <summary>
 /// Exclusive wall time per section of the frame, for benchmarks: each behaviour type's hooks, routines and
-/// calls, the physics step, the physics queries and the drawing. Switched off it costs one branch per section.
+/// calls, the physics step, the physics queries and the drawing. Switched off it costs one branch per section. The section
+/// names are the program's; the figures and the switch are each session's own.
 /// </summary>
 public static class FrameProfiler
 {
-    public static bool enabled;
+    internal sealed class Figures
+    {
+        public bool enabled;
+        public long[] totals = new long[64];
+        public long[] calls = new long[64];
+        public long[] bytes = new long[64];
+        public readonly int[] stack = new int[64];
+        public int depth;
+        public long mark, allocatedMark;
 
+        public void Fit(int sections)
+        {
+            if (sections <= totals.Length) return;
+            var size = Math.Max(sections, totals.Length * 2);
+            Array.Resize(ref totals, size);
+            Array.Resize(ref calls, size);
+            Array.Resize(ref bytes, size);
+        }
+    }
+
+    static readonly Lock sectionsLock = new();
     static readonly Dictionary<Type, int> byType = new();
     static readonly List<string> names = new();
-    static long[] totals = new long[64];
-    static long[] calls = new long[64];
-    static long[] bytes = new long[64];
-    static readonly int[] stack = new int[64];
-    static int depth;
-    static long mark, allocatedMark;
 
     public static readonly int physicsStep = Section("physics step");
     public static readonly int queries = Section("physics queries");
     /// <summary>The draw stages as one section, so drawing reads apart from the hooks inside it.</summary>
     public static readonly int drawing = Section("drawing");
 
+    static Figures figures => Engine.Owned<Figures>();
+
+    public static bool enabled
+    {
+        get => figures.enabled;
+        set => figures.enabled = value;
+    }
+
     public static int Section(string name)
     {
-        names.Add(name);
-        if (names.Count > totals.Length)
+        lock (sectionsLock)
         {
-            Array.Resize(ref totals, totals.Length * 2);
-            Array.Resize(ref calls, calls.Length * 2);
-            Array.Resize(ref bytes, bytes.Length * 2);
+            names.Add(name);
+            return names.Count - 1;
         }
-        return names.Count - 1;
     }
 
     public static int SectionOf(Type type)
     {
-        if (!byType.TryGetValue(type, out var id)) byType[type] = id = Section(type.Name);
-        return id;
+        lock (sectionsLock)
+        {
+            if (!byType.TryGetValue(type, out var id))
+            {
+                names.Add(type.Name);
+                byType[type] = id = names.Count - 1;
+            }
+            return id;
+        }
     }
 
     /// <summary>Starts timing the section of a behaviour type.</summary>
-    public static Scope Enter(Type owner) => enabled ? Enter(SectionOf(owner)) : default;
+    public static Scope Enter(Type owner)
+    {
+        var f = figures;
+        return f.enabled ? Enter(f, SectionOf(owner)) : default;
+    }
 
     /// <summary>Starts timing <paramref name="section"/>, pausing the one it runs inside.</summary>
     public static Scope Enter(int section)
     {
-        if (!enabled || depth == stack.Length) return default;
-        var now = Stopwatch.GetTimestamp();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (depth > 0)
-        {
-            totals[stack[depth - 1]] += now - mark;
-            bytes[stack[depth - 1]] += allocated - allocatedMark;
-        }
-        stack[depth++] = section;
-        calls[section]++;
-        mark = now;
-        allocatedMark = allocated;
-        return new Scope(true);
+        var f = figures;
+        return f.enabled ? Enter(f, section) : default;
     }
 
-    static void Exit()
+    static Scope Enter(Figures f, int section)
+    {
+        if (f.depth == f.stack.Length) return default;
+        f.Fit(section + 1);
+        var now = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (f.depth > 0)
+        {
+            f.totals[f.stack[f.depth - 1]] += now - f.mark;
+            f.bytes[f.stack[f.depth - 1]] += allocated - f.allocatedMark;
+        }
+        f.stack[f.depth++] = section;
+        f.calls[section]++;
+        f.mark = now;
+        f.allocatedMark = allocated;
+        return new Scope(f);
+    }
+
+    static void Exit(Figures f)
     {
         var now = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        totals[stack[--depth]] += now - mark;
-        bytes[stack[depth]] += allocated - allocatedMark;
-        mark = now;
-        allocatedMark = allocated;
+        f.totals[f.stack[--f.depth]] += now - f.mark;
+        f.bytes[f.stack[f.depth]] += allocated - f.allocatedMark;
+        f.mark = now;
+        f.allocatedMark = allocated;
     }
 
     /// <summary>Seconds spent in each section that ran, how often it was entered and what it allocated, since the last reset.</summary>
     public static IEnumerable<(string name, double seconds, long calls, long bytes)> Totals()
     {
-        for (var i = 0; i < names.Count; i++)
-            if (totals[i] > 0) yield return (names[i], totals[i] / (double)Stopwatch.Frequency, calls[i], bytes[i]);
+        var f = figures;
+        string[] known;
+        lock (sectionsLock) known = names.ToArray();
+        for (var i = 0; i < known.Length && i < f.totals.Length; i++)
+            if (f.totals[i] > 0) yield return (known[i], f.totals[i] / (double)Stopwatch.Frequency, f.calls[i], f.bytes[i]);
     }
 
     public static void Reset()
     {
-        Array.Clear(totals);
-        Array.Clear(calls);
-        Array.Clear(bytes);
-        depth = 0;
+        var f = figures;
+        Array.Clear(f.totals);
+        Array.Clear(f.calls);
+        Array.Clear(f.bytes);
+        f.depth = 0;
     }
 
-    public readonly struct Scope(bool entered) : IDisposable
+    public readonly struct Scope : IDisposable
     {
+        readonly Figures? figures;
+
+        internal Scope(Figures figures) => this.figures = figures;
+
         public void Dispose()
         {
-            if (entered) Exit();
+            if (figures is not null) Exit(figures);
         }
     }
 }

@@ -50,12 +50,9 @@ public sealed class GameObject : EngineObject
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0 to 31");
             if (layerValue == value) return;
             layerValue = value;
-            layerChanged?.Invoke(this);
+            engine.RaiseLayerChanged(this);
         }
     }
-
-    /// <summary>Raised when the layer changes, so the physics world can refilter the object's colliders.</summary>
-    internal static event Action<GameObject>? layerChanged;
 
     public bool activeSelf => activeSelfValue;
 

@@ -3,7 +3,13 @@ namespace Mordale.Platform;
 /// <summary>Content registered under resource paths ("UI/LogItem", "Vehicles/Tiger", ...).</summary>
 public static class Resources
 {
-    static readonly List<(string path, object asset)> assets = new();
+    sealed class State
+    {
+        public readonly List<(string path, object asset)> assets = new();
+    }
+
+    // Each session registers its own content: an asset can hold objects of one engine.
+    static List<(string path, object asset)> assets => Engine.Owned<State>().assets;
 
     public static void Register(string path, object asset)
     {
@@ -29,6 +35,4 @@ public static class Resources
             if ((assetPath == folder || assetPath.StartsWith(prefix, StringComparison.Ordinal)) && asset is T match) found.Add(match);
         return found.ToArray();
     }
-
-    public static void Clear() => assets.Clear();
 }

@@ -2,18 +2,25 @@ using System.Numerics;
 
 namespace Mordale.Platform;
 
-/// <summary>The one random source of the game; a seed makes whole runs reproducible.</summary>
+/// <summary>The one random source of the game, one per session; a seed makes whole runs reproducible.</summary>
 public static class Rng
 {
-    static System.Random source = new();
+    sealed class State
+    {
+        public System.Random source = new();
+        public int? lastSeed;
+    }
+
+    static System.Random source => Engine.Owned<State>().source;
 
     /// <summary>The seed last given, if any: what the current stretch of draws follows from.</summary>
-    public static int? lastSeed { get; private set; }
+    public static int? lastSeed => Engine.Owned<State>().lastSeed;
 
     public static void Seed(int seed)
     {
-        source = new System.Random(seed);
-        lastSeed = seed;
+        var s = Engine.Owned<State>();
+        s.source = new System.Random(seed);
+        s.lastSeed = seed;
     }
 
     /// <summary>An integer in [min, maxExclusive); min when the range is empty.</summary>

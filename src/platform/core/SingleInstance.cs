@@ -1,12 +1,21 @@
 namespace Mordale.Platform;
 
 /// <summary>
-/// A run-wide service of one copy: the first to claim it is published and survives scene loads; a later
+/// A run-wide service of one copy per session: the first to claim it is published and survives scene loads; a later
 /// copy stops running at once and removes itself (removal itself waits for the end of the frame).
 /// </summary>
 public static class SingleInstance<T> where T : Behaviour
 {
-    public static T? current { get; private set; }
+    sealed class Slot
+    {
+        public T? current;
+    }
+
+    public static T? current
+    {
+        get => Engine.Owned<Slot>().current;
+        private set => Engine.Owned<Slot>().current = value;
+    }
 
     /// <summary>True when <paramref name="candidate"/> is now the instance; false when another copy already is.</summary>
     public static bool Claim(T candidate)
@@ -27,7 +36,4 @@ public static class SingleInstance<T> where T : Behaviour
     {
         if (current == candidate) current = null;
     }
-
-    /// <summary>Forgets the instance whatever it is: for tests that start from nothing.</summary>
-    public static void Forget() => current = null;
 }

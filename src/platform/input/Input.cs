@@ -8,55 +8,66 @@ namespace Mordale.Platform;
 /// </summary>
 public static class Input
 {
-    static InputSnapshot now = new(), before = new();
-    static readonly bool[] usedKeys = new bool[Enum.GetValues<KeyCode>().Length];
-    static readonly bool[] usedButtons = new bool[Enum.GetValues<GamepadButton>().Length];
-    static readonly Touch[] touches = new Touch[InputSnapshot.maxTouches];
-    static int touchTotal;
-    static bool fullscreenKeyHeld, fullscreenKeyWasHeld, enterTaken;
+    sealed class State
+    {
+        public InputSnapshot now = new(), before = new();
+        public readonly bool[] usedKeys = new bool[KeyCount];
+        public readonly bool[] usedButtons = new bool[ButtonCount];
+        public readonly Touch[] touches = new Touch[InputSnapshot.maxTouches];
+        public int touchTotal;
+        public bool fullscreenKeyHeld, fullscreenKeyWasHeld, enterTaken;
+        public bool pointerHeld, pointerDown, pointerUp;
+        public Vector2 pointerPosition, pointerDelta, pointerPressPosition;
+    }
 
-    public static bool pointerHeld { get; private set; }
-    public static bool pointerDown { get; private set; }
-    public static bool pointerUp { get; private set; }
-    public static Vector2 pointerPosition { get; private set; }
-    public static Vector2 pointerDelta { get; private set; }
-    public static Vector2 pointerPressPosition { get; private set; }
+    static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+    static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
 
-    public static Vector2 mousePosition => now.mousePosition;
-    public static bool gamepadConnected => now.gamepadConnected;
-    public static Vector2 gamepadStick => now.gamepadStick;
-    public static int touchCount => touchTotal;
-    public static Touch GetTouch(int index) => (uint)index < (uint)touchTotal ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    static State s => Engine.Owned<State>();
 
-    public static bool GetKey(KeyCode key) => now.GetKey(key);
-    public static bool GetKeyDown(KeyCode key) => !usedKeys[(int)key] && (now.keyPresses[(int)key] || now.GetKey(key) && !before.GetKey(key));
-    public static bool GetKeyUp(KeyCode key) => !now.GetKey(key) && before.GetKey(key);
+    public static bool pointerHeld => s.pointerHeld;
+    public static bool pointerDown => s.pointerDown;
+    public static bool pointerUp => s.pointerUp;
+    public static Vector2 pointerPosition => s.pointerPosition;
+    public static Vector2 pointerDelta => s.pointerDelta;
+    public static Vector2 pointerPressPosition => s.pointerPressPosition;
+
+    public static Vector2 mousePosition => s.now.mousePosition;
+    public static bool gamepadConnected => s.now.gamepadConnected;
+    public static Vector2 gamepadStick => s.now.gamepadStick;
+    public static int touchCount => s.touchTotal;
+    public static Touch GetTouch(int index) => (uint)index < (uint)s.touchTotal ? s.touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public static bool GetKey(KeyCode key) => s.now.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => !s.usedKeys[(int)key] && (s.now.keyPresses[(int)key] || s.now.GetKey(key) && !s.before.GetKey(key));
+    public static bool GetKeyUp(KeyCode key) => !s.now.GetKey(key) && s.before.GetKey(key);
 
     /// <summary>F11 or Alt+Enter went down this frame. The Enter of Alt+Enter belongs to the window: no key query sees it.</summary>
-    public static bool fullscreenKeyDown => fullscreenKeyHeld && !fullscreenKeyWasHeld;
+    public static bool fullscreenKeyDown => s.fullscreenKeyHeld && !s.fullscreenKeyWasHeld;
 
-    public static bool GetButton(GamepadButton button) => now.GetButton(button);
-    public static bool GetButtonDown(GamepadButton button) => now.GetButton(button) && !before.GetButton(button) && !usedButtons[(int)button];
+    public static bool GetButton(GamepadButton button) => s.now.GetButton(button);
+    public static bool GetButtonDown(GamepadButton button) => s.now.GetButton(button) && !s.before.GetButton(button) && !s.usedButtons[(int)button];
 
     /// <summary>
     /// Marks this frame's press of <paramref name="key"/> as taken, so later readers see no press: the interface
     /// takes Esc to close a window, and the game must not read the same press as "open the pause window".
     /// </summary>
-    public static void Use(KeyCode key) => usedKeys[(int)key] = true;
+    public static void Use(KeyCode key) => s.usedKeys[(int)key] = true;
 
-    public static void Use(GamepadButton button) => usedButtons[(int)button] = true;
+    public static void Use(GamepadButton button) => s.usedButtons[(int)button] = true;
 
     /// <summary>Forgets everything, as at start-up.</summary>
     public static void Reset()
     {
-        now = new InputSnapshot();
-        before = new InputSnapshot();
-        touchTotal = 0;
-        Array.Clear(usedKeys);
-        Array.Clear(usedButtons);
-        fullscreenKeyHeld = fullscreenKeyWasHeld = enterTaken = false;
-        pointerHeld = pointerDown = pointerUp = false;
-        pointerPosition = pointerDelta = pointerPressPosition = Vector2.Zero;
+        var s = Engine.Owned<State>();
+        s.now = new InputSnapshot();
+        s.before = new InputSnapshot();
+        s.touchTotal = 0;
+        Array.Clear(s.usedKeys);
+        Array.Clear(s.usedButtons);
+        s.fullscreenKeyHeld = s.fullscreenKeyWasHeld = s.enterTaken = false;
+        s.pointerHeld = s.pointerDown = s.pointerUp = false;
+        s.pointerPosition = s.pointerDelta = s.pointerPressPosition = Vector2.Zero;
     }
 
     /// <summary>Reads as if every frame so far had held <paramref name="snapshot"/>: a round replayed alone starts from the input it followed.</summary>
@@ -71,11 +82,12 @@ public static class Input
     /// <summary>Takes a new frame from the source: the current state becomes the previous one.</summary>
     internal static void Advance(IInputSource source)
     {
-        (before, now) = (now, before);
-        now.Clear();
-        source.Poll(now);
-        Array.Clear(usedKeys);
-        Array.Clear(usedButtons);
+        var s = Engine.Owned<State>();
+        (s.before, s.now) = (s.now, s.before);
+        s.now.Clear();
+        source.Poll(s.now);
+        Array.Clear(s.usedKeys);
+        Array.Clear(s.usedButtons);
         TakeFullscreenKeys();
         UpdateTouches();
         UpdatePointer();
@@ -83,43 +95,45 @@ public static class Input
 
     static void TakeFullscreenKeys()
     {
-        var enter = now.GetKey(KeyCode.Return);
-        var altEnter = enter && (now.GetKey(KeyCode.LeftAlt) || now.GetKey(KeyCode.RightAlt));
+        var s = Engine.Owned<State>();
+        var enter = s.now.GetKey(KeyCode.Return);
+        var altEnter = enter && (s.now.GetKey(KeyCode.LeftAlt) || s.now.GetKey(KeyCode.RightAlt));
         // The Enter stays taken until it is let go, so releasing Alt first does not press it for the game.
-        enterTaken = altEnter || (enterTaken && enter);
-        if (enterTaken)
+        s.enterTaken = altEnter || (s.enterTaken && enter);
+        if (s.enterTaken)
         {
             // The window notes every press as well as the level; both go, or Enter still chooses in the menu.
-            now.SetKey(KeyCode.Return, false);
-            now.keyPresses[(int)KeyCode.Return] = false;
+            s.now.SetKey(KeyCode.Return, false);
+            s.now.keyPresses[(int)KeyCode.Return] = false;
         }
-        fullscreenKeyWasHeld = fullscreenKeyHeld;
-        fullscreenKeyHeld = altEnter || now.GetKey(KeyCode.F11);
+        s.fullscreenKeyWasHeld = s.fullscreenKeyHeld;
+        s.fullscreenKeyHeld = altEnter || s.now.GetKey(KeyCode.F11);
     }
 
     static void UpdateTouches()
     {
-        var count = Math.Min(now.touchCount, InputSnapshot.maxTouches);
+        var s = Engine.Owned<State>();
+        var count = Math.Min(s.now.touchCount, InputSnapshot.maxTouches);
         var write = 0;
         for (var i = 0; i < count; i++)
         {
-            var id = now.touchIds[i];
-            var previous = IndexOf(before, id);
-            var position = now.touchPositions[i];
-            touches[write++] = new Touch
+            var id = s.now.touchIds[i];
+            var previous = IndexOf(s.before, id);
+            var position = s.now.touchPositions[i];
+            s.touches[write++] = new Touch
             {
                 fingerId = id,
                 position = position,
-                phase = previous < 0 ? TouchPhase.Began : before.touchPositions[previous] == position ? TouchPhase.Stationary : TouchPhase.Moved,
+                phase = previous < 0 ? TouchPhase.Began : s.before.touchPositions[previous] == position ? TouchPhase.Stationary : TouchPhase.Moved,
             };
         }
         // A finger that lifted shows once more as ended, where it was last seen.
-        for (var i = 0; i < before.touchCount && write < touches.Length; i++)
+        for (var i = 0; i < s.before.touchCount && write < s.touches.Length; i++)
         {
-            if (IndexOf(now, before.touchIds[i]) >= 0) continue;
-            touches[write++] = new Touch { fingerId = before.touchIds[i], position = before.touchPositions[i], phase = TouchPhase.Ended };
+            if (IndexOf(s.now, s.before.touchIds[i]) >= 0) continue;
+            s.touches[write++] = new Touch { fingerId = s.before.touchIds[i], position = s.before.touchPositions[i], phase = TouchPhase.Ended };
         }
-        touchTotal = write;
+        s.touchTotal = write;
     }
 
     static int IndexOf(InputSnapshot snapshot, int fingerId)
@@ -131,14 +145,15 @@ public static class Input
 
     static void UpdatePointer()
     {
-        var wasHeld = pointerHeld;
-        var held = now.touchCount > 0 || now.mouseHeld;
-        var position = now.touchCount > 0 ? now.touchPositions[0] : held || before.touchCount == 0 ? now.mousePosition : pointerPosition;
-        pointerDelta = wasHeld && held ? position - pointerPosition : Vector2.Zero;
-        pointerHeld = held;
-        pointerDown = held && !wasHeld;
-        pointerUp = !held && wasHeld;
-        pointerPosition = position;
-        if (pointerDown) pointerPressPosition = position;
+        var s = Engine.Owned<State>();
+        var wasHeld = s.pointerHeld;
+        var held = s.now.touchCount > 0 || s.now.mouseHeld;
+        var position = s.now.touchCount > 0 ? s.now.touchPositions[0] : held || s.before.touchCount == 0 ? s.now.mousePosition : s.pointerPosition;
+        s.pointerDelta = wasHeld && held ? position - s.pointerPosition : Vector2.Zero;
+        s.pointerHeld = held;
+        s.pointerDown = held && !wasHeld;
+        s.pointerUp = !held && wasHeld;
+        s.pointerPosition = position;
+        if (s.pointerDown) s.pointerPressPosition = position;
     }
 }

@@ -13,10 +13,9 @@ internal sealed class BodyLink
 {
     const float DefaultFriction = 0.6f;
 
-    // Scratch for rebuilds; the world is single-threaded.
-    static readonly List<RigidBodyShape> rawShapes = new();
-    static readonly List<(Collider collider, Vector3 position, Quaternion rotation)> placements = new();
-    static readonly List<RigidBodyShape> finalShapes = new();
+    List<RigidBodyShape> rawShapes => world.rebuildScratch.rawShapes;
+    List<(Collider collider, Vector3 position, Quaternion rotation)> placements => world.rebuildScratch.placements;
+    List<RigidBodyShape> finalShapes => world.rebuildScratch.finalShapes;
 
     public readonly PhysicsWorld world;
     public readonly RigidBody body;
@@ -162,4 +161,12 @@ internal sealed class BodyLink
         var matrix = turned ? JMatrix.CreateFromQuaternion(rotation.ToJitter()) : JMatrix.Identity;
         return new TransformedShape(shape, translation.ToJitter(), matrix);
     }
+}
+
+/// <summary>Scratch for body rebuilds, one set per world: a world is stepped by one thread.</summary>
+internal sealed class RebuildScratch
+{
+    public readonly List<RigidBodyShape> rawShapes = new();
+    public readonly List<(Collider collider, Vector3 position, Quaternion rotation)> placements = new();
+    public readonly List<RigidBodyShape> finalShapes = new();
 }

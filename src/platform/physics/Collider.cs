@@ -16,11 +16,16 @@ public abstract class Collider : Component
     /// <summary>The shapes this collider put on its body, as the body holds them.</summary>
     internal readonly List<RigidBodyShape> shapes = new(1);
     internal List<Collider>? ignored;
-    static int lastId;
+
+    sealed class Ids
+    {
+        public int last;
+    }
 
     // Fixed for a life, so a pair ignored before the collider joins a world keeps its key; a recycled copy
     // takes a new one as a new collider would, since contacts are reported in the order of their keys.
-    internal int id = Interlocked.Increment(ref lastId);
+    // Counted per session, so a seed replays the same contact order in every session of the process.
+    internal int id = ++Engine.Owned<Ids>().last;
     internal int layer;
     internal int queryStamp;
 
@@ -71,7 +76,7 @@ public abstract class Collider : Component
 
     internal override void Recycled()
     {
-        id = Interlocked.Increment(ref lastId);
+        id = ++gameObject.engine.Own<Ids>().last;
         queryStamp = 0;
     }
 

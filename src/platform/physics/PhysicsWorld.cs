@@ -19,16 +19,16 @@ internal sealed class PhysicsWorld : IPhysicsStep
     readonly List<BodyLink> staticLinks = new();
     readonly List<Joint> joints = new();
     readonly List<Collider> scratch = new();
+    internal readonly RebuildScratch rebuildScratch = new();
 
     public bool queriesHitTriggers = true;
-
-    static PhysicsWorld() => GameObject.layerChanged += OnLayerChanged;
 
     readonly Engine engine;
 
     PhysicsWorld(Engine engine)
     {
         this.engine = engine;
+        engine.layerChanged += OnLayerChanged;
         events = new ContactEvents(engine);
         tracker = new ContactTracker(jitter.NarrowPhaseFilter, events);
         staticBoxes = new StaticBoxes(movingLinks, staticLinks);
@@ -84,6 +84,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
     public IPhysicsStep? Renewed()
     {
         if (movingLinks.Count > 0 || staticLinks.Count > 0 || joints.Count > 0) return null;
+        engine.layerChanged -= OnLayerChanged;
         return new PhysicsWorld(engine) { gravity = gravity, queriesHitTriggers = queriesHitTriggers };
     }
 
@@ -209,16 +210,15 @@ internal sealed class PhysicsWorld : IPhysicsStep
         }
     }
 
-    static void OnLayerChanged(GameObject gameObject)
+    void OnLayerChanged(GameObject gameObject)
     {
-        if (gameObject.engine.physics is not PhysicsWorld world) return;
-        world.scratch.Clear();
-        gameObject.GetComponents(world.scratch);
-        foreach (var collider in world.scratch)
+        scratch.Clear();
+        gameObject.GetComponents(scratch);
+        foreach (var collider in scratch)
         {
             if (collider.link is null) continue;
             collider.layer = gameObject.layer;
-            world.staticBoxes.BoxesChanged();
+            staticBoxes.BoxesChanged();
             collider.link.Wake();
         }
     }

@@ -5,13 +5,19 @@ public static class DynamicResolution
 {
     public const float minimumScale = 0.25f;
 
-    public static float widthScaleFactor { get; private set; } = 1f;
-    public static float heightScaleFactor { get; private set; } = 1f;
+    sealed class State
+    {
+        public float widthScale = 1f, heightScale = 1f;
+    }
+
+    public static float widthScaleFactor => Engine.Owned<State>().widthScale;
+    public static float heightScaleFactor => Engine.Owned<State>().heightScale;
 
     public static void ResizeBuffers(float widthScale, float heightScale)
     {
-        widthScaleFactor = Clamp(widthScale);
-        heightScaleFactor = Clamp(heightScale);
+        var s = Engine.Owned<State>();
+        s.widthScale = Clamp(widthScale);
+        s.heightScale = Clamp(heightScale);
     }
 
     /// <summary>Pixel size of the scene target for a window of the given size.</summary>

@@ -13,39 +13,54 @@ public struct FrameTiming
 public static class FrameTimingManager
 {
     const int capacity = 8;
-    static readonly FrameTiming[] recorded = new FrameTiming[capacity];
-    static int recordedCount, captured;
-    static readonly FrameTiming[] snapshot = new FrameTiming[capacity];
+
+    sealed class State
+    {
+        public readonly FrameTiming[] recorded = new FrameTiming[capacity];
+        public readonly FrameTiming[] snapshot = new FrameTiming[capacity];
+        public int recordedCount, captured;
+        public string gpuTimeSource = "none";
+    }
+
+    static State s => Engine.Owned<State>();
 
     /// <summary>What the GPU figure is: a timer query, or "none" when the driver gives no way to measure it.</summary>
-    public static string gpuTimeSource { get; internal set; } = "none";
+    public static string gpuTimeSource
+    {
+        get => s.gpuTimeSource;
+        internal set => s.gpuTimeSource = value;
+    }
 
     /// <summary>Freezes the latest timings for <see cref="GetLatestTimings"/>.</summary>
     public static void CaptureFrameTimings()
     {
-        captured = recordedCount;
-        Array.Copy(recorded, snapshot, capacity);
+        var s = Engine.Owned<State>();
+        s.captured = s.recordedCount;
+        Array.Copy(s.recorded, s.snapshot, capacity);
     }
 
     /// <summary>Fills up to <paramref name="count"/> entries, newest first; returns how many were filled.</summary>
     public static int GetLatestTimings(int count, FrameTiming[] timings)
     {
-        var n = Math.Min(Math.Min(count, timings.Length), captured);
-        Array.Copy(snapshot, timings, n);
+        var s = Engine.Owned<State>();
+        var n = Math.Min(Math.Min(count, timings.Length), s.captured);
+        Array.Copy(s.snapshot, timings, n);
         return n;
     }
 
     internal static void Record(double cpuMilliseconds, double gpuMilliseconds)
     {
-        Array.Copy(recorded, 0, recorded, 1, capacity - 1);
-        recorded[0] = new FrameTiming { cpuFrameTime = cpuMilliseconds, gpuFrameTime = gpuMilliseconds };
-        recordedCount = Math.Min(recordedCount + 1, capacity);
+        var s = Engine.Owned<State>();
+        Array.Copy(s.recorded, 0, s.recorded, 1, capacity - 1);
+        s.recorded[0] = new FrameTiming { cpuFrameTime = cpuMilliseconds, gpuFrameTime = gpuMilliseconds };
+        s.recordedCount = Math.Min(s.recordedCount + 1, capacity);
     }
 
     internal static void Reset()
     {
-        recordedCount = captured = 0;
-        Array.Clear(recorded);
-        Array.Clear(snapshot);
+        var s = Engine.Owned<State>();
+        s.recordedCount = s.captured = 0;
+        Array.Clear(s.recorded);
+        Array.Clear(s.snapshot);
     }
 }

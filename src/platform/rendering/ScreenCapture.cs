@@ -8,15 +8,30 @@ public static class ScreenCapture
 {
     internal readonly record struct Request(string path, Rect? crop, int superSize = 1, Action<Texture>? received = null);
 
-    static readonly Queue<Request> queue = new();
+    sealed class State
+    {
+        public readonly Queue<Request> queue = new();
+        public bool available;
+        public int failedWrites;
+    }
+
+    static State s => Engine.Owned<State>();
 
     /// <summary>Set by the window while it can read its pictures back.</summary>
-    internal static bool available { get; set; }
+    internal static bool available
+    {
+        get => s.available;
+        set => s.available = value;
+    }
 
-    internal static Queue<Request> pending => queue;
+    internal static Queue<Request> pending => s.queue;
 
     /// <summary>Screenshots that could not be written in this run.</summary>
-    public static int failedWrites { get; internal set; }
+    public static int failedWrites
+    {
+        get => s.failedWrites;
+        internal set => s.failedWrites = value;
+    }
 
     public static bool CaptureScreenshot(string path) => Enqueue(new Request(path, null));
 
@@ -32,8 +47,9 @@ public static class ScreenCapture
 
     static bool Enqueue(Request request)
     {
-        if (!available) return false;
-        queue.Enqueue(request);
+        var state = s;
+        if (!state.available) return false;
+        state.queue.Enqueue(request);
         return true;
     }
 }

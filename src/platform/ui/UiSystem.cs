@@ -37,16 +37,13 @@ public sealed class UiSystem
     /// <summary>The window that holds the focus: the last opened of those showing.</summary>
     public FocusScope? activeScope => focus.active;
 
-    static UiSystem()
-    {
-        Draw2D.uiPasses.Add(new CurrentEnginePass());
-    }
-
     public static UiSystem Of(Engine engine) => Systems.GetValue(engine, static e => new UiSystem(e));
 
     UiSystem(Engine engine)
     {
         router = new PointerRouter(this);
+        // Each session paints its own interface among its own layers.
+        Draw2D.UiPassesOf(engine).Add(new Pass(this));
         screen = screenSize;
         engine.inputStages[InputSlot.Ui] = new Stage(this);
     }
@@ -151,11 +148,8 @@ public sealed class UiSystem
     }
 
     /// <summary>The one interface layer the renderer knows: the widgets of whichever engine is running.</summary>
-    sealed class CurrentEnginePass : IUiPass
+    sealed class Pass(UiSystem system) : IUiPass
     {
-        public void Paint(IPainter painter)
-        {
-            if (Engine.HasCurrent && Systems.TryGetValue(Engine.Current, out var system)) system.Draw(painter);
-        }
+        public void Paint(IPainter painter) => system.Draw(painter);
     }
 }

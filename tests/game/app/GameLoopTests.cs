@@ -13,8 +13,6 @@ public class GameLoopTests : IDisposable
     readonly List<int> loads = new();
     readonly Action<SceneEntry> loaded;
     readonly List<Engine> engines = new();
-    // The count is program-wide, and other tests log exceptions on purpose.
-    readonly int exceptionsBefore = Log.exceptionCount;
 
     public GameLoopTests() => loaded = scene => loads.Add(scene.buildIndex);
 
@@ -27,11 +25,7 @@ public class GameLoopTests : IDisposable
 
     public void Dispose()
     {
-        // The run-wide services of this run must read as gone in the next test.
         foreach (var engine in engines) engine.DestroyAllNow();
-        Boot.ForgetRun();
-        Autopilot.enabled = false;
-        Input.Reset();
         Directory.Delete(dataDir, recursive: true);
     }
 
@@ -40,7 +34,7 @@ public class GameLoopTests : IDisposable
     {
         var report = new HeadlessRun(new GameOptions { dataDir = dataDir, seed = 1, headless = true, rounds = 4 }).Run(null, created: Watch);
 
-        Assert.Equal(exceptionsBefore, report.exceptions);
+        Assert.Equal(0, report.exceptions);
         Assert.Equal(4, report.rounds.Count);
         Assert.Equal([SplashScene.BuildIndex, GarageScene.BuildIndex, ArenaScene.BuildIndex], loads.Take(3));
         // Back to the garage after a round, and PLAY from there again.
@@ -101,7 +95,7 @@ public class GameLoopTests : IDisposable
         Assert.Equal(ArenaScene.BuildIndex, loads[1]);
         // The results screen was left by one of its exits: the arena again or the garage.
         Assert.True(loads.Count >= 3, $"scenes loaded: {string.Join(", ", loads)}");
-        Assert.Equal(0, Log.exceptionCount - exceptionsBefore);
+        Assert.Equal(0, Log.exceptionCount);
     }
 
     [Fact]

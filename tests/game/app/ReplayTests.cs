@@ -14,8 +14,6 @@ public class ReplayTests : IDisposable
     public void Dispose()
     {
         foreach (var engine in engines) engine.DestroyAllNow();
-        Autopilot.enabled = false;
-        Input.Reset();
         Directory.Delete(root, recursive: true);
     }
 
@@ -51,7 +49,6 @@ public class ReplayTests : IDisposable
         Assert.EndsWith("_warden" + ReplayFile.Extension, file);
         Assert.InRange(new FileInfo(file).Length, 1, 100 * 1024);
         engine.DestroyAllNow();
-        Autopilot.enabled = false;
 
         var replay = ReplayFile.Read(file, BuildIdentity.Version, ContentHash);
         var report = new HeadlessRun(new GameOptions { dataDir = Folder("replayed"), headless = true }, replay: replay).Run(null, created: engines.Add);

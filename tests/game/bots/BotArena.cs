@@ -10,14 +10,10 @@ sealed class BotArena : IDisposable
     public readonly HeadlessScene scene = new();
     readonly Template shell = new("Shell", () => new GameObject("Shell"));
     GameObject? paths;
-    readonly VehicleDefinition[] catalogue = DataBase.vehicles;
 
     public BotArena()
     {
         GameLayers.Name();
-        Vehicle.vehicles.Clear();
-        Vehicle.player = null;
-        // Whatever an earlier test left selected names a Good entry.
         DataBase.vehicles = Enumerable.Repeat(Definition(Teams.Good, isTank: true), ProgressData.VehicleSlots).ToArray();
         var ground = new GameObject("Ground") { layer = GameLayers.Ground };
         var box = ground.AddComponent<BoxCollider>();
@@ -104,10 +100,6 @@ sealed class BotArena : IDisposable
 
     public void Dispose()
     {
-        // the program-wide registry and catalogue go back to what the next test expects to find
-        Vehicle.vehicles.Clear();
-        Vehicle.player = null;
-        DataBase.vehicles = catalogue;
         scene.Dispose();
     }
 }

@@ -3,17 +3,12 @@ namespace Mordale.Tests.Device;
 /// <summary>M, F11 and Alt+Enter in a headless scene with the monitor modelled: what they switch and what the interface does after.</summary>
 public sealed class DesktopKeysTests : IDisposable
 {
-    readonly QualityState quality = new();
     readonly HeadlessScene scene = new();
     readonly ScriptedInput keys = new();
     readonly PressLatch presses = new();
 
     public DesktopKeysTests()
     {
-        Settings.ResetState();
-        Performancer.ResetState();
-        SoundLevels.ResetState();
-        Screen.SetResolution(1280, 720);
         Screen.SetMonitor(2560, 1440);
         scene.engine.inputStages[InputSlot.Devices] = new InputStage(new WindowKeys(keys, presses));
         RunServices.Place();
@@ -21,12 +16,7 @@ public sealed class DesktopKeysTests : IDisposable
 
     public void Dispose()
     {
-        Screen.fullScreen = false;
-        Screen.SetMonitor(1920, 1080);
-        Screen.SetResolution(1280, 720);
-        SoundLevels.ResetState();
         scene.Dispose();
-        quality.Dispose();
     }
 
     void Press(params KeyCode[] held)

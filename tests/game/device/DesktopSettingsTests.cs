@@ -5,37 +5,15 @@ namespace Mordale.Tests.Device;
 /// <summary>The settings file: what a run changes is there at the next launch, and a damaged file costs only its damaged values.</summary>
 public sealed class DesktopSettingsTests : IDisposable
 {
-    readonly QualityState quality = new();
     readonly HeadlessScene scene = new();
     string File => Path.Combine(scene.dataFolder, DesktopSettings.FileName);
 
-    public DesktopSettingsTests()
-    {
-        Settings.ResetState();
-        Performancer.ResetState();
-        SoundLevels.ResetState();
-        Screen.SetResolution(1280, 720);
-    }
+    public void Dispose() => scene.Dispose();
 
-    public void Dispose()
-    {
-        DesktopSettings.ResetState();
-        SoundLevels.ResetState();
-        Screen.fullScreen = false;
-        Screen.SetResolution(1280, 720);
-        scene.Dispose();
-        quality.Dispose();
-    }
-
-    /// <summary>A new launch: the file read, the frame-rate monitor placed as every scene does.</summary>
+    /// <summary>A new launch: a new session, the file read, the frame-rate monitor placed as every scene does.</summary>
     void Launch()
     {
-        DesktopSettings.ResetState();
-        SoundLevels.ResetState();
-        Settings.ResetState();
-        Performancer.ResetState();
-        QualitySettings.SetQualityLevel(2);
-        Screen.fullScreen = false;
+        scene.Relaunch();
         DesktopSettings.Load(scene.dataFolder);
         scene.engine.DestroyAllNow();
         RunServices.Place();

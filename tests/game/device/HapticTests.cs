@@ -17,11 +17,7 @@ public class HapticTests : IDisposable
 
     public HapticTests() => folder.Start();
 
-    public void Dispose()
-    {
-        Haptic.Use(AndroidDevice.Desktop(null));
-        folder.Dispose();
-    }
+    public void Dispose() => folder.Dispose();
 
     AndroidBridge Device(int apiLevel, bool amplitudeControl = true)
     {

@@ -1,35 +1,11 @@
 namespace Mordale.Tests.Device;
 
-/// <summary>Engine quality values saved and put back around each test, since they are program-wide.</summary>
-sealed class QualityState : IDisposable
-{
-    readonly int level = QualitySettings.GetQualityLevel();
-    readonly ShadowQuality shadows = QualitySettings.shadows;
-    readonly int antiAliasing = QualitySettings.antiAliasing;
-    readonly int textureLimit = QualitySettings.masterTextureLimit;
-    readonly int targetFrameRate = Application.targetFrameRate;
-
-    public void Dispose()
-    {
-        QualitySettings.SetQualityLevel(level);
-        QualitySettings.shadows = shadows;
-        QualitySettings.antiAliasing = antiAliasing;
-        QualitySettings.masterTextureLimit = textureLimit;
-        Application.targetFrameRate = targetFrameRate;
-        Settings.ResetState();
-        Performancer.ResetState();
-    }
-}
-
 public sealed class SettingsTests : IDisposable
 {
-    readonly QualityState quality = new();
     readonly HeadlessScene scene = new();
 
     public SettingsTests()
     {
-        Settings.ResetState();
-        Performancer.ResetState();
         QualitySettings.shadows = ShadowQuality.All;
         QualitySettings.antiAliasing = 4;
         QualitySettings.masterTextureLimit = 3;
@@ -39,7 +15,6 @@ public sealed class SettingsTests : IDisposable
     public void Dispose()
     {
         scene.Dispose();
-        quality.Dispose();
     }
 
     static Settings OpenWindow()
@@ -178,13 +153,11 @@ public sealed class SettingsTests : IDisposable
 
 public sealed class AnchorTests : IDisposable
 {
-    readonly QualityState quality = new();
     readonly HeadlessScene scene = new();
 
     public void Dispose()
     {
         scene.Dispose();
-        quality.Dispose();
     }
 
     static GameObject Create(Action<GameObject> setUp)

@@ -7,12 +7,12 @@ public sealed class CompositionGridTests : IDisposable
     // An area with odd sizes, so truncating divisions and rounding both show: w = 1081, h = 641.
     const int Left = 100, Right = 1181, Top = 40, Bottom = 681;
 
+    readonly Engine engine = new(new SimulatedClock());
     readonly RecordingPainter painter = new();
-    readonly IPainter previous = Draw2D.painter;
 
     public CompositionGridTests() => Draw2D.painter = painter;
 
-    public void Dispose() => Draw2D.painter = previous;
+    public void Dispose() => engine.DestroyAllNow();
 
     static (int, int, int, int) V(int x) => (x, Top, x, Bottom);
     static (int, int, int, int) H(int y) => (Left, y, Right, y);

@@ -6,22 +6,14 @@ public sealed class SnapscreenTests : IDisposable
 {
     readonly HeadlessScene scene = new();
     readonly RecordingPainter painter = new();
-    readonly IPainter previous = Draw2D.painter;
 
     public SnapscreenTests()
     {
         Application.persistentDataPath = scene.dataFolder;
-        Screen.SetResolution(1280, 720);
         Draw2D.painter = painter;
     }
 
-    public void Dispose()
-    {
-        DevTools.enabled = false;
-        Draw2D.painter = previous;
-        Screen.SetResolution(1280, 720);
-        scene.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 
     /// <summary>A capture whose pixel at (x, row from the top) holds x in red and the row in green.</summary>
     static Texture Capture(int width, int height)

@@ -24,8 +24,6 @@ public class AutopilotTests : IDisposable
 
     public void Dispose()
     {
-        Autopilot.enabled = false;
-        Input.Reset();
         arena.Dispose();
     }
 

@@ -22,9 +22,6 @@ public class RoundRunnerTests : IDisposable
 
     public void Dispose()
     {
-        // the input is program-wide: a key the player still held would press itself in the next test
-        Input.Reset();
-        Autopilot.enabled = false;
         world.Dispose();
     }
 

@@ -4,13 +4,7 @@ public class BootTests : IDisposable
 {
     readonly SaveFolder folder = new();
 
-    public BootTests() => Resources.Clear();
-
-    public void Dispose()
-    {
-        Resources.Clear();
-        folder.Dispose();
-    }
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void First_start_stores_defaults_and_a_second_start_reads_what_was_stored()
@@ -26,7 +20,7 @@ public class BootTests : IDisposable
         Game.Money = 120;
         Config.Vibration = false;
 
-        Resources.Clear();
+        folder.NewSession();
         Boot.Start(folder.Path);
         ProgressSnapshot after = ProgressSnapshot.Capture();
         Assert.Equal((1, 120, 0), (after.Games, after.Money, after.Selected));

@@ -4,13 +4,7 @@ public class CatalogueTests : IDisposable
 {
     readonly SaveFolder folder = new();
 
-    public CatalogueTests() => Resources.Clear();
-
-    public void Dispose()
-    {
-        Resources.Clear();
-        folder.Dispose();
-    }
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void Shipped_catalogue_is_a_playable_ladder()

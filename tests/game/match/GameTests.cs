@@ -14,12 +14,7 @@ public class GameTests : IDisposable
         Game.onVehicleChanged += RecordVehicle;
     }
 
-    public void Dispose()
-    {
-        Game.onProgressChanged -= CountProgress;
-        Game.onVehicleChanged -= RecordVehicle;
-        folder.Dispose();
-    }
+    public void Dispose() => folder.Dispose();
 
     void CountProgress() => progressCalls++;
     void RecordVehicle(int index, VehicleDefinition vehicle) => vehicleCalls.Add((index, vehicle.DisplayName));

@@ -18,9 +18,6 @@ sealed class MatchWorld : IDisposable
     /// <param name="vehicleInterface">False builds vehicles without the HUD link and name plate, so nothing but the round and the spawner follows them.</param>
     public MatchWorld(Teams playerSide = Teams.Good, int spawnsPerSide = 10, Action? arena = null, int level = 1, bool vehicleInterface = true)
     {
-        Resources.Clear();
-        // vehicles of an earlier test's engine were never disabled
-        Vehicle.vehicles.Clear();
         SaveLoad.Init(scene.dataFolder);
         Game.Load();
         SdkServices.Analytics = analytics;
@@ -93,11 +90,6 @@ sealed class MatchWorld : IDisposable
 
     public void Dispose()
     {
-        // the selection is program-wide: leave the first catalogue entry chosen, as a fresh start does
-        Game.SelectedVehicle = 0;
-        SdkServices.Analytics = new RecordingAnalytics();
-        SdkServices.Attribution = new RecordingAttribution();
-        Resources.Clear();
         scene.Dispose();
     }
 }

@@ -8,7 +8,24 @@ sealed class SaveFolder : IDisposable
     public string Path { get; } = Directory.CreateTempSubdirectory("mordale-save").FullName;
     public List<(string message, string kind)> Log { get; } = [];
 
-    public SaveFolder() => Platform.Log.messageReceived += Record;
+    public SaveFolder() => NewSession();
+
+    /// <summary>Saves belong to a session: a new one reads the folder as the next launch of the program does.</summary>
+    public void NewSession()
+    {
+        _ = new Engine(new SimulatedClock());
+        Listen();
+    }
+
+    Engine? heard;
+
+    // The log is each session's: follow the one the test runs in, which may be a scene's made after this folder.
+    void Listen()
+    {
+        if (heard == Engine.Current) return;
+        heard = Engine.Current;
+        Platform.Log.messageReceived += Record;
+    }
 
     public string ProgressPath => System.IO.Path.Combine(Path, "save", "progress.dat");
     public string SettingsPath => System.IO.Path.Combine(Path, "save", "settings.dat");
@@ -18,6 +35,7 @@ sealed class SaveFolder : IDisposable
     /// <summary>Program start as far as saves and progress go.</summary>
     public void Start()
     {
+        Listen();
         SaveLoad.Init(Path);
         Game.Load();
         Config.Load();

@@ -10,13 +10,7 @@ public class SuicideTests : IDisposable
 
     public SuicideTests() => arena.scene.engine.inputStages[InputSlot.Devices] = new InputStage(input);
 
-    public void Dispose()
-    {
-        // The controls are program-wide: let go of fire before the next test's engine.
-        input.state.Clear();
-        arena.scene.Step();
-        arena.Dispose();
-    }
+    public void Dispose() => arena.Dispose();
 
     static Suicide Rigged(AIBehaviour bot)
     {

@@ -20,14 +20,13 @@ sealed class AdWorld : IDisposable
     public AdWorld()
     {
         Mediation = new LoadRecordingMediation(Ads);
-        AdManager.ResetState();
+        Engine = new Engine(clock);
         SdkServices.Analytics = Analytics;
         SdkServices.Attribution = Attribution;
         SdkServices.Mediation = Mediation;
         SdkServices.Social = Social;
         SdkServices.Network = Network;
         SdkServices.Deployment = DeploymentSettings.None;
-        Engine = new Engine(clock);
         Manager = new GameObject("Ads").AddComponent<AdManager>();
     }
 
@@ -46,5 +45,5 @@ sealed class AdWorld : IDisposable
         Engine.RunFrame();
     }
 
-    public void Dispose() => AdManager.ResetState();
+    public void Dispose() => Engine.DestroyAllNow();
 }

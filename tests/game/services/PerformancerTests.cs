@@ -3,25 +3,10 @@ namespace Mordale.Tests.Services;
 public sealed class PerformancerTests : IDisposable
 {
     readonly HeadlessScene scene = new();
-    readonly int targetFrameRate = Application.targetFrameRate;
-    readonly ShadowQuality shadows = QualitySettings.shadows;
 
-    public PerformancerTests()
-    {
-        Performancer.ResetState();
-        Application.persistentDataPath = scene.dataFolder;
-        DynamicResolution.ResizeBuffers(1f, 1f);
-    }
+    public PerformancerTests() => Application.persistentDataPath = scene.dataFolder;
 
-    public void Dispose()
-    {
-        Performancer.ResetState();
-        Application.targetFrameRate = targetFrameRate;
-        QualitySettings.shadows = shadows;
-        SystemInfo.graphicsTier = GraphicsTier.Tier3;
-        DynamicResolution.ResizeBuffers(1f, 1f);
-        scene.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 
     static Performancer Create() => new GameObject("Performancer").AddComponent<Performancer>();
 
@@ -253,18 +238,10 @@ public sealed class PerformancerTests : IDisposable
     public void Overlay_shows_the_sampled_rate_in_the_corner()
     {
         var painter = new RecordingPainter();
-        var previous = Draw2D.painter;
         Draw2D.painter = painter;
-        try
-        {
-            Create();
-            scene.Step(1, 0.04f);
-            scene.engine.RunOverlay();
-        }
-        finally
-        {
-            Draw2D.painter = previous;
-        }
+        Create();
+        scene.Step(1, 0.04f);
+        scene.engine.RunOverlay();
 
         var (text, position, size, style) = Assert.Single(painter.texts);
         Assert.Equal(("25", new Vector2(55f, 20f), 20f, FontStyle.Bold), (text, position, size, style));

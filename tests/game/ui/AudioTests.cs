@@ -4,8 +4,6 @@ public class AudioTests : IDisposable
 {
     readonly HeadlessScene scene = new();
 
-    public AudioTests() => Music.ResetState();
-
     public void Dispose() => scene.Dispose();
 
     static AudioClip Clip(string name, float seconds) => AudioClip.Create(name, Synth.Tone(Waveform.Sine, seconds, 440f));

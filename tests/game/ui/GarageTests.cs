@@ -12,7 +12,6 @@ public class GarageTests : IDisposable
 
     public GarageTests()
     {
-        Music.ResetState();
         folder.Start();
         Catalogue.Use(
             Entry("Warden", 0, hp: 100, armor: 20, rateOfFire: 30, damage: 40, radius: 3, speed: 40),
@@ -25,8 +24,6 @@ public class GarageTests : IDisposable
 
     public void Dispose()
     {
-        Game.onVehicleChanged -= OnVehicle;
-        Game.onProgressChanged -= OnProgress;
         scene.Dispose();
         folder.Dispose();
     }
@@ -161,7 +158,6 @@ public class GarageKeysTests : IDisposable
 
     public GarageKeysTests()
     {
-        Music.ResetState();
         folder.Start();
         Catalogue.Use(Catalogue.Entry("Warden", 1), Catalogue.Entry("Jackal", 1), Catalogue.Entry("Hornet", 30));
         keys = new Keys(scene);
@@ -175,7 +171,6 @@ public class GarageKeysTests : IDisposable
 
     public void Dispose()
     {
-        Game.SelectedVehicle = 0;
         scene.Dispose();
         folder.Dispose();
     }

@@ -11,8 +11,6 @@ sealed class HudWorld : IDisposable
 
     public HudWorld(int level = 1)
     {
-        // The facade's cooldown and callbacks are program-wide; an earlier test's interstitial must not hold this one back.
-        AdManager.ResetState();
         match = new MatchWorld(arena: Arena, level: level);
         SdkServices.Mediation = ads;
         match.scene.Step();

@@ -241,19 +241,11 @@ public class ResultsTests : IDisposable
         world.ads.rewardedReady = true;
         var hands = Autopilot.Engage();
         (hands.acceptChance, hands.againChance) = (1f, 0f);
-        try
-        {
-            world.match.RunUntilClock(1f);
-            world.EndRound();
-            world.StepRealSeconds(ResultsLayout.ExitsAt + 4f);
-            Assert.Equal(GarageScene.BuildIndex, SceneManager.activeScene!.buildIndex);
-            Assert.Equal([Platform.Sdk.AdFormat.Rewarded, Platform.Sdk.AdFormat.Interstitial], world.ads.shown);
-            Assert.Equal(1f, Time.timeScale);
-        }
-        finally
-        {
-            Autopilot.enabled = false;
-            Input.Reset();
-        }
+        world.match.RunUntilClock(1f);
+        world.EndRound();
+        world.StepRealSeconds(ResultsLayout.ExitsAt + 4f);
+        Assert.Equal(GarageScene.BuildIndex, SceneManager.activeScene!.buildIndex);
+        Assert.Equal([Platform.Sdk.AdFormat.Rewarded, Platform.Sdk.AdFormat.Interstitial], world.ads.shown);
+        Assert.Equal(1f, Time.timeScale);
     }
 }

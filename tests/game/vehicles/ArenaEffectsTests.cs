@@ -4,11 +4,7 @@ public sealed class ArenaEffectsTests : IDisposable
 {
     readonly HeadlessScene scene = new();
 
-    public void Dispose()
-    {
-        QualitySettings.SetQualityLevel(QualitySettings.names.Count - 1);
-        scene.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 
     [Fact]
     public void A_blob_shadow_shows_only_without_the_shadow_map_and_lies_on_the_floor_under_its_owner()

@@ -12,22 +12,15 @@ public class RecordingTests : IDisposable
     readonly AudioSystem audio;
     readonly string folder = Directory.CreateTempSubdirectory("mordale-audio-").FullName;
     readonly List<string> warnings = new();
-    readonly LogListener listen;
 
     public RecordingTests()
     {
         engine = new Engine(clock);
         audio = AudioSystem.Of(engine);
-        listen = (message, _, kind) => { if (kind == "Warning") warnings.Add(message); };
-        Log.messageReceived += listen;
+        Log.messageReceived += (message, _, kind) => { if (kind == "Warning") warnings.Add(message); };
     }
 
-    public void Dispose()
-    {
-        Log.messageReceived -= listen;
-        AudioListener.volume = 1f;
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     string PathOf(string name) => Path.Combine(folder, name);
 

@@ -25,10 +25,11 @@ public sealed class EngineFixture
     public T Add<T>(string name = "object") where T : Component, new() => new GameObject(name).AddComponent<T>();
 }
 
-/// <summary>Writes every hook it sees, with its object's name, to a shared journal.</summary>
+/// <summary>Writes every hook it sees, with its object's name, to a journal shared by the test's thread.</summary>
 public class Recorder : Behaviour
 {
-    public static readonly List<string> journal = new();
+    [ThreadStatic] static List<string>? journalOfThread;
+    public static List<string> journal => journalOfThread ??= new();
 
     /// <summary>The journal without fixed steps, whose count depends on how frames fall against the 0.02 s grid.</summary>
     public static List<string> Frames => journal.Where(line => !line.EndsWith(".FixedUpdate")).ToList();

@@ -4,13 +4,9 @@ public sealed class FrameProfilerTests : IDisposable
 {
     static readonly int Outer = FrameProfiler.Section("outer"), Inner = FrameProfiler.Section("inner");
 
-    public FrameProfilerTests() => FrameProfiler.Reset();
+    readonly Engine engine = new(new SimulatedClock());
 
-    public void Dispose()
-    {
-        FrameProfiler.enabled = false;
-        FrameProfiler.Reset();
-    }
+    public void Dispose() => engine.DestroyAllNow();
 
     static object? kept;
 

@@ -5,6 +5,8 @@ namespace Mordale.Platform.Tests.InputMapping;
 
 public sealed class InputTests
 {
+    // Input is a session's: these tests read it in an engine of their own.
+    readonly Engine engine = new(new SimulatedClock());
     readonly ScriptedInput source = new();
     readonly InputStage stage;
 
@@ -67,6 +69,8 @@ public sealed class InputTests
 
 public sealed class PressLatchTests
 {
+    readonly Engine engine = new(new SimulatedClock());
+
     sealed class LatchedSource : IInputSource
     {
         public readonly PressLatch latch = new();

@@ -60,12 +60,13 @@ public sealed class PhysicsFixture
     }
 }
 
-/// <summary>Writes the contact hooks its object hears to a shared journal.</summary>
+/// <summary>Writes the contact hooks its object hears to a journal shared by the test's thread.</summary>
 public sealed class ContactLog : Behaviour
 {
-    public static readonly List<string> journal = new();
-    public static Collision? lastCollision;
-    public static Vector3 lastNormal, lastVelocity;
+    [ThreadStatic] static List<string>? journalOfThread;
+    public static List<string> journal => journalOfThread ??= new();
+    [ThreadStatic] public static Collision? lastCollision;
+    [ThreadStatic] public static Vector3 lastNormal, lastVelocity;
 
     protected override void OnCollisionEnter(Collision collision)
     {

@@ -3,7 +3,7 @@ using Mordale.Platform;
 
 namespace Mordale.Platform.Tests.Rendering;
 
-public sealed class RendererTests : IDisposable
+public sealed class RendererTests
 {
     readonly Engine engine = new(new SimulatedClock());
     readonly NullBackend backend = new(1280, 720);
@@ -13,12 +13,6 @@ public sealed class RendererTests : IDisposable
     {
         renderer = new Renderer(engine, backend);
         engine.drawStages[DrawSlot.Scene] = renderer;
-    }
-
-    public void Dispose()
-    {
-        QualitySettings.SetQualityLevel(QualitySettings.names.Count - 1);
-        DynamicResolution.ResizeBuffers(1f, 1f);
     }
 
     static Camera MakeCamera(Vector3 position, Vector3 euler, string tag = Camera.mainTag)
@@ -156,7 +150,7 @@ public sealed class RendererTests : IDisposable
 
     sealed class OverlayProbe : Behaviour
     {
-        public static List<string>? calls;
+        [ThreadStatic] public static List<string>? calls;
         protected override void OnOverlay() => calls?.Add("overlay");
     }
 
@@ -171,16 +165,7 @@ public sealed class RendererTests : IDisposable
         var logged = 0;
         void Count(string message, string stack, string kind) { if (kind == "Exception") logged++; }
         Log.messageReceived += Count;
-        try
-        {
-            engine.RunFrame();
-        }
-        finally
-        {
-            Log.messageReceived -= Count;
-            Draw2D.uiPasses.Clear();
-            OverlayProbe.calls = null;
-        }
+        engine.RunFrame();
         Assert.Equal(new[] { "ui", "overlay" }, calls);
         Assert.Equal(1, logged);
     }

@@ -5,6 +5,9 @@ namespace Mordale.Platform.Tests.Sdk;
 
 public class DesktopProviderTests
 {
+    // The log lines heard are the session's: the test listens in an engine of its own.
+    readonly Engine engine = new(new SimulatedClock());
+
     [Fact]
     public void Analytics_wait_for_the_flush_and_attribution_is_written_at_once()
     {

@@ -2,6 +2,9 @@ namespace Mordale.Platform.Tests.Storage;
 
 public class AtomicFileTests
 {
+    // The log lines heard are the session's: the test listens in an engine of its own.
+    readonly Engine engine = new(new SimulatedClock());
+
     [Fact]
     public void A_write_replaces_the_file_and_leaves_no_temporary()
     {

@@ -16,7 +16,6 @@ public class InputPointerTests
     [Fact]
     public void The_mouse_and_each_touch_from_input_reach_the_widgets()
     {
-        Screen.SetResolution(1280, 720);
         var clock = new SimulatedClock();
         var engine = new Engine(clock);
         var devices = new ScriptedInput();

@@ -14,8 +14,8 @@ sealed class UiFixture
 
     public UiFixture(int width = 1280, int height = 720)
     {
-        Screen.SetResolution(width, height);
         engine = new Engine(clock);
+        Screen.SetResolution(width, height);
         ui = UiSystem.Of(engine);
         ui.pointerSource = pointer;
         canvas = new GameObject("Canvas").AddComponent<Canvas>();

@@ -13,12 +13,17 @@ public static class WreckModels
 
     static readonly Color Char = new(0.16f, 0.15f, 0.14f);
     static readonly Material Charred = new(new Color(0.42f, 0.4f, 0.38f)) { name = "Charred" };
-    static readonly Dictionary<string, Template> wrecks = new();
-    static readonly List<MeshRenderer> painted = new();
+    // Per session: a template holds the catalogue entry of the session that made it.
+    sealed class State
+    {
+        public readonly Dictionary<string, Template> wrecks = new();
+        public readonly List<MeshRenderer> painted = new();
+    }
 
     /// <summary>One template per model.</summary>
     internal static Template For(VehicleLook look, VehicleDefinition entry)
     {
+        var wrecks = Engine.Owned<State>().wrecks;
         if (!wrecks.TryGetValue(entry.Model, out var wreck))
             wrecks[entry.Model] = wreck = new Template(entry.Model + "Wreck", () => Build(look, entry));
         return wreck;
@@ -53,6 +58,7 @@ public static class WreckModels
     /// <summary>Every drawn part darkened; the steel and rubber burn too.</summary>
     static void Blacken(GameObject root)
     {
+        var painted = Engine.Owned<State>().painted;
         painted.Clear();
         root.GetComponentsInChildren(painted, includeInactive: true);
         foreach (var renderer in painted) renderer.material = Charred;

@@ -6,7 +6,12 @@ namespace Mordale;
 /// </summary>
 public static class ArenaContent
 {
-    static readonly List<GameObject> places = new();
+    sealed class State
+    {
+        public readonly List<GameObject> places = new();
+    }
+
+    static State state => Engine.Owned<State>();
 
     /// <summary>Groups of props, each laid out round its place: (template, offset, yaw).</summary>
     static readonly (Template prop, Vector3 offset, float yaw)[][] Groups =
@@ -26,14 +31,14 @@ public static class ArenaContent
         var marked = Marked("PropPlace");
         for (var i = 0; i < marked.Count; i++)
             foreach (var (prop, offset, yaw) in Groups[i % Groups.Length]) Put(prop, marked[i], offset, yaw);
-        places.Clear();
+        state.places.Clear();
     }
 
     static List<GameObject> Marked(string tag)
     {
-        places.Clear();
-        GameObject.FindGameObjectsWithTag(tag, places);
-        return places;
+        state.places.Clear();
+        GameObject.FindGameObjectsWithTag(tag, state.places);
+        return state.places;
     }
 
     static void Put(Template template, GameObject place, Vector3 offset, float yaw)

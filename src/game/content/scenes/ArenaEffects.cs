@@ -7,15 +7,26 @@ namespace Mordale;
 /// </summary>
 public sealed class ArenaEffects : Behaviour
 {
-    public static ArenaEffects? Current { get; private set; }
+    sealed class State
+    {
+        public ArenaEffects? Current;
+    }
+
+    static State state => Engine.Owned<State>();
+
+    public static ArenaEffects? Current
+    {
+        get => state.Current;
+        private set => state.Current = value;
+    }
 
     public Particles smoke = null!, sparks = null!, debris = null!, dust = null!, marks = null!;
 
-    protected override void Awake() => Current = this;
+    protected override void Awake() => state.Current = this;
 
     protected override void OnDestroy()
     {
-        if (Current == this) Current = null;
+        if (state.Current == this) state.Current = null;
     }
 
     /// <summary>Builds the pools under one object; the weakest tier keeps fewer marks and dust puffs.</summary>
@@ -68,7 +79,7 @@ public sealed class ArenaEffects : Behaviour
 
     public static void Emit(EffectBurst burst, Vector3 position, Vector3 forward)
     {
-        var fx = Current;
+        var fx = state.Current;
         if (fx is null || !fx.isActiveAndEnabled) return;
         switch (burst)
         {

@@ -13,19 +13,32 @@ public static class GameMixer
     public const string MusicLevel = "musicVol";
     public const string EffectsLevel = "effectsVol";
 
-    public static readonly AudioMixer Mixer = new("Game");
-    public static readonly AudioMixerGroup SoundEffects = Mixer.CreateGroup("Sound Effects");
-    public static readonly AudioMixerGroup Effects = Mixer.CreateGroup("Effects", SoundEffects);
-    public static readonly AudioMixerGroup Interface = Mixer.CreateGroup("Interface", SoundEffects);
-    public static readonly AudioMixerGroup Music = Mixer.CreateGroup("Music");
-
-    static GameMixer()
+    // Each session has its own mixer: its levels are that session's settings.
+    sealed class State
     {
-        Mixer.ExposeVolume(EffectsVolume, Effects);
-        Mixer.ExposeVolume(MasterLevel, Mixer.master);
-        Mixer.ExposeVolume(MusicLevel, Music);
-        Mixer.ExposeVolume(EffectsLevel, SoundEffects);
+        public readonly AudioMixer mixer = new("Game");
+        public readonly AudioMixerGroup soundEffects, effects, @interface, music;
+
+        public State()
+        {
+            soundEffects = mixer.CreateGroup("Sound Effects");
+            effects = mixer.CreateGroup("Effects", soundEffects);
+            @interface = mixer.CreateGroup("Interface", soundEffects);
+            music = mixer.CreateGroup("Music");
+            mixer.ExposeVolume(EffectsVolume, effects);
+            mixer.ExposeVolume(MasterLevel, mixer.master);
+            mixer.ExposeVolume(MusicLevel, music);
+            mixer.ExposeVolume(EffectsLevel, soundEffects);
+        }
     }
+
+    static State state => Engine.Owned<State>();
+
+    public static AudioMixer Mixer => state.mixer;
+    public static AudioMixerGroup SoundEffects => state.soundEffects;
+    public static AudioMixerGroup Effects => state.effects;
+    public static AudioMixerGroup Interface => state.@interface;
+    public static AudioMixerGroup Music => state.music;
 
     /// <summary>
     /// Every sound made in the world (engines, shots, blasts, pickups, breaking parts) plays among the
