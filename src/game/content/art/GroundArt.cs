@@ -10,7 +10,6 @@ public static class GroundArt
     public const int Size = 768;
 
     static Texture? floor;
-    static Task<Texture>? floorAhead;
 
     /// <summary>A block's footprint on the floor, its turn worked out once rather than per pixel.</summary>
     readonly record struct Footprint(float x, float z, float halfX, float halfZ, float cos, float sin)
@@ -38,13 +37,19 @@ public static class GroundArt
     /// <summary>Half the width covered, in level units: the floor and its apron.</summary>
     public static float Half => ArenaLayout.HalfSize + ArenaLayout.Apron;
 
-    public static Texture Floor => floor ??= floorAhead?.Result ?? Paint();
+    public static Texture Floor => floor ??= Ahead.floor?.Result ?? Paint();
 
     /// <summary>
-    /// Starts painting on a worker thread, so the first arena finds the floor ready instead of painting it (and
-    /// compiling the painter) while it builds. The painting is pure: it is the same wherever it is made.
+    /// Starts painting on a worker thread, so the first arena finds the floor ready instead of painting it while it
+    /// builds. The painting is pure: it is the same wherever it is made.
     /// </summary>
-    public static void PaintAhead() => floorAhead ??= Task.Run(Paint);
+    public static void PaintAhead() => Ahead.floor ??= Task.Run(Paint);
+
+    // Apart from the art's own statics, so that starting the painting leaves the layout they are made from to the worker.
+    static class Ahead
+    {
+        public static Task<Texture>? floor;
+    }
 
     static Texture Paint()
     {
