@@ -11,6 +11,8 @@ namespace Mordale.Bench.Bots;
 /// </summary>
 public static class RoundBenchmark
 {
+    public const string OutsidePhysicsMeasure = "headless round outside the physics step";
+
     static readonly string[] BotSections = [nameof(AIBehaviour), nameof(Pathfinding), nameof(PathRequestManager), nameof(Grid), nameof(AutopilotDriver)];
 
     public static IReadOnlyList<Figure> Run(int rounds)
@@ -41,7 +43,7 @@ public static class RoundBenchmark
             return
             [
                 new("headless round speed", Percentiles.Of(speeds, rounds, 0.5), "x", Target.AtLeast(150), $"median of {rounds} whole rounds"),
-                new("headless round outside the physics step", (1 - split.physics / profiledWall) * 100, "%", Target.AtMost(100.0 / 3),
+                new(OutsidePhysicsMeasure, (1 - split.physics / profiledWall) * 100, "%", Target.AtMost(100.0 / 3),
                     $"physics step {split.physics / profiledWall:P0}, queries {split.queries / profiledWall:P0}, bots {split.bots / profiledWall:P0}"),
             ];
         }

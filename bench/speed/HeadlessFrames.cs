@@ -50,7 +50,7 @@ public static class HeadlessFrames
             [
                 // No speed row: these frames start with the code still tiering up and run past the round's end; the round verb times play.
                 new("headless bytes per frame", threadBytes / (double)frames, "B", Target.AtMost(0), $"second round, {frames} frames after {warmUp}, all threads {allBytes / (double)frames:F0} B"),
-                new("headless gen-2 collections", GC.CollectionCount(2) - gen2, "", reference: $"gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}"),
+                new("headless gen-2 collections", GC.CollectionCount(2) - gen2, "", Target.AtMost(0), $"gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}"),
             ];
         }
         finally

@@ -13,6 +13,7 @@ public static class Table
         foreach (var verb in Verbs.All)
             if (verb.tableArgs is not null) figures.AddRange(VerbProcess.Run(verb, quick));
         figures.AddRange(Ratios(figures));
+        Explain(figures);
 
         var markdown = MarkdownTable.Write(figures, Machine.Describe(), quick);
         Console.WriteLine();
@@ -35,6 +36,15 @@ public static class Table
         if (arena is null || floor is null || floor.value <= 0) yield break;
         yield return new Figure("resident memory, arena over floor", arena.value / floor.value, "x", Target.AtMost(DrawRatio.Target),
             $"arena {arena.value:F0} MB against the floor scene's {floor.value:F0} MB");
+    }
+
+    /// <summary>A missed warm speed says where a warm round's frame goes, as the round verb measured it in its own process.</summary>
+    static void Explain(List<Figure> figures)
+    {
+        var warm = figures.FindIndex(f => f.measure == Speed.ColdStart.WarmMeasure && f.met == false);
+        var split = figures.FirstOrDefault(f => f.measure == Bots.RoundBenchmark.OutsidePhysicsMeasure && f.instead is null);
+        if (warm < 0 || split is null) return;
+        figures[warm] = figures[warm] with { reference = $"{figures[warm].reference}; a warm round's frame: {split.reference} (round verb)" };
     }
 
     static string RepositoryRoot()

@@ -78,7 +78,8 @@ public static class CommandLine
     }
 
     /// <summary>The options, or a one-line refusal; help and version requests return null after printing.</summary>
-    public static GameOptions? Parse(string[] args, TextWriter output)
+    /// <param name="output">Where help and the version go; asked for only when they are printed.</param>
+    public static GameOptions? Parse(string[] args, Func<TextWriter> output)
     {
         var command = BuildCommand(out var read);
         var result = command.Parse(args);
@@ -86,12 +87,12 @@ public static class CommandLine
         RefuseMissingValues(command, args);
         if (args.Contains("--version"))
         {
-            output.WriteLine(ProgramVersion.Text);
+            output().WriteLine(ProgramVersion.Text);
             return null;
         }
         if (args.Any(a => a is "--help" or "-h" or "-?"))
         {
-            result.Invoke(new InvocationConfiguration { Output = output });
+            result.Invoke(new InvocationConfiguration { Output = output() });
             return null;
         }
         var options = read(result);

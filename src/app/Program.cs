@@ -8,11 +8,13 @@ public static class Program
     public static int Main(string[] args)
     {
         if (Balance.BalanceCommand.Handles(args)) return Balance.BalanceCommand.Run(args, Console.Out);
+        // Opening the console's streams takes tens of milliseconds (its encoding is looked up); a run needs them only later.
+        Task.Run(() => (Console.Out, Console.Error));
         Boot.WarmUp();
         GameOptions? options;
         try
         {
-            options = CommandLine.Parse(args, Console.Out);
+            options = CommandLine.Parse(args, () => Console.Out);
         }
         catch (CommandLine.Refusal refusal)
         {

@@ -9,13 +9,16 @@ public static class Boot
 
     /// <summary>
     /// Starts the slow once-only work that depends on nothing (the longest sound syntheses, the catalogue reader's
-    /// first use) on worker threads, so it overlaps the program's start instead of delaying the first scene. Whoever needs
-    /// the result waits for it; what it makes is the same as when made on the spot.
+    /// and the replay writer's first use, the arena's floor art) on worker threads, so it overlaps the program's start
+    /// instead of delaying the first scene. Whoever needs the result waits for it; what it makes is the same as when
+    /// made on the spot.
     /// </summary>
     public static void WarmUp()
     {
         GameSounds.SynthesizeAhead();
         VehicleDefinition.WarmUpReader();
+        GroundArt.PaintAhead();
+        ReplayFile.WarmUpWriter();
     }
 
     public static void Start(string dataFolder) => Start(dataFolder, DefaultContentFolder);

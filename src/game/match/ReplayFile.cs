@@ -28,6 +28,17 @@ public sealed record ReplayFile
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
+    /// <summary>
+    /// Works out how a round start is written on a worker thread, so the first round's end does not wait for the
+    /// serializer to look the type over.
+    /// </summary>
+    public static void WarmUpWriter() => Task.Run(() =>
+    {
+        // Only settled options keep what they work out.
+        Json.MakeReadOnly(populateMissingResolver: true);
+        Json.GetTypeInfo(typeof(RoundStart));
+    });
+
     public required string version { get; init; }
     public required string contentHash { get; init; }
     public required DateTime recordedAt { get; init; }

@@ -159,7 +159,7 @@ public sealed class DesktopSettingsTests : IDisposable
     {
         System.IO.File.WriteAllText(File, "windowSize = 1600x900\nfullscreen = true\n");
         string[] args = ["--data-dir", scene.dataFolder, .. extra.Split(' ', StringSplitOptions.RemoveEmptyEntries)];
-        var options = Mordale.App.CommandLine.Parse(args, TextWriter.Null)!;
+        var options = Mordale.App.CommandLine.Parse(args, () => TextWriter.Null)!;
 
         DesktopSettings.Load(options.configDir);
         var window = Mordale.App.Program.WindowOptionsFor(options, scene.engine);

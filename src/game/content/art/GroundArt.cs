@@ -37,7 +37,19 @@ public static class GroundArt
     /// <summary>Half the width covered, in level units: the floor and its apron.</summary>
     public static float Half => ArenaLayout.HalfSize + ArenaLayout.Apron;
 
-    public static Texture Floor => floor ??= Paint();
+    public static Texture Floor => floor ??= Ahead.floor?.Result ?? Paint();
+
+    /// <summary>
+    /// Starts painting on a worker thread, so the first arena finds the floor ready instead of painting it while it
+    /// builds. The painting is pure: it is the same wherever it is made.
+    /// </summary>
+    public static void PaintAhead() => Ahead.floor ??= Task.Run(Paint);
+
+    // Apart from the art's own statics, so that starting the painting leaves the layout they are made from to the worker.
+    static class Ahead
+    {
+        public static Task<Texture>? floor;
+    }
 
     static Texture Paint()
     {
