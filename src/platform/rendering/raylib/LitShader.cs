@@ -3,16 +3,22 @@ using Raylib_cs;
 
 namespace Mordale.Platform;
 
-/// <summary>The scene shader built for one shadow quality, and the uniform locations set once per frame.</summary>
+/// <summary>
+/// The scene shader built for one shadow quality, with or without the material's texture, and the uniform locations
+/// set once per frame.
+/// </summary>
 sealed class LitShader : IDisposable
 {
     public readonly Shader shader;
     readonly int lightVP, lightDir, lightColor, ambientSky, ambientGround, shadowStrength, shadowTexel, viewPos, fogColor, fogRange;
 
-    public unsafe LitShader(ShadowQuality shadows)
+    /// <summary>The frame number whose uniforms the shader holds.</summary>
+    public long setForFrame = -1;
+
+    public unsafe LitShader(ShadowQuality shadows, bool textured)
     {
-        var mode = shadows switch { ShadowQuality.HardOnly => 1, ShadowQuality.All => 2, _ => 0 };
-        shader = Raylib.LoadShaderFromMemory(Shaders.litVertex, Shaders.WithDefines(Shaders.litFragment, $"#define SHADOW_MODE {mode}\n"));
+        var defines = $"#define SHADOW_MODE {ModeOf(shadows)}\n#define TEXTURED {(textured ? 1 : 0)}\n";
+        shader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(Shaders.litVertex, defines), Shaders.WithDefines(Shaders.litFragment, defines));
         shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
         lightVP = Raylib.GetShaderLocation(shader, "lightVP");
@@ -26,6 +32,8 @@ sealed class LitShader : IDisposable
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
     }
+
+    static int ModeOf(ShadowQuality shadows) => shadows switch { ShadowQuality.HardOnly => 1, ShadowQuality.All => 2, _ => 0 };
 
     public void SetFrame(in SceneFrame frame, int shadowMapSize)
     {
@@ -51,7 +59,7 @@ sealed class LitShader : IDisposable
 sealed class PostShader : IDisposable
 {
     public readonly Shader shader;
-    readonly int texel, exposure, contrast, saturation, colorFilter, vignette, bloom, blurRadius;
+    readonly int texel, exposure, contrast, saturation, colorFilter, vignette, bloom, blurRadius, glowMap;
 
     public PostShader(PostFeatures features)
     {
@@ -65,6 +73,7 @@ sealed class PostShader : IDisposable
         vignette = Raylib.GetShaderLocation(shader, "vignette");
         bloom = Raylib.GetShaderLocation(shader, "bloom");
         blurRadius = Raylib.GetShaderLocation(shader, "blurRadius");
+        glowMap = Raylib.GetShaderLocation(shader, "glowMap");
     }
 
     static int Flag(PostFeatures features, PostFeatures flag) => (features & flag) != 0 ? 1 : 0;
@@ -75,8 +84,9 @@ sealed class PostShader : IDisposable
            | (frame.blurRadius > 0f ? PostFeatures.Blur : 0)
            | (frame.targetWidth == frame.windowWidth && frame.targetHeight == frame.windowHeight ? PostFeatures.SameSize : 0);
 
-    public void Set(in SceneFrame frame)
+    public void Set(in SceneFrame frame, Texture2D glow)
     {
+        if (glowMap >= 0) Raylib.SetShaderValueTexture(shader, glowMap, glow);
         var p = frame.profile;
         Raylib.SetShaderValue(shader, texel, new Vector2(1f / frame.targetWidth, 1f / frame.targetHeight), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, exposure, p.exposure, ShaderUniformDataType.Float);

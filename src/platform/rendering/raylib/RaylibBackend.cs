@@ -6,27 +6,31 @@ namespace Mordale.Platform;
 
 /// <summary>
 /// Draws frames in the raylib window: the sun's shadow pass, the scene into a scaled target with a sky gradient,
-/// then the post-process pass stretching it over the window.
+/// the glow's bright parts at half size where the profile glows, then the post-process pass stretching it over the window.
 /// </summary>
 sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 {
     readonly GpuResources resources = new();
     // Variants are built on first use: a quality or profile that is never picked costs nothing.
-    readonly LitShader?[] litByShadows = new LitShader?[3];
+    // Indexed by shadow quality, then textured: a plain material reads no texture per pixel.
+    readonly LitShader?[,] litVariants = new LitShader?[3, 2];
     readonly PostShader?[] postByFeatures = new PostShader?[16];
-    readonly Shader depthShader, unlitShader;
+    readonly Shader depthShader, unlitShader, glowShader;
     RlMaterial litMaterial, unlitMaterial;
     readonly RlMaterial depthMaterial;
     readonly ShadowMap shadowMap = new(ShadowFrustum.mapSize);
     readonly RaylibPainter painterImpl;
+    readonly NativeHeap nativeHeap = new();
     readonly Texture2D white;
-    RenderTexture2D target;
+    RenderTexture2D target, glowTarget;
+    long frameNumber;
 
     public RaylibBackend(FontCache fonts)
     {
         painterImpl = new RaylibPainter(fonts, resources);
         depthShader = Raylib.LoadShaderFromMemory(Shaders.depthVertex, Shaders.depthFragment);
-        unlitShader = Raylib.LoadShaderFromMemory(Shaders.litVertex, Shaders.unlitFragment);
+        unlitShader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(Shaders.litVertex, "#define SHADOW_MODE 0\n"), Shaders.unlitFragment);
+        glowShader = Raylib.LoadShaderFromMemory(null, Shaders.glowFragment);
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadowMap.depth;
         // The same maps under another shader, so a colour set for one draw applies whichever shader draws it.
@@ -49,17 +53,15 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             Raylib.ClearBackground(frame.skyHorizon.ToRaylib());
             return;
         }
+        frameNumber++;
         EnsureTarget(frame.targetWidth, frame.targetHeight);
         if (frame.shadows != ShadowQuality.Disable) DrawShadows(frame, draws.shadowCasters);
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(frame.skyHorizon.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, frame.targetWidth, frame.targetHeight * 3 / 5, frame.skyTop.ToRaylib(), frame.skyHorizon.ToRaylib());
         Begin3D(frame.view, frame.projection);
-        var lit = Lit(frame.shadows);
-        litMaterial.Shader = lit.shader;
-        lit.SetFrame(frame, shadowMap.size);
         DrawLit(frame, draws.opaque);
+        DrawSky(frame);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         DrawLit(frame, draws.transparent);
@@ -68,13 +70,64 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         End3D();
         Raylib.EndTextureMode();
 
-        // The stretched picture covers the whole window, so the window is not cleared.
-        var post = Post(PostShader.FeaturesOf(frame));
-        post.Set(frame);
-        Raylib.BeginShaderMode(post.shader);
+        var features = PostShader.FeaturesOf(frame);
         var source = new Rectangle(0, 0, frame.targetWidth, -frame.targetHeight);
+        if ((features & PostFeatures.Glow) != 0) DrawGlow(frame, source);
+
+        // The stretched picture covers the whole window, so the window is not cleared.
+        var post = Post(features);
+        // After the shader switch: its flush would forget the glow's texture unit.
+        Raylib.BeginShaderMode(post.shader);
+        post.Set(frame, glowTarget.Texture);
         Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, frame.windowWidth, frame.windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// The sky's gradient over the top three fifths, drawn after the opaque scene at the far plane so only the pixels
+    /// nothing covers are shaded; the clear colour is the horizon below it.
+    /// </summary>
+    void DrawSky(in SceneFrame frame)
+    {
+        const float farDepth = 0.999999f, horizonY = 1f - 2f * 3f / 5f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var top = frame.skyTop.ToRaylib();
+        var horizon = frame.skyHorizon.ToRaylib();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, farDepth);
+        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, horizon.A);
+        Rlgl.Vertex3f(-1f, horizonY, farDepth);
+        Rlgl.Vertex3f(1f, horizonY, farDepth);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, farDepth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(RenderSpace.ToGl(frame.projection));
+        Rlgl.SetMatrixModelView(RenderSpace.ToGl(frame.view));
+    }
+
+    void DrawGlow(in SceneFrame frame, Rectangle source)
+    {
+        var width = Math.Max(1, frame.targetWidth / 2);
+        var height = Math.Max(1, frame.targetHeight / 2);
+        if (glowTarget.Id == 0 || glowTarget.Texture.Width != width || glowTarget.Texture.Height != height)
+        {
+            if (glowTarget.Id != 0) Raylib.UnloadRenderTexture(glowTarget);
+            glowTarget = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(glowTarget.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(glowTarget);
+        Raylib.BeginShaderMode(glowShader);
+        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
     }
 
     void DrawShadows(in SceneFrame frame, DrawQueue casters)
@@ -101,14 +154,26 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             ref readonly var draw = ref draws[i];
             var material = draw.renderer.material;
             albedo->Color = ((material?.color ?? Color.white) * draw.tint).ToRaylib();
-            albedo->Texture = material?.texture is { } texture ? resources.TextureFor(texture, frame.textureLimit) : white;
+            var texture = material?.texture;
+            albedo->Texture = texture is not null ? resources.TextureFor(texture, frame.textureLimit) : white;
             var unlit = material?.unlit ?? false;
+            if (!unlit) litMaterial.Shader = Lit(frame, texture is not null).shader;
             Raylib.DrawMesh(resources.MeshFor(draw.renderer.mesh!), unlit ? unlitMaterial : litMaterial, RenderSpace.ToGl(draw.model));
         }
         albedo->Texture = white;
     }
 
-    LitShader Lit(ShadowQuality shadows) => litByShadows[(int)shadows] ??= new LitShader(shadows);
+    /// <summary>The variant for this frame's shadows, its frame uniforms set the first time a frame asks for it.</summary>
+    LitShader Lit(in SceneFrame frame, bool textured)
+    {
+        var lit = litVariants[(int)frame.shadows, textured ? 1 : 0] ??= new LitShader(frame.shadows, textured);
+        if (lit.setForFrame != frameNumber)
+        {
+            lit.SetFrame(frame, shadowMap.size);
+            lit.setForFrame = frameNumber;
+        }
+        return lit;
+    }
 
     PostShader Post(PostFeatures features) => postByFeatures[(int)features] ??= new PostShader(features);
 
@@ -138,16 +203,22 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     }
 
     public void BeginInterface() => painterImpl.Begin();
-    public void EndInterface() => painterImpl.End();
+    public void EndInterface()
+    {
+        painterImpl.End();
+        nativeHeap.AfterFrame();
+    }
 
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (glowTarget.Id != 0) Raylib.UnloadRenderTexture(glowTarget);
         shadowMap.Dispose();
-        foreach (var lit in litByShadows) lit?.Dispose();
+        foreach (var lit in litVariants) lit?.Dispose();
         foreach (var post in postByFeatures) post?.Dispose();
         Raylib.UnloadShader(depthShader);
         Raylib.UnloadShader(unlitShader);
+        Raylib.UnloadShader(glowShader);
         resources.Dispose();
     }
 }
