@@ -59,7 +59,7 @@ sealed class LitShader : IDisposable
 sealed class PostShader : IDisposable
 {
     public readonly Shader shader;
-    readonly int texel, exposure, contrast, saturation, colorFilter, vignette, bloom, blurRadius, glowMap;
+    readonly int texel, exposure, contrast, saturation, colorFilter, vignette, bloom, blurRadius;
 
     public PostShader(PostFeatures features)
     {
@@ -73,7 +73,6 @@ sealed class PostShader : IDisposable
         vignette = Raylib.GetShaderLocation(shader, "vignette");
         bloom = Raylib.GetShaderLocation(shader, "bloom");
         blurRadius = Raylib.GetShaderLocation(shader, "blurRadius");
-        glowMap = Raylib.GetShaderLocation(shader, "glowMap");
     }
 
     static int Flag(PostFeatures features, PostFeatures flag) => (features & flag) != 0 ? 1 : 0;
@@ -84,9 +83,8 @@ sealed class PostShader : IDisposable
            | (frame.blurRadius > 0f ? PostFeatures.Blur : 0)
            | (frame.targetWidth == frame.windowWidth && frame.targetHeight == frame.windowHeight ? PostFeatures.SameSize : 0);
 
-    public void Set(in SceneFrame frame, Texture2D glow)
+    public void Set(in SceneFrame frame)
     {
-        if (glowMap >= 0) Raylib.SetShaderValueTexture(shader, glowMap, glow);
         var p = frame.profile;
         Raylib.SetShaderValue(shader, texel, new Vector2(1f / frame.targetWidth, 1f / frame.targetHeight), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, exposure, p.exposure, ShaderUniformDataType.Float);

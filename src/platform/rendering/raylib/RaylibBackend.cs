@@ -6,7 +6,7 @@ namespace Mordale.Platform;
 
 /// <summary>
 /// Draws frames in the raylib window: the sun's shadow pass, the scene into a scaled target with a sky gradient,
-/// the glow's bright parts at half size where the profile glows, then the post-process pass stretching it over the window.
+/// then the post-process pass stretching it over the window.
 /// </summary>
 sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 {
@@ -15,14 +15,14 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     // Indexed by shadow quality, then textured: a plain material reads no texture per pixel.
     readonly LitShader?[,] litVariants = new LitShader?[3, 2];
     readonly PostShader?[] postByFeatures = new PostShader?[16];
-    readonly Shader depthShader, unlitShader, glowShader;
+    readonly Shader depthShader, unlitShader;
     RlMaterial litMaterial, unlitMaterial;
     readonly RlMaterial depthMaterial;
     readonly ShadowMap shadowMap = new(ShadowFrustum.mapSize);
     readonly RaylibPainter painterImpl;
     readonly NativeHeap nativeHeap = new();
     readonly Texture2D white;
-    RenderTexture2D target, glowTarget;
+    RenderTexture2D target;
     long frameNumber;
 
     public RaylibBackend(FontCache fonts)
@@ -30,7 +30,6 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         painterImpl = new RaylibPainter(fonts, resources);
         depthShader = Raylib.LoadShaderFromMemory(Shaders.depthVertex, Shaders.depthFragment);
         unlitShader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(Shaders.litVertex, "#define SHADOW_MODE 0\n"), Shaders.unlitFragment);
-        glowShader = Raylib.LoadShaderFromMemory(null, Shaders.glowFragment);
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadowMap.depth;
         // The same maps under another shader, so a colour set for one draw applies whichever shader draws it.
@@ -70,15 +69,11 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         End3D();
         Raylib.EndTextureMode();
 
-        var features = PostShader.FeaturesOf(frame);
-        var source = new Rectangle(0, 0, frame.targetWidth, -frame.targetHeight);
-        if ((features & PostFeatures.Glow) != 0) DrawGlow(frame, source);
-
         // The stretched picture covers the whole window, so the window is not cleared.
-        var post = Post(features);
-        // After the shader switch: its flush would forget the glow's texture unit.
+        var post = Post(PostShader.FeaturesOf(frame));
+        post.Set(frame);
         Raylib.BeginShaderMode(post.shader);
-        post.Set(frame, glowTarget.Texture);
+        var source = new Rectangle(0, 0, frame.targetWidth, -frame.targetHeight);
         Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, frame.windowWidth, frame.windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
@@ -111,23 +106,6 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(RenderSpace.ToGl(frame.projection));
         Rlgl.SetMatrixModelView(RenderSpace.ToGl(frame.view));
-    }
-
-    void DrawGlow(in SceneFrame frame, Rectangle source)
-    {
-        var width = Math.Max(1, frame.targetWidth / 2);
-        var height = Math.Max(1, frame.targetHeight / 2);
-        if (glowTarget.Id == 0 || glowTarget.Texture.Width != width || glowTarget.Texture.Height != height)
-        {
-            if (glowTarget.Id != 0) Raylib.UnloadRenderTexture(glowTarget);
-            glowTarget = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(glowTarget.Texture, TextureFilter.Bilinear);
-        }
-        Raylib.BeginTextureMode(glowTarget);
-        Raylib.BeginShaderMode(glowShader);
-        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
     }
 
     void DrawShadows(in SceneFrame frame, DrawQueue casters)
@@ -212,13 +190,11 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        if (glowTarget.Id != 0) Raylib.UnloadRenderTexture(glowTarget);
         shadowMap.Dispose();
         foreach (var lit in litVariants) lit?.Dispose();
         foreach (var post in postByFeatures) post?.Dispose();
         Raylib.UnloadShader(depthShader);
         Raylib.UnloadShader(unlitShader);
-        Raylib.UnloadShader(glowShader);
         resources.Dispose();
     }
 }

@@ -124,16 +124,6 @@ static class Shaders
         void main() { finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor; }
         """;
 
-    // Drawn at half size, each bilinear tap averages a 2x2 block of the scene; the post pass reads it back with one
-    // more bilinear tap, so the glow spreads over 4x4 pixels for two taps in all instead of four full-size ones.
-    public const string glowFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main() { finalColor = vec4(max(texture(texture0, fragTexCoord).rgb - 0.8, 0.0), 1.0); }
-        """;
-
     public const string depthVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -152,7 +142,6 @@ static class Shaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform sampler2D glowMap;
         uniform vec2 texel;
         uniform float exposure;
         uniform float contrast;
@@ -187,12 +176,18 @@ static class Shaders
             pixel = ivec2(uv * vec2(size));
         #endif
             vec3 c = tap(0, 0);
+        #if SMOOTH_EDGES || GLOW
+            vec3 n = tap(0, 1);
+            vec3 s = tap(0, -1);
+            vec3 e = tap(1, 0);
+            vec3 w = tap(-1, 0);
+        #endif
+        #if GLOW
+            // The bright parts of the four neighbours the edge smoothing reads anyway: a glow for no more texels.
+            vec3 glow = (max(n - 0.8, 0.0) + max(s - 0.8, 0.0) + max(e - 0.8, 0.0) + max(w - 0.8, 0.0)) * 0.25;
+        #endif
         #if SMOOTH_EDGES
             {
-                vec3 n = tap(0, 1);
-                vec3 s = tap(0, -1);
-                vec3 e = tap(1, 0);
-                vec3 w = tap(-1, 0);
                 float range = max(max(luma(n), luma(s)), max(luma(e), luma(w))) - min(min(luma(n), luma(s)), min(luma(e), luma(w)));
                 c = mix(c, (n + s + e + w + c) * 0.2, clamp(range * 4.0 - 0.3, 0.0, 0.6));
             }
@@ -207,7 +202,7 @@ static class Shaders
             }
         #endif
         #if GLOW
-            c += texture(glowMap, uv).rgb * bloom * 1.2;
+            c += glow * bloom * 1.2;
         #endif
             c *= exposure * colorFilter;
             c = (c - 0.5) * contrast + 0.5;
