@@ -32,8 +32,10 @@ public static class DrawRatio
             new("test scene frame time, p99", sceneP99, "ms", reference: reference),
             new("floor scene frame time, median", floorMedian, "ms", reference: $"bare Raylib-cs, the same triangles, one light, four-tap 1024 shadow map; p99 {floorP99:F1} ms"),
             new("test scene over floor, median frame", sceneMedian / floorMedian, "x", Bench.Target.AtMost(Target), $"{sceneMedian:F1} ms against {floorMedian:F1} ms, {reference}"),
-            new("test scene over floor, p99 frame", sceneP99 / floorP99, "x", reference: $"{sceneP99:F1} ms against {floorP99:F1} ms"),
-            new("floor scene resident memory", floorMemory, "MB", reference: $"test scene {sceneMemory:F0} MB"),
+            new("test scene over floor, p99 frame", sceneP99 / floorP99, "x", Bench.Target.AtMost(Target), $"{sceneP99:F1} ms against {floorP99:F1} ms"),
+            new("test scene resident memory", sceneMemory, "MB", reference: reference),
+            new("floor scene resident memory", floorMemory, "MB", reference: "bare Raylib-cs, the same triangles"),
+            new("test scene over floor, resident memory", sceneMemory / floorMemory, "x", Bench.Target.AtMost(Target), $"{sceneMemory:F0} MB against {floorMemory:F0} MB"),
         ];
     }
 

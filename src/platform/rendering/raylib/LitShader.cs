@@ -3,16 +3,22 @@ using Raylib_cs;
 
 namespace Mordale.Platform;
 
-/// <summary>The scene shader built for one shadow quality, and the uniform locations set once per frame.</summary>
+/// <summary>
+/// The scene shader built for one shadow quality, with or without the material's texture, and the uniform locations
+/// set once per frame.
+/// </summary>
 sealed class LitShader : IDisposable
 {
     public readonly Shader shader;
     readonly int lightVP, lightDir, lightColor, ambientSky, ambientGround, shadowStrength, shadowTexel, viewPos, fogColor, fogRange;
 
-    public unsafe LitShader(ShadowQuality shadows)
+    /// <summary>The frame number whose uniforms the shader holds.</summary>
+    public long setForFrame = -1;
+
+    public unsafe LitShader(ShadowQuality shadows, bool textured)
     {
-        var mode = shadows switch { ShadowQuality.HardOnly => 1, ShadowQuality.All => 2, _ => 0 };
-        shader = Raylib.LoadShaderFromMemory(Shaders.litVertex, Shaders.WithDefines(Shaders.litFragment, $"#define SHADOW_MODE {mode}\n"));
+        var defines = $"#define SHADOW_MODE {ModeOf(shadows)}\n#define TEXTURED {(textured ? 1 : 0)}\n";
+        shader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(Shaders.litVertex, defines), Shaders.WithDefines(Shaders.litFragment, defines));
         shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
         lightVP = Raylib.GetShaderLocation(shader, "lightVP");
@@ -26,6 +32,8 @@ sealed class LitShader : IDisposable
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
     }
+
+    static int ModeOf(ShadowQuality shadows) => shadows switch { ShadowQuality.HardOnly => 1, ShadowQuality.All => 2, _ => 0 };
 
     public void SetFrame(in SceneFrame frame, int shadowMapSize)
     {

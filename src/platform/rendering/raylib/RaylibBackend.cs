@@ -12,21 +12,24 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 {
     readonly GpuResources resources = new();
     // Variants are built on first use: a quality or profile that is never picked costs nothing.
-    readonly LitShader?[] litByShadows = new LitShader?[3];
+    // Indexed by shadow quality, then textured: a plain material reads no texture per pixel.
+    readonly LitShader?[,] litVariants = new LitShader?[3, 2];
     readonly PostShader?[] postByFeatures = new PostShader?[16];
     readonly Shader depthShader, unlitShader;
     RlMaterial litMaterial, unlitMaterial;
     readonly RlMaterial depthMaterial;
     readonly ShadowMap shadowMap = new(ShadowFrustum.mapSize);
     readonly RaylibPainter painterImpl;
+    readonly NativeHeap nativeHeap = new();
     readonly Texture2D white;
     RenderTexture2D target;
+    long frameNumber;
 
     public RaylibBackend(FontCache fonts)
     {
         painterImpl = new RaylibPainter(fonts, resources);
         depthShader = Raylib.LoadShaderFromMemory(Shaders.depthVertex, Shaders.depthFragment);
-        unlitShader = Raylib.LoadShaderFromMemory(Shaders.litVertex, Shaders.unlitFragment);
+        unlitShader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(Shaders.litVertex, "#define SHADOW_MODE 0\n"), Shaders.unlitFragment);
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadowMap.depth;
         // The same maps under another shader, so a colour set for one draw applies whichever shader draws it.
@@ -49,17 +52,15 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             Raylib.ClearBackground(frame.skyHorizon.ToRaylib());
             return;
         }
+        frameNumber++;
         EnsureTarget(frame.targetWidth, frame.targetHeight);
         if (frame.shadows != ShadowQuality.Disable) DrawShadows(frame, draws.shadowCasters);
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(frame.skyHorizon.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, frame.targetWidth, frame.targetHeight * 3 / 5, frame.skyTop.ToRaylib(), frame.skyHorizon.ToRaylib());
         Begin3D(frame.view, frame.projection);
-        var lit = Lit(frame.shadows);
-        litMaterial.Shader = lit.shader;
-        lit.SetFrame(frame, shadowMap.size);
         DrawLit(frame, draws.opaque);
+        DrawSky(frame);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         DrawLit(frame, draws.transparent);
@@ -75,6 +76,36 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         var source = new Rectangle(0, 0, frame.targetWidth, -frame.targetHeight);
         Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, frame.windowWidth, frame.windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// The sky's gradient over the top three fifths, drawn after the opaque scene at the far plane so only the pixels
+    /// nothing covers are shaded; the clear colour is the horizon below it.
+    /// </summary>
+    void DrawSky(in SceneFrame frame)
+    {
+        const float farDepth = 0.999999f, horizonY = 1f - 2f * 3f / 5f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var top = frame.skyTop.ToRaylib();
+        var horizon = frame.skyHorizon.ToRaylib();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, farDepth);
+        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, horizon.A);
+        Rlgl.Vertex3f(-1f, horizonY, farDepth);
+        Rlgl.Vertex3f(1f, horizonY, farDepth);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, farDepth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(RenderSpace.ToGl(frame.projection));
+        Rlgl.SetMatrixModelView(RenderSpace.ToGl(frame.view));
     }
 
     void DrawShadows(in SceneFrame frame, DrawQueue casters)
@@ -101,14 +132,26 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             ref readonly var draw = ref draws[i];
             var material = draw.renderer.material;
             albedo->Color = ((material?.color ?? Color.white) * draw.tint).ToRaylib();
-            albedo->Texture = material?.texture is { } texture ? resources.TextureFor(texture, frame.textureLimit) : white;
+            var texture = material?.texture;
+            albedo->Texture = texture is not null ? resources.TextureFor(texture, frame.textureLimit) : white;
             var unlit = material?.unlit ?? false;
+            if (!unlit) litMaterial.Shader = Lit(frame, texture is not null).shader;
             Raylib.DrawMesh(resources.MeshFor(draw.renderer.mesh!), unlit ? unlitMaterial : litMaterial, RenderSpace.ToGl(draw.model));
         }
         albedo->Texture = white;
     }
 
-    LitShader Lit(ShadowQuality shadows) => litByShadows[(int)shadows] ??= new LitShader(shadows);
+    /// <summary>The variant for this frame's shadows, its frame uniforms set the first time a frame asks for it.</summary>
+    LitShader Lit(in SceneFrame frame, bool textured)
+    {
+        var lit = litVariants[(int)frame.shadows, textured ? 1 : 0] ??= new LitShader(frame.shadows, textured);
+        if (lit.setForFrame != frameNumber)
+        {
+            lit.SetFrame(frame, shadowMap.size);
+            lit.setForFrame = frameNumber;
+        }
+        return lit;
+    }
 
     PostShader Post(PostFeatures features) => postByFeatures[(int)features] ??= new PostShader(features);
 
@@ -138,13 +181,17 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     }
 
     public void BeginInterface() => painterImpl.Begin();
-    public void EndInterface() => painterImpl.End();
+    public void EndInterface()
+    {
+        painterImpl.End();
+        nativeHeap.AfterFrame();
+    }
 
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         shadowMap.Dispose();
-        foreach (var lit in litByShadows) lit?.Dispose();
+        foreach (var lit in litVariants) lit?.Dispose();
         foreach (var post in postByFeatures) post?.Dispose();
         Raylib.UnloadShader(depthShader);
         Raylib.UnloadShader(unlitShader);

@@ -26,12 +26,21 @@ static class Shaders
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #if SHADOW_MODE != 0
+        // The sun's projection is orthographic, so its coordinates interpolate exactly: no matrix per pixel.
+        uniform mat4 lightVP;
+        out vec3 fragLight;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #if SHADOW_MODE != 0
+            vec4 ls = lightVP * vec4(fragPosition + fragNormal * 0.06, 1.0);
+            fragLight = ls.xyz / ls.w * 0.5 + 0.5;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -43,10 +52,12 @@ static class Shaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        #if SHADOW_MODE != 0
+        in vec3 fragLight;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
-        uniform mat4 lightVP;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
@@ -58,13 +69,12 @@ static class Shaders
         uniform vec2 fogRange;
         out vec4 finalColor;
 
-        float lightVisible(vec3 n, float facing)
+        float lightVisible(float facing)
         {
         #if SHADOW_MODE == 0
             return 1.0;
         #else
-            vec4 ls = lightVP * vec4(fragPosition + n * 0.06, 1.0);
-            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            vec3 p = fragLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0012, 0.0003, facing);
         #if SHADOW_MODE == 1
@@ -87,10 +97,14 @@ static class Shaders
 
         void main()
         {
+        #if TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 n = normalize(fragNormal);
             float facing = max(dot(n, -lightDir), 0.0);
-            float visible = lightVisible(n, facing);
+            float visible = lightVisible(facing);
             float shade = facing * mix(1.0 - shadowStrength, 1.0, visible);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + lightColor * shade);
@@ -144,12 +158,12 @@ static class Shaders
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
         // A tap a whole number of texels away. When the target is the window's size each such tap lies on a texel
-        // centre, where filtering gives the texel itself: reading it unfiltered (wrapping as the texture does) is the
-        // same picture for less of the software rasteriser's work.
+        // centre, where filtering gives the texel itself: reading it unfiltered is the same picture for less of the
+        // software rasteriser's work. Clamped at the border, as a remainder per tap would be scalar work on every pixel.
         #if SAME_SIZE
         ivec2 size;
         ivec2 pixel;
-        vec3 tap(int dx, int dy) { return texelFetch(texture0, (pixel + ivec2(dx, dy) + size) % size, 0).rgb; }
+        vec3 tap(int dx, int dy) { return texelFetch(texture0, clamp(pixel + ivec2(dx, dy), ivec2(0), size - 1), 0).rgb; }
         #else
         vec3 tap(int dx, int dy) { return texture(texture0, fragTexCoord + vec2(dx, dy) * texel).rgb; }
         #endif
@@ -162,12 +176,18 @@ static class Shaders
             pixel = ivec2(uv * vec2(size));
         #endif
             vec3 c = tap(0, 0);
+        #if SMOOTH_EDGES || GLOW
+            vec3 n = tap(0, 1);
+            vec3 s = tap(0, -1);
+            vec3 e = tap(1, 0);
+            vec3 w = tap(-1, 0);
+        #endif
+        #if GLOW
+            // The bright parts of the four neighbours the edge smoothing reads anyway: a glow for no more texels.
+            vec3 glow = (max(n - 0.8, 0.0) + max(s - 0.8, 0.0) + max(e - 0.8, 0.0) + max(w - 0.8, 0.0)) * 0.25;
+        #endif
         #if SMOOTH_EDGES
             {
-                vec3 n = tap(0, 1);
-                vec3 s = tap(0, -1);
-                vec3 e = tap(1, 0);
-                vec3 w = tap(-1, 0);
                 float range = max(max(luma(n), luma(s)), max(luma(e), luma(w))) - min(min(luma(n), luma(s)), min(luma(e), luma(w)));
                 c = mix(c, (n + s + e + w + c) * 0.2, clamp(range * 4.0 - 0.3, 0.0, 0.6));
             }
@@ -182,13 +202,7 @@ static class Shaders
             }
         #endif
         #if GLOW
-            {
-                // Four bilinear taps between texels cover a 4x4 block: the glow costs a quarter of the taps.
-                vec3 glow = vec3(0.0);
-                for (int i = 1; i < 8; i += 2)
-                    glow += max(texture(texture0, uv + disc[i] * texel * 2.1).rgb - 0.8, 0.0);
-                c += glow * 0.25 * bloom * 1.2;
-            }
+            c += glow * bloom * 1.2;
         #endif
             c *= exposure * colorFilter;
             c = (c - 0.5) * contrast + 0.5;

@@ -1,0 +1,61 @@
+using System.Runtime.InteropServices;
+
+namespace Mordale.Platform;
+
+/// <summary>
+/// Hands freed native memory back to the system. Mesa's shader compiler, font loading and mesh uploads free what
+/// they worked in, but glibc keeps those pages in the process; looked at once every so many frames, the free part
+/// of the heap is released once it has grown by much since the last release. Released chunks still count as free,
+/// so growth, not the total, is what calls for another. Where the C library has no such calls (not glibc) it does nothing.
+/// </summary>
+sealed unsafe class NativeHeap
+{
+    /// <summary>Frames between looks: about two seconds at 60 frames a second.</summary>
+    public const int checkEvery = 120;
+
+    /// <summary>Growth of the free bytes held in the heap above which they go back.</summary>
+    public const long releaseAbove = 4 << 20;
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct MallInfo2
+    {
+        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
+    }
+
+    readonly delegate* unmanaged<MallInfo2> mallinfo2;
+    readonly delegate* unmanaged<nuint, int> mallocTrim;
+    int frames;
+    long freeAfterRelease;
+
+    public NativeHeap()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return;
+        if (!NativeLibrary.TryGetExport(libc, "mallinfo2", out var info) || !NativeLibrary.TryGetExport(libc, "malloc_trim", out var trim)) return;
+        mallinfo2 = (delegate* unmanaged<MallInfo2>)info;
+        mallocTrim = (delegate* unmanaged<nuint, int>)trim;
+    }
+
+    public bool available => mallocTrim != null;
+
+    /// <summary>Free bytes the heap holds now, or 0 where that cannot be read.</summary>
+    public long freeBytes => available ? (long)mallinfo2().fordblks : 0;
+
+    /// <summary>How many times the free part went back, for tests.</summary>
+    public int releases { get; private set; }
+
+    /// <summary>Once a frame; on every <see cref="checkEvery"/>th call, releases the free part if it has grown by much.</summary>
+    public void AfterFrame()
+    {
+        if (!available || ++frames < checkEvery) return;
+        frames = 0;
+        var free = freeBytes;
+        if (free > freeAfterRelease + releaseAbove)
+        {
+            mallocTrim(0);
+            releases++;
+            freeAfterRelease = free;
+        }
+        // Free chunks taken into use again lower the mark, so later frees count from there.
+        else if (free < freeAfterRelease) freeAfterRelease = free;
+    }
+}
