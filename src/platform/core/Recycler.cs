@@ -19,12 +19,22 @@ internal sealed class Recycler
     /// <summary>Keeps a copy that has just been torn down, unless its tree no longer matches what was built.</summary>
     public void Keep(RecycledCopy copy)
     {
-        if (!copy.StillAsBuilt()) return;
+        if (!copy.StillAsBuilt())
+        {
+            copy.Discard();
+            return;
+        }
         if (!kept.TryGetValue(copy.template, out var stack)) kept[copy.template] = stack = new Stack<RecycledCopy>();
         if (stack.Count < MaxKeptPerTemplate) stack.Push(copy);
+        else copy.Discard();
     }
 
-    public void Clear() => kept.Clear();
+    public void Clear()
+    {
+        foreach (var stack in kept.Values)
+            foreach (var copy in stack) copy.Discard();
+        kept.Clear();
+    }
 }
 
 /// <summary>One built copy of a recycled template and how the template left it: what a reuse puts back.</summary>
@@ -85,6 +95,12 @@ internal sealed class RecycledCopy
         components = [.. all];
         enabled = new bool[components.Length];
         for (var i = 0; i < components.Length; i++) enabled[i] = components[i].enabled;
+    }
+
+    /// <summary>The copy will not live again: its components let go of what they kept for a next life.</summary>
+    public void Discard()
+    {
+        foreach (var component in components) component.Discarded();
     }
 
     /// <summary>Whether a behaviour of the copy never reached its first frame.</summary>

@@ -102,7 +102,10 @@ internal sealed class PhysicsWorld : IPhysicsStep
     public void AddBody(Rigidbody rigidbody)
     {
         staticBoxes.OthersChanged();
-        var link = new BodyLink(this, rigidbody.transform, rigidbody);
+        // A body made anew allocates a dozen sets and lists inside Jitter; a recycled copy wakes the one it parked.
+        var link = rigidbody.parked is { } parked && parked.world == this ? parked : new BodyLink(this, rigidbody.transform, rigidbody);
+        if (rigidbody.parked == link) link.Unpark();
+        rigidbody.parked = null;
         rigidbody.link = link;
         rigidbody.Configure(link.body);
         movingLinks.Add(link);
@@ -134,13 +137,21 @@ internal sealed class PhysicsWorld : IPhysicsStep
             collider.link = null;
             collider.shapes.Clear();
         }
-        jitter.Remove(link.body);
+        if (rigidbody.leavingForReuse)
+        {
+            link.Park();
+            rigidbody.parked = link;
+        }
+        else jitter.Remove(link.body);
         rigidbody.link = null;
         // What stays behind becomes static, or joins a body further up.
         foreach (var collider in scratch)
             if (collider.enabled && collider.gameObject.activeInHierarchy && !collider.gameObject.isDestroyed && !collider.isDestroyed)
                 Attach(collider);
     }
+
+    /// <summary>Removes a parked body whose copy will not live again.</summary>
+    public void DropParked(BodyLink link) => jitter.Remove(link.body);
 
     public void AddJoint(Joint joint) => joints.Add(joint);
 
