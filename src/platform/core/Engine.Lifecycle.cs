@@ -5,6 +5,7 @@ public sealed partial class Engine
     readonly List<EngineObject> destroyQueue = new();
     readonly List<(EngineObject target, float at)> delayedDestroys = new();
     internal readonly Recycler recycler = new();
+    readonly List<RecycledCopy> nestedCopies = new();
 
     internal void Register(GameObject gameObject)
     {
@@ -160,6 +161,7 @@ public sealed partial class Engine
                 DestroyTree(gameObject);
                 gameObject.transform.DetachFromParent();
                 if (gameObject.copy is { } copy) Park(copy);
+                ParkNestedCopies(gameObject);
                 break;
             case Component component:
                 component.life = LifeState.Destroying;
@@ -212,6 +214,30 @@ public sealed partial class Engine
         gameObject.activeInHierarchy = false;
         tags.Remove(gameObject);
         Unregister(gameObject);
+    }
+
+    /// <summary>Copies placed under a removed tree (a muzzle's flash under its vehicle) are kept too, off their dead parent.</summary>
+    void ParkNestedCopies(GameObject removed)
+    {
+        nestedCopies.Clear();
+        CollectNestedCopies(removed.transform);
+        foreach (var copy in nestedCopies)
+        {
+            copy.root.transform.DetachFromParent();
+            Park(copy);
+        }
+        nestedCopies.Clear();
+    }
+
+    void CollectNestedCopies(Transform parent)
+    {
+        var children = parent.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (child.copy is { } copy) nestedCopies.Add(copy);
+            else CollectNestedCopies(child.transform);
+        }
     }
 
     void Park(RecycledCopy copy)

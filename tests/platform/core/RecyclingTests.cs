@@ -114,6 +114,28 @@ public class RecyclingTests
     }
 
     [Fact]
+    public void ACopyRemovedWithTheObjectItWasPlacedUnderComesBackOnItsOwn()
+    {
+        var holder = new GameObject("holder");
+        var first = EngineObject.Instantiate(spark, Vector3.Zero, Quaternion.Identity, holder.transform);
+        first.GetComponent<Spark>()!.power = 3f;
+        world.Step(frames: 2);
+        EngineObject.Destroy(holder);
+        world.Step();
+        Assert.Contains("spark.OnDestroy", Recorder.journal);
+        Recorder.journal.Clear();
+
+        var second = EngineObject.Instantiate(spark, new Vector3(4f, 0f, 0f), Quaternion.Identity);
+
+        Assert.Same(first, second);
+        Assert.Null(second.transform.parent);
+        Assert.Equal(new Vector3(4f, 0f, 0f), second.transform.position);
+        Assert.Equal((0, 0f), (second.GetComponent<Spark>()!.frames, second.GetComponent<Spark>()!.power));
+        Assert.Equal(["spark.Awake", "spark.OnEnable"], Recorder.journal);
+        Assert.Empty(holder.transform.children);
+    }
+
+    [Fact]
     public void ACopyRemovedBeforeItStartedStartsOnceInItsNextLife()
     {
         var idle = EngineObject.Instantiate(spark);
