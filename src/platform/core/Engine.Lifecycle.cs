@@ -5,7 +5,7 @@ public sealed partial class Engine
     readonly List<EngineObject> destroyQueue = new();
     readonly List<(EngineObject target, float at)> delayedDestroys = new();
     internal readonly Recycler recycler = new();
-    readonly List<RecycledCopy> nestedCopies = new();
+    readonly List<RecycledCopy> removedCopies = new();
 
     internal void Register(GameObject gameObject)
     {
@@ -160,8 +160,7 @@ public sealed partial class Engine
                 DisableTree(gameObject);
                 DestroyTree(gameObject);
                 gameObject.transform.DetachFromParent();
-                if (gameObject.copy is { } copy) Park(copy);
-                ParkNestedCopies(gameObject);
+                ParkCopiesIn(gameObject);
                 break;
             case Component component:
                 component.life = LifeState.Destroying;
@@ -216,28 +215,24 @@ public sealed partial class Engine
         Unregister(gameObject);
     }
 
-    /// <summary>Copies placed under a removed tree (a muzzle's flash under its vehicle) are kept too, off their dead parent.</summary>
-    void ParkNestedCopies(GameObject removed)
+    /// <summary>
+    /// Keeps the recycled copies a removed tree belonged to or held (a muzzle's flash under its vehicle) once all of
+    /// each copy is gone; a copy whose loose pieces still live waits for the last of them.
+    /// </summary>
+    void ParkCopiesIn(GameObject removed)
     {
-        nestedCopies.Clear();
-        CollectNestedCopies(removed.transform);
-        foreach (var copy in nestedCopies)
-        {
-            copy.root.transform.DetachFromParent();
-            Park(copy);
-        }
-        nestedCopies.Clear();
+        removedCopies.Clear();
+        CollectCopies(removed);
+        foreach (var copy in removedCopies)
+            if (copy.AllRemoved()) Park(copy);
+        removedCopies.Clear();
     }
 
-    void CollectNestedCopies(Transform parent)
+    void CollectCopies(GameObject removed)
     {
-        var children = parent.children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i].gameObject;
-            if (child.copy is { } copy) nestedCopies.Add(copy);
-            else CollectNestedCopies(child.transform);
-        }
+        if (removed.copy is { } copy && !removedCopies.Contains(copy)) removedCopies.Add(copy);
+        var children = removed.transform.children;
+        for (var i = 0; i < children.Count; i++) CollectCopies(children[i].gameObject);
     }
 
     void Park(RecycledCopy copy)

@@ -55,8 +55,12 @@ internal sealed class RecycledCopy
     readonly Component[] components;
     readonly bool[] enabled;
 
-    /// <summary>Marks a freshly built tree as a copy to keep when it is removed.</summary>
-    public static void Record(Template template, GameObject root) => root.copy = new RecycledCopy(template, root);
+    /// <summary>Marks a freshly built tree as a copy to keep once all of it is removed.</summary>
+    public static void Record(Template template, GameObject root)
+    {
+        var copy = new RecycledCopy(template, root);
+        foreach (var o in copy.objects) o.copy = copy;
+    }
 
     /// <summary>Objects and components keep the order in which the build made them.</summary>
     RecycledCopy(Template template, GameObject root)
@@ -111,24 +115,34 @@ internal sealed class RecycledCopy
         return false;
     }
 
-    /// <summary>False once a life has added or removed a component or an object, or moved one to another parent.</summary>
+    /// <summary>Whether every object of the copy has been removed, wherever its life took it.</summary>
+    public bool AllRemoved()
+    {
+        foreach (var o in objects)
+            if (o.life != LifeState.Destroyed) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// False once a life has added or removed a component, or put an object of another tree under one of the copy's.
+    /// Objects that left their parent (loose debris) are put back by the next life.
+    /// </summary>
     public bool StillAsBuilt()
     {
-        if (root.transform.parent is not null) return false;
-        var childCount = 0;
         for (var i = 0; i < objects.Length; i++)
         {
             var o = objects[i];
-            var parent = parents[i] < 0 ? null : objects[parents[i]].transform;
-            if (o.life != LifeState.Destroyed || o.transform.parent != parent) return false;
-            childCount += o.transform.childCount;
+            if (o.life != LifeState.Destroyed) return false;
+            var children = o.transform.children;
+            for (var c = 0; c < children.Count; c++)
+                if (children[c].gameObject.copy != this) return false;
             var built = componentsByObject[i];
             var now = o.components;
             if (now.Count != built.Length) return false;
             for (var c = 0; c < built.Length; c++)
                 if (now[c] != built[c]) return false;
         }
-        return childCount == objects.Length - 1;
+        return true;
     }
 
     /// <summary>
@@ -137,6 +151,8 @@ internal sealed class RecycledCopy
     /// </summary>
     public GameObject Revive(Engine engine)
     {
+        // Children rejoin their parents in build order, so each parent lists them as the build did.
+        for (var i = 0; i < objects.Length; i++) objects[i].transform.ReattachTo(parents[i] < 0 ? null : objects[parents[i]].transform);
         for (var i = 0; i < objects.Length; i++)
         {
             var o = objects[i];

@@ -216,7 +216,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Whether the body is being removed with a recycled copy, which will want one again.</summary>
-    internal bool leavingForReuse => (isDestroyed || gameObject.isDestroyed) && transform.root.gameObject.copy is not null;
+    internal bool leavingForReuse => (isDestroyed || gameObject.isDestroyed) && gameObject.copy is not null;
 
     /// <summary>Gives a freshly made body this component's settings and remembered velocities.</summary>
     internal void Configure(RigidBody created)

@@ -136,6 +136,25 @@ public class RecyclingTests
     }
 
     [Fact]
+    public void ACopyWhosePieceLeftItWaitsForThePieceAndPutsItBackAsBuilt()
+    {
+        var first = EngineObject.Instantiate(spark);
+        var glow = first.transform.GetChild(0);
+        glow.SetParent(null);
+        EngineObject.Destroy(first);
+        world.Step();
+        // The loose piece still lives: a copy handed out now would be missing it.
+        Assert.NotSame(first, EngineObject.Instantiate(spark));
+        EngineObject.Destroy(glow.gameObject);
+        world.Step();
+
+        Assert.Same(first, EngineObject.Instantiate(spark));
+        Assert.Equal([glow], first.transform.children);
+        Assert.Equal(new Vector3(0f, 1f, 0f), glow.localPosition);
+        Assert.False(glow.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void ACopyRemovedBeforeItStartedStartsOnceInItsNextLife()
     {
         var idle = EngineObject.Instantiate(spark);
