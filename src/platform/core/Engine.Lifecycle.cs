@@ -223,6 +223,9 @@ public sealed partial class Engine
     {
         removedCopies.Clear();
         CollectCopies(removed);
+        // Nested copies leave their dead parents first, so the copy they were under reads as built.
+        foreach (var copy in removedCopies)
+            if (copy.root != removed && copy.root.isDestroyed) copy.root.transform.DetachFromParent();
         foreach (var copy in removedCopies)
             if (copy.AllRemoved()) Park(copy);
         removedCopies.Clear();

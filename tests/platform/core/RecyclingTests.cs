@@ -136,6 +136,20 @@ public class RecyclingTests
     }
 
     [Fact]
+    public void ACopyPlacedUnderAnotherCopyLeavesItSoBothAreReused()
+    {
+        var outer = EngineObject.Instantiate(spark);
+        var inner = EngineObject.Instantiate(spark, Vector3.Zero, Quaternion.Identity, outer.transform);
+        EngineObject.Destroy(outer);
+        world.Step();
+
+        var again = new[] { EngineObject.Instantiate(spark), EngineObject.Instantiate(spark) };
+
+        Assert.Equal(new HashSet<GameObject> { outer, inner }, again.ToHashSet());
+        Assert.All(again, copy => Assert.Equal(1, copy.transform.childCount));
+    }
+
+    [Fact]
     public void ACopyWhosePieceLeftItWaitsForThePieceAndPutsItBackAsBuilt()
     {
         var first = EngineObject.Instantiate(spark);

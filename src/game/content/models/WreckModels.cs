@@ -87,5 +87,6 @@ public static class WreckModels
         var drop = ModelMeshes.Get("wreck/oil", () => new MeshBuilder().Sphere(Vector3.Zero, Vector3.One, 5, 3, Char));
         for (var i = 0; i < 3; i++) column.puffs.Add(Parts.Mesh(Parts.Child("Drop", spurt.transform, Vector3.Zero), drop).transform);
         return spurt;
-    });
+    })
+    { recycled = true };
 }
