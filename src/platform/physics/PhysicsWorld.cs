@@ -113,7 +113,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
         rigidbody.gameObject.GetComponentsInChildren(scratch);
         foreach (var collider in scratch)
         {
-            if (collider.link is null || collider.staticOnly || FindRigidbody(collider.transform) != rigidbody) continue;
+            if (collider.staticOnly || (collider.link is null && !collider.notifiedEnabled) || FindRigidbody(collider.transform) != rigidbody) continue;
             Detach(collider);
             collider.link = link;
             link.colliders.Add(collider);
@@ -164,6 +164,9 @@ internal sealed class PhysicsWorld : IPhysicsStep
     void Attach(Collider collider)
     {
         var rigidbody = collider.staticOnly ? null : FindRigidbody(collider.transform);
+        // Woken before its body in the same batch (a shell's sphere): the body takes it in a moment, so a static
+        // body made for it now would only be thrown away.
+        if (rigidbody is null && !collider.staticOnly && BodyAboutToWake(collider.transform)) return;
         var link = rigidbody?.link;
         if (link is null)
         {
@@ -197,6 +200,17 @@ internal sealed class PhysicsWorld : IPhysicsStep
     {
         if (link.isStatic) staticBoxes.BoxesChanged();
         else staticBoxes.OthersChanged();
+    }
+
+    static bool BodyAboutToWake(Transform start)
+    {
+        for (var t = start; t is not null; t = t.parent)
+        {
+            var rigidbody = t.gameObject.GetComponent<Rigidbody>();
+            if (rigidbody is null || rigidbody.link is not null) continue;
+            if (!rigidbody.awake && rigidbody.enabled && t.gameObject.activeInHierarchy && !rigidbody.isDestroyed) return true;
+        }
+        return false;
     }
 
     static Rigidbody? FindRigidbody(Transform start)
