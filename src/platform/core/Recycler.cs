@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Mordale.Platform;
 
-/// <summary>The removed copies of recycled templates that one scene keeps for reuse; a scene load lets them go.</summary>
+/// <summary>The removed copies of recycled templates that an engine keeps for reuse, across scene loads too.</summary>
 internal sealed class Recycler
 {
     /// <summary>A burst of shots leaves at most this many spare copies of one template.</summary>
@@ -27,6 +27,16 @@ internal sealed class Recycler
         if (!kept.TryGetValue(copy.template, out var stack)) kept[copy.template] = stack = new Stack<RecycledCopy>();
         if (stack.Count < MaxKeptPerTemplate) stack.Push(copy);
         else copy.Discard();
+    }
+
+    /// <summary>
+    /// The scene's world goes: kept copies let go of what they parked in it and stay kept, so a round does not build
+    /// again the shells, flashes and blasts the last one left.
+    /// </summary>
+    public void SceneEnded()
+    {
+        foreach (var stack in kept.Values)
+            foreach (var copy in stack) copy.Discard();
     }
 
     public void Clear()
@@ -101,7 +111,7 @@ internal sealed class RecycledCopy
         for (var i = 0; i < components.Length; i++) enabled[i] = components[i].enabled;
     }
 
-    /// <summary>The copy will not live again: its components let go of what they kept for a next life.</summary>
+    /// <summary>The copy will not live again in this world: its components let go of what they kept there for a next life.</summary>
     public void Discard()
     {
         foreach (var component in components) component.Discarded();

@@ -185,20 +185,21 @@ public class RecyclingTests
     }
 
     [Fact]
-    public void ACopyWhoseTreeChangedOrWhoseSceneEndedIsNotReused()
+    public void ACopyWhoseTreeChangedIsNotReusedButOneKeptOverASceneLoadIs()
     {
         var grown = EngineObject.Instantiate(spark);
         new GameObject("extra", grown.transform);
         EngineObject.Destroy(grown);
         world.Step();
-        Assert.NotSame(grown, EngineObject.Instantiate(spark));
+        var fresh = EngineObject.Instantiate(spark);
+        Assert.NotSame(grown, fresh);
 
         SceneManager.AddToBuild(0, "empty", () => { });
-        var kept = EngineObject.Instantiate(spark);
-        EngineObject.Destroy(kept);
-        world.Step();
         world.engine.LoadSceneImmediately(0);
-        Assert.NotSame(kept, EngineObject.Instantiate(spark));
+        Recorder.journal.Clear();
+        var next = EngineObject.Instantiate(spark);
+        Assert.Same(fresh, next);
+        Assert.Equal(["spark.Awake", "spark.OnEnable"], Recorder.journal);
     }
 
     [Fact]

@@ -138,7 +138,7 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void A_parked_body_leaves_the_world_when_its_copy_cannot_live_again()
+    public void A_parked_body_leaves_its_world_with_the_scene_and_the_next_life_gets_one_in_the_new_world()
     {
         var jitter = PhysicsWorld.Of(f.engine).jitter;
         var before = jitter.RigidBodies.Count;
@@ -150,6 +150,10 @@ public sealed class ContactTests
         SceneManager.AddToBuild(0, "empty", () => { });
         f.engine.LoadSceneImmediately(0);
         Assert.DoesNotContain(jitter.RigidBodies, b => b.Tag is BodyLink);
+
+        var again = EngineObject.Instantiate(recycledBall, new Vector3(0, 2, 0), Quaternion.Identity);
+        Assert.Same(ball, again);
+        Assert.Contains(again.GetComponent<Rigidbody>()!.link!.body, PhysicsWorld.Of(f.engine).jitter.RigidBodies);
     }
 
     [Fact]
