@@ -7,7 +7,8 @@ namespace Mordale.Bench.Speed;
 /// <summary>
 /// "headless-frames [frames] [warm-up]": the headless game in the arena, as the program runs it, in steady state:
 /// after one whole round (its once-only work done) the arena loads again, and after the warm-up frames the next
-/// frames are measured: bytes allocated per frame, by type, and collections.
+/// frames of that round are measured (the round's end and the next load are not steady state): bytes allocated per
+/// frame, by type and by section, and collections.
 /// </summary>
 public static class HeadlessFrames
 {
@@ -33,23 +34,29 @@ public static class HeadlessFrames
             var simulatedFrom = clock.now;
             var watch = Stopwatch.StartNew();
             sampler.recording = true;
-            Step(engine, clock, frames);
+            FrameProfiler.Reset();
+            FrameProfiler.enabled = true;
+            frames = StepInRound(engine, clock, frames);
+            FrameProfiler.enabled = false;
             sampler.recording = false;
             var wall = watch.Elapsed.TotalSeconds;
             threadBytes = GC.GetAllocatedBytesForCurrentThread() - threadBytes;
             allBytes = GC.GetTotalAllocatedBytes(precise: true) - allBytes;
             var simulated = clock.now - simulatedFrom;
 
-            Console.WriteLine($"{frames} frames after {warmUp}: {simulated:F1} simulated s in {wall:F3} wall s = {simulated / wall:F1}x");
+            Console.WriteLine($"{frames} frames of the round after {warmUp}: {simulated:F1} simulated s in {wall:F3} wall s = {simulated / wall:F1}x");
             Console.WriteLine($"allocated     {threadBytes / (double)frames:F1} B/frame on this thread, {allBytes / (double)frames:F1} B/frame in all");
             Console.WriteLine($"collections   gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
             Console.WriteLine($"exceptions    {Log.exceptionCount}, objects {engine.objectCount}");
             Console.WriteLine("allocation samples by type (one per ~100 KB):");
             foreach (var (type, bytes) in sampler.Top(12)) Console.WriteLine($"  {bytes / (double)frames,8:F1} B/frame  {type}");
+            Console.WriteLine("allocating sections (a behaviour type's hooks, routines and calls):");
+            foreach (var (name, _, _, bytes) in FrameProfiler.Totals().Where(s => s.bytes > 0).OrderByDescending(s => s.bytes).Take(12))
+                Console.WriteLine($"  {bytes / (double)frames,8:F1} B/frame  {name}");
             return
             [
-                // No speed row: these frames start with the code still tiering up and run past the round's end; the round verb times play.
-                new("headless bytes per frame", threadBytes / (double)frames, "B", Target.AtMost(0), $"second round, {frames} frames after {warmUp}, all threads {allBytes / (double)frames:F0} B"),
+                // No speed row: these frames start with the code still tiering up and the profiler is on; the round verb times play.
+                new("headless bytes per frame", threadBytes / (double)frames, "B", Target.AtMost(0), $"second round, {frames} in-round frames after {warmUp}, all threads {allBytes / (double)frames:F0} B"),
                 new("headless gen-2 collections", GC.CollectionCount(2) - gen2, "", Target.AtMost(0), $"gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}"),
             ];
         }
@@ -57,6 +64,19 @@ public static class HeadlessFrames
         {
             Directory.Delete(dataFolder, recursive: true);
         }
+    }
+
+    /// <summary>Steps up to <paramref name="frames"/> frames, stopping when the round ends; returns the frames run.</summary>
+    static int StepInRound(Engine engine, SimulatedClock clock, int frames)
+    {
+        var run = 0;
+        for (; run < frames && GameController.GameState != GameStates.End; run++)
+        {
+            clock.Advance(HeadlessRun.FrameSeconds);
+            engine.RunFrame();
+        }
+        if (run == 0) throw new BenchmarkFailed("the round ended during the warm-up", 1);
+        return run;
     }
 
     static void Step(Engine engine, SimulatedClock clock, int frames)

@@ -7,6 +7,9 @@ namespace Mordale;
 /// </summary>
 public sealed class ReplayRecorder : Behaviour
 {
+    /// <summary>A round's tape at 120 frames a second with a few bytes a frame; what fits is never copied to grow mid-round.</summary>
+    const int TapeCapacity = 64 * 1024;
+
     ReplayFolder folder = null!;
     RecordingInput? input;
     string contentHash = "";
@@ -48,7 +51,7 @@ public sealed class ReplayRecorder : Behaviour
         // Taken whether or not there is input to record: a round is the same round either way.
         start = RoundStart.Take(Engine.Current);
         if (input is null) return;
-        tape = new InputTapeWriter();
+        tape = new InputTapeWriter(TapeCapacity);
         tape.Write(0f, WindowEvents.None, input.last);
         input.tape = tape;
         startedAt = DateTime.UtcNow;

@@ -23,6 +23,15 @@ public sealed class Props : Behaviour, IDamageable
     public float delay;
     public float maxHP;
     bool broken;
+    float builtHp = float.NaN;
+
+    // A recycled piece starts each life with the health it was built with.
+    protected override void Awake()
+    {
+        if (float.IsNaN(builtHp)) builtHp = hp;
+        else hp = builtHp;
+        broken = false;
+    }
 
     protected override void Start()
     {

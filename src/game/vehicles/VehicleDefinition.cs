@@ -32,6 +32,7 @@ public sealed class VehicleDefinition
     [JsonInclude] float damage = 4f;
     [JsonInclude] float damageRadius = 3f;
     [JsonInclude] float selfDestructDistance = 0f;
+    string? prefabPath, menuPrefabPath;
 
     public string DisplayName => displayName;
     public int UnlockLevel => unlockLevel;
@@ -42,8 +43,9 @@ public sealed class VehicleDefinition
     /// <summary>Key of the model templates; the vehicle and garage models are built and registered by that name.</summary>
     public string Model => model;
 
-    public Template? Prefab => Resources.Load<Template>(PrefabFolder + model);
-    public Template? MenuPrefab => Resources.Load<Template>(MenuPrefabFolder + model);
+    // Paths made once: a template is looked up at every spawn.
+    public Template? Prefab => Resources.Load<Template>(prefabPath ??= PrefabFolder + model);
+    public Template? MenuPrefab => Resources.Load<Template>(menuPrefabPath ??= MenuPrefabFolder + model);
     public float HP => hp;
     public float Armor => armor;
     public float MaxSpeed => maxSpeed;

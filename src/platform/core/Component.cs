@@ -55,6 +55,9 @@ public abstract class Component : EngineObject
     /// <summary>Forgets what the last life left in the component's own state.</summary>
     internal virtual void Recycled() { }
 
+    /// <summary>The recycled copy will not live again in this world: lets go of what it kept there for a next life.</summary>
+    internal virtual void Discarded() { }
+
     internal virtual void EngineAwake() { }
     internal virtual void EngineEnable() { }
     internal virtual void EngineDisable() { }

@@ -5,6 +5,7 @@ public sealed partial class Engine
     readonly List<EngineObject> destroyQueue = new();
     readonly List<(EngineObject target, float at)> delayedDestroys = new();
     internal readonly Recycler recycler = new();
+    readonly List<RecycledCopy> removedCopies = new();
 
     internal void Register(GameObject gameObject)
     {
@@ -159,7 +160,7 @@ public sealed partial class Engine
                 DisableTree(gameObject);
                 DestroyTree(gameObject);
                 gameObject.transform.DetachFromParent();
-                if (gameObject.copy is { } copy) Park(copy);
+                ParkCopiesIn(gameObject);
                 break;
             case Component component:
                 component.life = LifeState.Destroying;
@@ -212,6 +213,29 @@ public sealed partial class Engine
         gameObject.activeInHierarchy = false;
         tags.Remove(gameObject);
         Unregister(gameObject);
+    }
+
+    /// <summary>
+    /// Keeps the recycled copies a removed tree belonged to or held (a muzzle's flash under its vehicle) once all of
+    /// each copy is gone; a copy whose loose pieces still live waits for the last of them.
+    /// </summary>
+    void ParkCopiesIn(GameObject removed)
+    {
+        removedCopies.Clear();
+        CollectCopies(removed);
+        // Nested copies leave their dead parents first, so the copy they were under reads as built.
+        foreach (var copy in removedCopies)
+            if (copy.root != removed && copy.root.isDestroyed) copy.root.transform.DetachFromParent();
+        foreach (var copy in removedCopies)
+            if (copy.AllRemoved()) Park(copy);
+        removedCopies.Clear();
+    }
+
+    void CollectCopies(GameObject removed)
+    {
+        if (removed.copy is { } copy && !removedCopies.Contains(copy)) removedCopies.Add(copy);
+        var children = removed.transform.children;
+        for (var i = 0; i < children.Count; i++) CollectCopies(children[i].gameObject);
     }
 
     void Park(RecycledCopy copy)

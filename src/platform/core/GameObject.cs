@@ -8,7 +8,7 @@ public sealed class GameObject : EngineObject
     internal bool keepAcrossLoads;
     internal int registryIndex = -1;
     internal int tagSlot = -1;
-    /// <summary>Set on the root of a recycled template's copy.</summary>
+    /// <summary>The recycled template's copy this object was built in, if any.</summary>
     internal RecycledCopy? copy;
 
     string tagValue = "Untagged";

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Mordale.Platform;
 
-/// <summary>The removed copies of recycled templates that one scene keeps for reuse; a scene load lets them go.</summary>
+/// <summary>The removed copies of recycled templates that an engine keeps for reuse, across scene loads too.</summary>
 internal sealed class Recycler
 {
     /// <summary>A burst of shots leaves at most this many spare copies of one template.</summary>
@@ -19,12 +19,32 @@ internal sealed class Recycler
     /// <summary>Keeps a copy that has just been torn down, unless its tree no longer matches what was built.</summary>
     public void Keep(RecycledCopy copy)
     {
-        if (!copy.StillAsBuilt()) return;
+        if (!copy.StillAsBuilt())
+        {
+            copy.Discard();
+            return;
+        }
         if (!kept.TryGetValue(copy.template, out var stack)) kept[copy.template] = stack = new Stack<RecycledCopy>();
         if (stack.Count < MaxKeptPerTemplate) stack.Push(copy);
+        else copy.Discard();
     }
 
-    public void Clear() => kept.Clear();
+    /// <summary>
+    /// The scene's world goes: kept copies let go of what they parked in it and stay kept, so a round does not build
+    /// again the shells, flashes and blasts the last one left.
+    /// </summary>
+    public void SceneEnded()
+    {
+        foreach (var stack in kept.Values)
+            foreach (var copy in stack) copy.Discard();
+    }
+
+    public void Clear()
+    {
+        foreach (var stack in kept.Values)
+            foreach (var copy in stack) copy.Discard();
+        kept.Clear();
+    }
 }
 
 /// <summary>One built copy of a recycled template and how the template left it: what a reuse puts back.</summary>
@@ -45,8 +65,12 @@ internal sealed class RecycledCopy
     readonly Component[] components;
     readonly bool[] enabled;
 
-    /// <summary>Marks a freshly built tree as a copy to keep when it is removed.</summary>
-    public static void Record(Template template, GameObject root) => root.copy = new RecycledCopy(template, root);
+    /// <summary>Marks a freshly built tree as a copy to keep once all of it is removed.</summary>
+    public static void Record(Template template, GameObject root)
+    {
+        var copy = new RecycledCopy(template, root);
+        foreach (var o in copy.objects) o.copy = copy;
+    }
 
     /// <summary>Objects and components keep the order in which the build made them.</summary>
     RecycledCopy(Template template, GameObject root)
@@ -87,6 +111,12 @@ internal sealed class RecycledCopy
         for (var i = 0; i < components.Length; i++) enabled[i] = components[i].enabled;
     }
 
+    /// <summary>The copy will not live again in this world: its components let go of what they kept there for a next life.</summary>
+    public void Discard()
+    {
+        foreach (var component in components) component.Discarded();
+    }
+
     /// <summary>Whether a behaviour of the copy never reached its first frame.</summary>
     public bool HasUnstarted()
     {
@@ -95,24 +125,34 @@ internal sealed class RecycledCopy
         return false;
     }
 
-    /// <summary>False once a life has added or removed a component or an object, or moved one to another parent.</summary>
+    /// <summary>Whether every object of the copy has been removed, wherever its life took it.</summary>
+    public bool AllRemoved()
+    {
+        foreach (var o in objects)
+            if (o.life != LifeState.Destroyed) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// False once a life has added or removed a component, or put an object of another tree under one of the copy's.
+    /// Objects that left their parent (loose debris) are put back by the next life.
+    /// </summary>
     public bool StillAsBuilt()
     {
-        if (root.transform.parent is not null) return false;
-        var childCount = 0;
         for (var i = 0; i < objects.Length; i++)
         {
             var o = objects[i];
-            var parent = parents[i] < 0 ? null : objects[parents[i]].transform;
-            if (o.life != LifeState.Destroyed || o.transform.parent != parent) return false;
-            childCount += o.transform.childCount;
+            if (o.life != LifeState.Destroyed) return false;
+            var children = o.transform.children;
+            for (var c = 0; c < children.Count; c++)
+                if (children[c].gameObject.copy != this) return false;
             var built = componentsByObject[i];
             var now = o.components;
             if (now.Count != built.Length) return false;
             for (var c = 0; c < built.Length; c++)
                 if (now[c] != built[c]) return false;
         }
-        return childCount == objects.Length - 1;
+        return true;
     }
 
     /// <summary>
@@ -121,6 +161,8 @@ internal sealed class RecycledCopy
     /// </summary>
     public GameObject Revive(Engine engine)
     {
+        // Children rejoin their parents in build order, so each parent lists them as the build did.
+        for (var i = 0; i < objects.Length; i++) objects[i].transform.ReattachTo(parents[i] < 0 ? null : objects[parents[i]].transform);
         for (var i = 0; i < objects.Length; i++)
         {
             var o = objects[i];

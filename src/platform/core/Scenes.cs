@@ -43,7 +43,7 @@ public sealed partial class Engine
             if (gameObject.transform.parent is null && !gameObject.keepAcrossLoads) destroyQueue.Add(gameObject);
         }
         DestroyQueued();
-        recycler.Clear();
+        recycler.SceneEnded();
         delayedDestroys.RemoveAll(static d => d.target.isDestroyed);
         // Contacts, islands and broad-phase order of the last scene must not shape the next one.
         if (physics?.Renewed() is { } fresh) physics = fresh;

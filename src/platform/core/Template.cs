@@ -12,7 +12,9 @@ public sealed class Template(string name, Func<GameObject> build)
     /// Copies are short-lived and many (shells, flashes, blasts): the scene keeps a removed copy and hands it out
     /// again instead of building a new one. A reused copy goes through the whole lifecycle of a new one (its old
     /// life ends with OnDisable and OnDestroy; the new one starts with Awake, OnEnable and Start), and its tree,
-    /// poses, active flags, tags, layers and enabled flags are put back as the template built them. Behaviours
+    /// poses, active flags, tags, layers and enabled flags are put back as the template built them. A copy whose
+    /// objects left it (loose debris) is kept once the last of them is removed, and a copy placed under another
+    /// object is kept when that object goes; its rigid bodies wait in the world for the next life. Behaviours
     /// on such a template set every field that changes during a life in <c>Awake</c>, and nobody keeps a
     /// reference to a copy past its removal.
     /// </summary>

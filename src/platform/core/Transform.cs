@@ -215,6 +215,14 @@ public sealed class Transform
         parent = null;
     }
 
+    /// <summary>Puts a removed object back under the parent it was built under, last among its children.</summary>
+    internal void ReattachTo(Transform? builtParent)
+    {
+        DetachFromParent();
+        parent = builtParent;
+        builtParent?.childList.Add(this);
+    }
+
     void Invalidate()
     {
         worldDirty = true;

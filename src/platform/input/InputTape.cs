@@ -19,12 +19,17 @@ public enum WindowEvents : byte
 /// </summary>
 public sealed class InputTapeWriter
 {
-    readonly MemoryStream bytes = new();
+    readonly MemoryStream bytes;
     readonly BinaryWriter writer;
     readonly InputSnapshot last = new();
     float lastDuration = float.NaN;
 
-    public InputTapeWriter() => writer = new BinaryWriter(bytes);
+    /// <summary>Room for <paramref name="capacity"/> bytes up front, so a recording that fits never grows while frames run.</summary>
+    public InputTapeWriter(int capacity = 0)
+    {
+        bytes = new MemoryStream(capacity);
+        writer = new BinaryWriter(bytes);
+    }
 
     public int frames { get; private set; }
 

@@ -26,6 +26,7 @@ internal sealed class BodyLink
     /// <summary>Where the body's origin (its centre of mass) sits, in the transform's rotated but unscaled frame.</summary>
     public Vector3 centerOfMass;
     public int syncedPose = int.MinValue;
+    TimeSpan sleepAfter;
 
     public BodyLink(PhysicsWorld world, Transform transform, Rigidbody? rigidbody)
     {
@@ -81,6 +82,30 @@ internal sealed class BodyLink
         ApplyMaterial();
         PushPose();
         Wake();
+    }
+
+    /// <summary>
+    /// Leaves the body in the world without shapes and at rest until a new life rebuilds it. It stays awake and
+    /// never falls asleep: a sleeping body wakes only at the next step, and a new one moves from its first.
+    /// </summary>
+    public void Park()
+    {
+        RemoveShapes();
+        colliders.Clear();
+        body.Velocity = default;
+        body.AngularVelocity = default;
+        body.AffectedByGravity = false;
+        sleepAfter = body.DeactivationTime;
+        body.DeactivationTime = TimeSpan.MaxValue;
+    }
+
+    /// <summary>Starts a parked body's new life as a new one starts: the velocity change its last step worked out would otherwise land on the first.</summary>
+    public void Unpark()
+    {
+        ref var data = ref body.Data;
+        data.DeltaVelocity = default;
+        data.DeltaAngularVelocity = default;
+        body.DeactivationTime = sleepAfter;
     }
 
     // One at a time: Jitter's ClearShapes and AddShapes build a set and box an enumerator on every call.

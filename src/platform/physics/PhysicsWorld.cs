@@ -103,7 +103,10 @@ internal sealed class PhysicsWorld : IPhysicsStep
     public void AddBody(Rigidbody rigidbody)
     {
         staticBoxes.OthersChanged();
-        var link = new BodyLink(this, rigidbody.transform, rigidbody);
+        // A body made anew allocates a dozen sets and lists inside Jitter; a recycled copy wakes the one it parked.
+        var link = rigidbody.parked is { } parked && parked.world == this ? parked : new BodyLink(this, rigidbody.transform, rigidbody);
+        if (rigidbody.parked == link) link.Unpark();
+        rigidbody.parked = null;
         rigidbody.link = link;
         rigidbody.Configure(link.body);
         movingLinks.Add(link);
@@ -111,7 +114,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
         rigidbody.gameObject.GetComponentsInChildren(scratch);
         foreach (var collider in scratch)
         {
-            if (collider.link is null || collider.staticOnly || FindRigidbody(collider.transform) != rigidbody) continue;
+            if (collider.staticOnly || (collider.link is null && !collider.notifiedEnabled) || FindRigidbody(collider.transform) != rigidbody) continue;
             Detach(collider);
             collider.link = link;
             link.colliders.Add(collider);
@@ -135,13 +138,21 @@ internal sealed class PhysicsWorld : IPhysicsStep
             collider.link = null;
             collider.shapes.Clear();
         }
-        jitter.Remove(link.body);
+        if (rigidbody.leavingForReuse)
+        {
+            link.Park();
+            rigidbody.parked = link;
+        }
+        else jitter.Remove(link.body);
         rigidbody.link = null;
         // What stays behind becomes static, or joins a body further up.
         foreach (var collider in scratch)
             if (collider.enabled && collider.gameObject.activeInHierarchy && !collider.gameObject.isDestroyed && !collider.isDestroyed)
                 Attach(collider);
     }
+
+    /// <summary>Removes a parked body whose copy will not live again.</summary>
+    public void DropParked(BodyLink link) => jitter.Remove(link.body);
 
     public void AddJoint(Joint joint) => joints.Add(joint);
 
@@ -154,6 +165,9 @@ internal sealed class PhysicsWorld : IPhysicsStep
     void Attach(Collider collider)
     {
         var rigidbody = collider.staticOnly ? null : FindRigidbody(collider.transform);
+        // Woken before its body in the same batch (a shell's sphere): the body takes it in a moment, so a static
+        // body made for it now would only be thrown away.
+        if (rigidbody is null && !collider.staticOnly && BodyAboutToWake(collider.transform)) return;
         var link = rigidbody?.link;
         if (link is null)
         {
@@ -187,6 +201,17 @@ internal sealed class PhysicsWorld : IPhysicsStep
     {
         if (link.isStatic) staticBoxes.BoxesChanged();
         else staticBoxes.OthersChanged();
+    }
+
+    static bool BodyAboutToWake(Transform start)
+    {
+        for (var t = start; t is not null; t = t.parent)
+        {
+            var rigidbody = t.gameObject.GetComponent<Rigidbody>();
+            if (rigidbody is null || rigidbody.link is not null) continue;
+            if (!rigidbody.awake && rigidbody.enabled && t.gameObject.activeInHierarchy && !rigidbody.isDestroyed) return true;
+        }
+        return false;
     }
 
     static Rigidbody? FindRigidbody(Transform start)

@@ -21,6 +21,8 @@ public sealed class Rigidbody : Component
     Quaternion? targetRotation;
 
     internal BodyLink? link;
+    /// <summary>The body of a recycled copy's last life, kept asleep and bare in the world for the next one.</summary>
+    internal BodyLink? parked;
     internal Vector3? customCenterOfMass;
 
     RigidBody? body => link?.body;
@@ -206,6 +208,15 @@ public sealed class Rigidbody : Component
 
     internal override void EngineEnable() => PhysicsWorld.Of(gameObject.engine).AddBody(this);
     internal override void EngineDisable() => link?.world.RemoveBody(this);
+
+    internal override void Discarded()
+    {
+        parked?.world.DropParked(parked);
+        parked = null;
+    }
+
+    /// <summary>Whether the body is being removed with a recycled copy, which will want one again.</summary>
+    internal bool leavingForReuse => (isDestroyed || gameObject.isDestroyed) && gameObject.copy is not null;
 
     /// <summary>Gives a freshly made body this component's settings and remembered velocities.</summary>
     internal void Configure(RigidBody created)

@@ -27,21 +27,13 @@ public static class RichText
         sizeStack.Clear();
         var line = 0;
 
-        void Flush()
-        {
-            if (segment.Length == 0) return;
-            var hasColor = colorStack.Count > 0;
-            runs.Add(new TextRun(segment.ToString(), line, hasColor, hasColor ? colorStack[^1] : default, sizeStack.Count > 0 ? sizeStack[^1] : 0));
-            segment.Clear();
-        }
-
         var i = 0;
         while (i < text.Length)
         {
             var c = text[i];
             if (c == '\n')
             {
-                Flush();
+                Flush(segment, line, colorStack, sizeStack, runs);
                 line++;
                 i++;
                 continue;
@@ -49,46 +41,45 @@ public static class RichText
             if (rich && c == '<')
             {
                 var close = text.IndexOf('>', i + 1);
-                if (close > i)
+                if (close > i && ReadTag(text.AsSpan(i + 1, close - i - 1), colorStack, sizeStack, out var color, out var size) is var tag and not Tag.None)
                 {
-                    var tag = text.AsSpan(i + 1, close - i - 1);
-                    if (TryTag(tag, colorStack, sizeStack, Flush))
+                    Flush(segment, line, colorStack, sizeStack, runs);
+                    switch (tag)
                     {
-                        i = close + 1;
-                        continue;
+                        case Tag.CloseColor: colorStack.RemoveAt(colorStack.Count - 1); break;
+                        case Tag.CloseSize: sizeStack.RemoveAt(sizeStack.Count - 1); break;
+                        case Tag.Color: colorStack.Add(color); break;
+                        case Tag.Size: sizeStack.Add(size); break;
                     }
+                    i = close + 1;
+                    continue;
                 }
             }
             segment.Append(c);
             i++;
         }
-        Flush();
+        Flush(segment, line, colorStack, sizeStack, runs);
     }
 
-    static bool TryTag(ReadOnlySpan<char> tag, List<Color> colorStack, List<int> sizeStack, Action flush)
+    enum Tag { None, CloseColor, CloseSize, Color, Size }
+
+    // Plain statics rather than a local function: a closure handed on as a delegate would cost two objects a parse.
+    static void Flush(StringBuilder segment, int line, List<Color> colorStack, List<int> sizeStack, List<TextRun> runs)
     {
-        if (tag.SequenceEqual("/color")) return Pop(colorStack, flush);
-        if (tag.SequenceEqual("/size")) return Pop(sizeStack, flush);
-        if (tag.StartsWith("color=") && Color.TryParseHtml(tag[6..], out var color))
-        {
-            flush();
-            colorStack.Add(color);
-            return true;
-        }
-        if (tag.StartsWith("size=") && int.TryParse(tag[5..], NumberStyles.None, CultureInfo.InvariantCulture, out var size) && size > 0)
-        {
-            flush();
-            sizeStack.Add(size);
-            return true;
-        }
-        return false;
+        if (segment.Length == 0) return;
+        var hasColor = colorStack.Count > 0;
+        runs.Add(new TextRun(segment.ToString(), line, hasColor, hasColor ? colorStack[^1] : default, sizeStack.Count > 0 ? sizeStack[^1] : 0));
+        segment.Clear();
     }
 
-    static bool Pop<T>(List<T> stack, Action flush)
+    static Tag ReadTag(ReadOnlySpan<char> tag, List<Color> colorStack, List<int> sizeStack, out Color color, out int size)
     {
-        if (stack.Count == 0) return false;
-        flush();
-        stack.RemoveAt(stack.Count - 1);
-        return true;
+        color = default;
+        size = 0;
+        if (tag.SequenceEqual("/color")) return colorStack.Count > 0 ? Tag.CloseColor : Tag.None;
+        if (tag.SequenceEqual("/size")) return sizeStack.Count > 0 ? Tag.CloseSize : Tag.None;
+        if (tag.StartsWith("color=") && Color.TryParseHtml(tag[6..], out color)) return Tag.Color;
+        if (tag.StartsWith("size=") && int.TryParse(tag[5..], NumberStyles.None, CultureInfo.InvariantCulture, out size) && size > 0) return Tag.Size;
+        return Tag.None;
     }
 }

@@ -101,4 +101,41 @@ public class PropsTests : IDisposable
         rig.scene.StepSeconds(DebrisModels.Lifetime + 0.1f);
         Assert.Equal(baseline, rig.scene.engine.objectCount);
     }
+
+    [Fact]
+    public void The_next_break_throws_the_finished_breaks_pieces_again_as_new_ones()
+    {
+        List<Props> Break(float x)
+        {
+            var fence = EngineObject.Instantiate(PropModels.Fence, new Vector3(x, 0f, 0f), Quaternion.Identity).GetComponent<Props>()!;
+            rig.scene.Step();
+            DamageMessage.Send(fence.gameObject, VehicleRig.Hit(1000f, Teams.Other));
+            rig.scene.Step(3);
+            return [.. new[] { "debris/plank", "debris/post" }.Select(name => GameObject.Find(name)!.GetComponent<Props>()!)];
+        }
+
+        var first = Break(10f);
+        rig.scene.StepSeconds(1f);
+        // Worn down, not broken: a piece reused with this health would break at the next touch.
+        DamageMessage.Send(first[0].gameObject, VehicleRig.Hit(8f, Teams.Other));
+        Assert.Equal(2f, first[0].hp);
+        rig.scene.StepSeconds(DebrisModels.Lifetime);
+        var baseline = rig.scene.engine.objectCount;
+
+        var second = Break(-10f);
+
+        Assert.Equal(first, second);
+        Assert.True(Physics.GetIgnoreCollision(second[0].GetComponent<Collider>()!, second[1].GetComponent<Collider>()!));
+        Assert.All(second, piece =>
+        {
+            Assert.Null(piece.transform.parent);
+            Assert.True(piece.transform.position.X < 0f);
+            Assert.True(piece.GetComponent<Rigidbody>()!.velocity.Y > 1f);
+            DamageMessage.Send(piece.gameObject, VehicleRig.Hit(1000f, Teams.Other));
+            Assert.Equal(10f, piece.hp);
+        });
+        rig.scene.StepSeconds(DebrisModels.Lifetime + 0.1f);
+        Assert.Equal(baseline, rig.scene.engine.objectCount);
+        Assert.All(second, piece => Assert.False(piece.Alive()));
+    }
 }

@@ -38,6 +38,25 @@ public class EffectTests
         Assert.False(second.Alive());
     }
 
+    [Fact]
+    public void A_reused_vehicle_blast_is_damaging_only_where_it_was_built_to_be()
+    {
+        using var scene = new HeadlessScene();
+        var selfDestruct = EffectModels.SelfDestructBlast(Teams.Bad, 10f, 60f);
+        var blast = EngineObject.Instantiate(selfDestruct, Vector3.Zero, Quaternion.Identity);
+        var plain = EngineObject.Instantiate(EffectModels.VehicleExplosion, Vector3.Zero, Quaternion.Identity);
+        scene.StepSeconds(4f);
+
+        var plainAgain = EngineObject.Instantiate(EffectModels.VehicleExplosion, Vector3.Zero, Quaternion.Identity);
+        var blastAgain = EngineObject.Instantiate(selfDestruct, Vector3.Zero, Quaternion.Identity);
+
+        Assert.Same(plain, plainAgain);
+        Assert.Same(blast, blastAgain);
+        Assert.False(plainAgain.GetComponent<Effect>()!.isDamage);
+        var damaging = blastAgain.GetComponent<Effect>()!;
+        Assert.Equal((true, Teams.Bad, 10f, 60f), (damaging.isDamage, damaging.damageTeam, damaging.radius, damaging.damage));
+    }
+
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(90f, 0.5f)]

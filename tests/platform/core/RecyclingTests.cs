@@ -114,6 +114,61 @@ public class RecyclingTests
     }
 
     [Fact]
+    public void A_copy_removed_with_the_object_it_was_placed_under_comes_back_on_its_own()
+    {
+        var holder = new GameObject("holder");
+        var first = EngineObject.Instantiate(spark, Vector3.Zero, Quaternion.Identity, holder.transform);
+        first.GetComponent<Spark>()!.power = 3f;
+        world.Step(frames: 2);
+        EngineObject.Destroy(holder);
+        world.Step();
+        Assert.Contains("spark.OnDestroy", Recorder.journal);
+        Recorder.journal.Clear();
+
+        var second = EngineObject.Instantiate(spark, new Vector3(4f, 0f, 0f), Quaternion.Identity);
+
+        Assert.Same(first, second);
+        Assert.Null(second.transform.parent);
+        Assert.Equal(new Vector3(4f, 0f, 0f), second.transform.position);
+        Assert.Equal((0, 0f), (second.GetComponent<Spark>()!.frames, second.GetComponent<Spark>()!.power));
+        Assert.Equal(["spark.Awake", "spark.OnEnable"], Recorder.journal);
+        Assert.Empty(holder.transform.children);
+    }
+
+    [Fact]
+    public void A_copy_placed_under_another_copy_leaves_it_so_both_are_reused()
+    {
+        var outer = EngineObject.Instantiate(spark);
+        var inner = EngineObject.Instantiate(spark, Vector3.Zero, Quaternion.Identity, outer.transform);
+        EngineObject.Destroy(outer);
+        world.Step();
+
+        var again = new[] { EngineObject.Instantiate(spark), EngineObject.Instantiate(spark) };
+
+        Assert.Equal(new HashSet<GameObject> { outer, inner }, again.ToHashSet());
+        Assert.All(again, copy => Assert.Equal(1, copy.transform.childCount));
+    }
+
+    [Fact]
+    public void A_copy_whose_piece_left_it_waits_for_the_piece_and_puts_it_back_as_built()
+    {
+        var first = EngineObject.Instantiate(spark);
+        var glow = first.transform.GetChild(0);
+        glow.SetParent(null);
+        EngineObject.Destroy(first);
+        world.Step();
+        // The loose piece still lives: a copy handed out now would be missing it.
+        Assert.NotSame(first, EngineObject.Instantiate(spark));
+        EngineObject.Destroy(glow.gameObject);
+        world.Step();
+
+        Assert.Same(first, EngineObject.Instantiate(spark));
+        Assert.Equal([glow], first.transform.children);
+        Assert.Equal(new Vector3(0f, 1f, 0f), glow.localPosition);
+        Assert.False(glow.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void A_copy_removed_before_it_started_starts_once_in_its_next_life()
     {
         var idle = EngineObject.Instantiate(spark);
@@ -130,20 +185,21 @@ public class RecyclingTests
     }
 
     [Fact]
-    public void A_copy_whose_tree_changed_or_whose_scene_ended_is_not_reused()
+    public void A_copy_whose_tree_changed_is_not_reused_but_one_kept_over_a_scene_load_is()
     {
         var grown = EngineObject.Instantiate(spark);
         new GameObject("extra", grown.transform);
         EngineObject.Destroy(grown);
         world.Step();
-        Assert.NotSame(grown, EngineObject.Instantiate(spark));
+        var fresh = EngineObject.Instantiate(spark);
+        Assert.NotSame(grown, fresh);
 
         SceneManager.AddToBuild(0, "empty", () => { });
-        var kept = EngineObject.Instantiate(spark);
-        EngineObject.Destroy(kept);
-        world.Step();
         world.engine.LoadSceneImmediately(0);
-        Assert.NotSame(kept, EngineObject.Instantiate(spark));
+        Recorder.journal.Clear();
+        var next = EngineObject.Instantiate(spark);
+        Assert.Same(fresh, next);
+        Assert.Equal(["spark.Awake", "spark.OnEnable"], Recorder.journal);
     }
 
     [Fact]

@@ -24,6 +24,30 @@ public sealed class BodyTests
     }
 
     [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_collider_made_before_its_body_joins_the_body_or_stays_static_when_there_is_none(bool bodyEnabled, bool onParent)
+    {
+        var template = new Template("ColliderFirst", () =>
+        {
+            var root = new GameObject("root");
+            var shape = onParent ? new GameObject("shape", root.transform) : root;
+            shape.AddComponent<SphereCollider>().radius = 0.5f;
+            root.AddComponent<Rigidbody>().enabled = bodyEnabled;
+            return root;
+        });
+        var made = EngineObject.Instantiate(template, new Vector3(0, 5, 0), Quaternion.Identity);
+        var collider = made.GetComponentInChildren<SphereCollider>()!;
+
+        Assert.Equal(bodyEnabled ? made.GetComponent<Rigidbody>() : null, collider.attachedRigidbody);
+        Assert.True(Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(collider, hit.collider);
+        f.Steps(20);
+        Assert.Equal(bodyEnabled, made.transform.position.Y < 4.9f);
+    }
+
+    [Theory]
     [InlineData(ForceMode.VelocityChange, 2f, 4f)]
     [InlineData(ForceMode.Impulse, 2f, 2f)]
     [InlineData(ForceMode.Acceleration, 2f, 0.04f * 2f)]

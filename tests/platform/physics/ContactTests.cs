@@ -95,6 +95,67 @@ public sealed class ContactTests
         Assert.Equal(["ground hit ball", "ball hit ground"], ContactLog.journal);
     }
 
+    static readonly Template freshBall = new("FreshBall", () =>
+    {
+        var ball = new GameObject("ball");
+        ball.AddComponent<SphereCollider>().radius = 0.5f;
+        ball.AddComponent<Rigidbody>();
+        return ball;
+    });
+
+    /// <summary>A first life that falls asleep on the floor, then a second life thrown across it: where the second goes.</summary>
+    static List<Vector3> SecondLifePath(PhysicsFixture fixture, Template template)
+    {
+        fixture.engine.MakeCurrent();
+        var first = EngineObject.Instantiate(template, new Vector3(0, 0.6f, 0), Quaternion.Identity);
+        fixture.Steps(200);
+        Assert.True(first.GetComponent<Rigidbody>()!.IsSleeping());
+        EngineObject.Destroy(first);
+        fixture.Steps();
+
+        var second = EngineObject.Instantiate(template, new Vector3(-5, 3, 0), Quaternion.Identity);
+        Assert.Equal(template.recycled, ReferenceEquals(first, second));
+        second.GetComponent<Rigidbody>()!.AddForce(new Vector3(8, 0, 1), ForceMode.VelocityChange);
+        var path = new List<Vector3>();
+        for (var i = 0; i < 80; i++)
+        {
+            fixture.Steps();
+            path.Add(second.transform.position);
+        }
+        return path;
+    }
+
+    [Fact]
+    public void A_recycled_body_moves_exactly_as_a_new_one_would()
+    {
+        // The reused body was asleep with its last step's velocity change in hand; a new life must have neither.
+        var fresh = new PhysicsFixture();
+        fresh.engine.MakeCurrent();
+        fresh.MeshGround();
+        var expected = SecondLifePath(fresh, freshBall);
+
+        Assert.Equal(expected, SecondLifePath(f, recycledBall));
+    }
+
+    [Fact]
+    public void A_parked_body_leaves_its_world_with_the_scene_and_the_next_life_gets_one_in_the_new_world()
+    {
+        var jitter = PhysicsWorld.Of(f.engine).jitter;
+        var before = jitter.RigidBodies.Count;
+        var ball = EngineObject.Instantiate(recycledBall, new Vector3(0, 2, 0), Quaternion.Identity);
+        EngineObject.Destroy(ball);
+        f.Steps();
+        Assert.Equal(before + 1, jitter.RigidBodies.Count);
+
+        SceneManager.AddToBuild(0, "empty", () => { });
+        f.engine.LoadSceneImmediately(0);
+        Assert.DoesNotContain(jitter.RigidBodies, b => b.Tag is BodyLink);
+
+        var again = EngineObject.Instantiate(recycledBall, new Vector3(0, 2, 0), Quaternion.Identity);
+        Assert.Same(ball, again);
+        Assert.Contains(again.GetComponent<Rigidbody>()!.link!.body, PhysicsWorld.Of(f.engine).jitter.RigidBodies);
+    }
+
     [Fact]
     public void Destroying_and_spawning_in_a_contact_callback_is_safe()
     {

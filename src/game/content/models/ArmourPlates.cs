@@ -21,8 +21,7 @@ public static class ArmourPlates
             var piece = new DebrisModels.Piece(model + "/plate", new Vector3(side * (s.X * 0.5f + 0.2f), 0f, side * s.Z * 0.15f), plate, PlateMass);
             Hold(DebrisModels.AddPiece(root.transform, piece, p => DebrisModels.Block(p, burnt, burnt)));
         }
-        root.AddComponent<LoosePieces>();
-        EngineObject.Destroy(root, DebrisModels.Lifetime);
+        root.AddComponent<LoosePieces>().lifetime = DebrisModels.Lifetime;
         return root;
     });
 

@@ -15,18 +15,21 @@ public static class DebrisModels
     /// <summary>One piece of debris as a shape and a place in the broken object's frame.</summary>
     public readonly record struct Piece(string mesh, Vector3 position, Vector3 size, float mass);
 
-    /// <summary>A template that scatters <paramref name="pieces"/>; each mesh key is built once with <paramref name="shape"/>.</summary>
+    /// <summary>
+    /// A template that scatters <paramref name="pieces"/>; each mesh key is built once with <paramref name="shape"/>.
+    /// Breaks are many in a round, so the pieces of a finished one are gathered and thrown again.
+    /// </summary>
     public static Template Scatter(string name, Piece[] pieces, Func<Piece, MeshBuilder> shape)
         => new(name, () =>
         {
             var root = new GameObject(name);
             foreach (var piece in pieces) AddPiece(root.transform, piece, shape);
-            root.AddComponent<LoosePieces>();
-            EngineObject.Destroy(root, Lifetime);
+            root.AddComponent<LoosePieces>().lifetime = Lifetime;
             return root;
-        });
+        })
+        { recycled = true };
 
-    /// <summary>One loose piece under <paramref name="root"/>; it leaves its parent and is pushed at its first frame.</summary>
+    /// <summary>One loose piece under <paramref name="root"/>; it leaves its parent and is pushed at its first frame, and goes with the root's <see cref="LoosePieces"/>.</summary>
     public static GameObject AddPiece(Transform root, Piece piece, Func<Piece, MeshBuilder> shape)
     {
         var go = Parts.Child(piece.mesh, root, piece.position);
@@ -42,7 +45,6 @@ public static class DebrisModels
         prop.randomForce = true;
         prop.force = Push;
         prop.destructionDelay = GracePeriod;
-        EngineObject.Destroy(go, Lifetime);
         return go;
     }
 

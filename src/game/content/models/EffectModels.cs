@@ -25,9 +25,21 @@ public static class EffectModels
     public static readonly Template ShellExplosion = FlipBook("ShellExplosion", 4, 0.5f, 0.3f, 1.5f, recycled: true, i => Fireball(Vector3.Zero, 0.8f, 0.7f, i, 4),
         new EffectSound(GameSounds.Explosion, 0.45f, 1.35f), EffectBurst.ShellHit);
 
-    // Not recycled: the self-destruct blast turns its copy into a damaging one.
-    public static readonly Template VehicleExplosion = FlipBook("VehicleExplosion", 6, 0.35f, 1f, 3f, recycled: false, i => Fireball(new Vector3(0f, 1.5f, 0f), 1.5f, 0.9f, i, 6),
-        new EffectSound(GameSounds.Explosion, 1f, 0.8f), EffectBurst.VehicleBlast);
+    static readonly StepMeshes vehicleBlastSteps = new("VehicleExplosion", 6, i => Fireball(new Vector3(0f, 1.5f, 0f), 1.5f, 0.9f, i, 6));
+
+    public static readonly Template VehicleExplosion = VehicleBlast(null);
+
+    /// <summary>The vehicle explosion of a self-destruct, hurting whoever is near on the other side; its copies stay damaging.</summary>
+    public static Template SelfDestructBlast(Teams team, float radius, float damage) => VehicleBlast(effect =>
+    {
+        effect.isDamage = true;
+        effect.damageTeam = team;
+        effect.radius = radius;
+        effect.damage = damage;
+    });
+
+    static Template VehicleBlast(Action<Effect>? configure) => FlipBook(vehicleBlastSteps, 0.35f, 1f, 3f, recycled: true,
+        new EffectSound(GameSounds.Explosion, 1f, 0.8f), EffectBurst.VehicleBlast, configure);
 
     /// <summary>
     /// Step <paramref name="i"/> of <paramref name="steps"/> of a fireball: a white-hot core inside a flame shell that
@@ -71,25 +83,35 @@ public static class EffectModels
         });
     }
 
-    /// <summary>An effect whose steps show one after another; removed after <paramref name="lifetime"/> seconds when that is positive.</summary>
-    static Template FlipBook(string name, int steps, float stepDelta, float shake, float lifetime, bool recycled, Func<int, MeshBuilder> step, EffectSound sound, EffectBurst burst)
+    /// <summary>The named steps of a flip-book and their meshes, made at the first copy and shared by every template that shows them.</summary>
+    sealed class StepMeshes(string name, int count, Func<int, MeshBuilder> step)
     {
         // Names and meshes are made once, so a blast in the middle of a round only places objects.
-        var names = new string[steps];
-        for (var i = 0; i < steps; i++) names[i] = $"{name}{i}";
-        Mesh[]? meshes = null;
-        return new Template(name, () =>
+        public readonly string name = name;
+        public readonly string[] names = [.. Enumerable.Range(0, count).Select(i => $"{name}{i}")];
+        Mesh[]? meshes;
+
+        public Mesh[] Meshes => meshes ??= [.. names.Select((n, i) => step(i).Build(n))];
+    }
+
+    /// <summary>An effect whose steps show one after another; removed after <paramref name="lifetime"/> seconds when that is positive.</summary>
+    static Template FlipBook(string name, int steps, float stepDelta, float shake, float lifetime, bool recycled, Func<int, MeshBuilder> step, EffectSound sound, EffectBurst burst)
+        => FlipBook(new StepMeshes(name, steps, step), stepDelta, shake, lifetime, recycled, sound, burst, null);
+
+    static Template FlipBook(StepMeshes steps, float stepDelta, float shake, float lifetime, bool recycled, EffectSound sound, EffectBurst burst, Action<Effect>? configure)
+        => new(steps.name, () =>
         {
-            meshes ??= StepMeshes(names, step);
-            var root = new GameObject(name);
+            var meshes = steps.Meshes;
+            var root = new GameObject(steps.name);
             var effect = root.AddComponent<Effect>();
             effect.stepDelta = stepDelta;
             effect.shake = shake;
             effect.burst = burst;
-            effect.steps.Capacity = steps;
-            for (var i = 0; i < steps; i++)
+            configure?.Invoke(effect);
+            effect.steps.Capacity = meshes.Length;
+            for (var i = 0; i < meshes.Length; i++)
             {
-                var part = new GameObject(names[i], root.transform);
+                var part = new GameObject(steps.names[i], root.transform);
                 Parts.Mesh(part, meshes[i], unlit: true);
                 part.SetActive(false);
                 effect.steps.Add(part);
@@ -98,7 +120,6 @@ public static class EffectModels
             return root;
         })
         { lifetime = lifetime, recycled = recycled };
-    }
 
     static void Play(GameObject effect, EffectSound sound)
     {
@@ -110,12 +131,5 @@ public static class EffectModels
         source.minDistance = 10f;
         source.maxDistance = 150f;
         source.playOnAwake = true;
-    }
-
-    static Mesh[] StepMeshes(string[] names, Func<int, MeshBuilder> step)
-    {
-        var meshes = new Mesh[names.Length];
-        for (var i = 0; i < names.Length; i++) meshes[i] = step(i).Build(names[i]);
-        return meshes;
     }
 }

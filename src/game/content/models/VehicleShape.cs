@@ -33,13 +33,22 @@ static class VehicleShape
 
     static Color Shade(Color color, float k) => new(color.r * k, color.g * k, color.b * k, color.a);
 
+    static readonly Dictionary<(string look, string part, Color paint), string> paintedKeys = new();
+
+    /// <summary>The mesh key of a painted part, made once: vehicles and wrecks are built all round long.</summary>
+    static string PaintedKey(VehicleLook look, string part, Color paint)
+    {
+        if (!paintedKeys.TryGetValue((look.key, part, paint), out var key)) paintedKeys[(look.key, part, paint)] = key = $"{look.key}/{part}/{paint}";
+        return key;
+    }
+
     public static VehicleParts Build(Transform root, VehicleLook look, bool isTank, Color team)
     {
         var parts = new VehicleParts { clearance = isTank ? TankClearance : CarClearance };
         var size = look.hullSize;
         parts.width = isTank ? size.X + 2f * TrackWidth : size.X + 0.4f;
         parts.hull = Parts.Child("Hull", root, new Vector3(0f, parts.clearance, 0f)).transform;
-        Parts.Mesh(parts.hull.gameObject, ModelMeshes.Solid($"{look.key}/hull/{team}", () => Hull(look, isTank, team)));
+        Parts.Mesh(parts.hull.gameObject, ModelMeshes.Solid(PaintedKey(look, "hull", team), () => Hull(look, isTank, team)));
         if (isTank) AddTracks(parts, root, look);
         else AddWheels(parts, root, look);
         AddTurret(parts, root, look, parts.clearance + size.Y, team);
@@ -109,7 +118,7 @@ static class VehicleShape
         var turret = Parts.Child("Turret", root, new Vector3(0f, height, -look.hullSize.Z * 0.08f));
         parts.turret = turret.transform;
         var turretHeight = look.turretRadius * 0.8f;
-        Parts.Mesh(turret, ModelMeshes.Solid($"{look.key}/turret/{team}", () => new MeshBuilder().Turret(look.turretRadius, turretHeight, Color.Lerp(team, Color.white, 0.35f), Steel)));
+        Parts.Mesh(turret, ModelMeshes.Solid(PaintedKey(look, "turret", team), () => new MeshBuilder().Turret(look.turretRadius, turretHeight, Color.Lerp(team, Color.white, 0.35f), Steel)));
         var barrelRadius = 0.16f + look.turretRadius * 0.08f;
         var barrelMesh = ModelMeshes.Solid($"{look.key}/barrel", () => new MeshBuilder().Barrel(look.barrelLength, barrelRadius, Steel));
         for (var i = 0; i < look.barrels; i++)

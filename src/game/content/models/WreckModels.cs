@@ -20,19 +20,25 @@ public static class WreckModels
         public readonly List<MeshRenderer> painted = new();
     }
 
-    /// <summary>One template per model.</summary>
+    /// <summary>One template per model, and one of each of what its wrecks leave, so their copies are reused.</summary>
     internal static Template For(VehicleLook look, VehicleDefinition entry)
     {
         var wrecks = Engine.Owned<State>().wrecks;
-        if (!wrecks.TryGetValue(entry.Model, out var wreck))
-            wrecks[entry.Model] = wreck = new Template(entry.Model + "Wreck", () => Build(look, entry));
-        return wreck;
-    }
-
-    static GameObject Build(VehicleLook look, VehicleDefinition entry)
-    {
+        if (wrecks.TryGetValue(entry.Model, out var wreck)) return wreck;
         var s = look.hullSize;
         var burnt = Color.Lerp(TeamPalette.Of(entry.Team), Char, 0.6f);
+        var leaves = new Leftovers(
+            entry.SelfDestructDistance > 0f ? EffectModels.SelfDestructBlast(entry.Team, BlastRadius, BlastDamage) : EffectModels.VehicleExplosion,
+            Chunks(entry.Model, s, burnt),
+            ArmourPlates.For(entry.Model, s, burnt));
+        return wrecks[entry.Model] = new Template(entry.Model + "Wreck", () => Build(look, entry, burnt, leaves));
+    }
+
+    readonly record struct Leftovers(Template explosion, Template chunks, Template plates);
+
+    static GameObject Build(VehicleLook look, VehicleDefinition entry, Color burnt, Leftovers leaves)
+    {
+        var s = look.hullSize;
         var root = new GameObject(entry.Model + "Wreck");
         var parts = VehicleShape.Build(root.transform, look, entry.IsTank, burnt);
         Blacken(root);
@@ -46,11 +52,11 @@ public static class WreckModels
         wreck.turretFlyoff = true;
         wreck.turret = parts.turret;
         wreck.destTime = Lifetime;
-        wreck.explosionEffect = entry.SelfDestructDistance > 0f ? Blast(entry.Team) : EffectModels.VehicleExplosion;
+        wreck.explosionEffect = leaves.explosion;
         wreck.sparkles = EffectModels.ShellExplosion;
         wreck.explosionOffset = new Vector3(0f, s.Y, 0f);
-        wreck.destructionEffect = Chunks(entry.Model, s, burnt);
-        wreck.ragdoll = ArmourPlates.For(entry.Model, s, burnt);
+        wreck.destructionEffect = leaves.chunks;
+        wreck.ragdoll = leaves.plates;
         wreck.ragdollOffset = new Vector3(0f, parts.clearance + s.Y * 0.5f, 0f);
         return root;
     }
@@ -64,18 +70,6 @@ public static class WreckModels
         foreach (var renderer in painted) renderer.material = Charred;
         painted.Clear();
     }
-
-    /// <summary>The vehicle blast, hurting whoever is near on the other side.</summary>
-    static Template Blast(Teams team) => new("SelfDestructBlast", () =>
-    {
-        var blast = EngineObject.Instantiate(EffectModels.VehicleExplosion);
-        var effect = blast.GetComponent<Effect>()!;
-        effect.isDamage = true;
-        effect.damageTeam = team;
-        effect.radius = BlastRadius;
-        effect.damage = BlastDamage;
-        return blast;
-    });
 
     static Template Chunks(string model, Vector3 s, Color burnt)
     {
@@ -99,5 +93,6 @@ public static class WreckModels
         var drop = ModelMeshes.Get("wreck/oil", () => new MeshBuilder().Sphere(Vector3.Zero, Vector3.One, 5, 3, Char));
         for (var i = 0; i < 3; i++) column.puffs.Add(Parts.Mesh(Parts.Child("Drop", spurt.transform, Vector3.Zero), drop).transform);
         return spurt;
-    });
+    })
+    { recycled = true };
 }
