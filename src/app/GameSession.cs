@@ -37,7 +37,7 @@ public sealed class GameSession(RoundRunner? rounds, DesktopProviders services, 
         var recorder = replay is null ? ReplayRecorder.Install(engine, options.dataDir, Boot.DefaultContentFolder) : null;
         var playback = replay is null ? null : ReplayPlayback.Install(engine, replay);
         rounds?.Start();
-        engine.LoadSceneImmediately(replay is null ? options.scene ?? 0 : ArenaScene.BuildIndex);
+        engine.LoadSceneImmediately(replay is null ? options.scene ?? 0 : SceneNumbers.Arena);
         return new GameSession(rounds, services, recorder, playback);
     }
 }

@@ -14,8 +14,6 @@ public partial class FolderDirectionTests
     /// <summary>Uses against the direction that are still there, as "folder -> type", each with why.</summary>
     static readonly Dictionary<string, string> KnownExceptions = new()
     {
-        ["harness -> ArenaScene"] = "the autopilot's hands are harness code that presses through every screen",
-        ["harness -> GarageScene"] = "the autopilot's hands are harness code that presses through every screen",
         ["device -> GameMixer"] = "sound levels set the mixer's exposed volumes",
         ["device -> Config"] = "haptics read the stored vibration flag",
         ["device -> Music"] = "the settings window's music switch reaches the music player",
@@ -23,11 +21,8 @@ public partial class FolderDirectionTests
         ["match -> ProgressSnapshot"] = "the round start records the progress for the report",
         ["match -> Autopilot"] = "the round start hands the player's vehicle to the harness's autopilot",
         ["match -> AIBehaviour"] = "self-destruct steers through the bot driver",
-        ["match -> ArenaScene"] = "the round runner and replays load the arena by its scene number",
         ["match -> HUD"] = "the spawner writes the crate message on the HUD's chat line",
         ["services -> Game"] = "analytics and ads report the player's level and games",
-        ["ui -> ArenaScene"] = "the garage's play button loads the arena by its scene number",
-        ["ui -> GarageScene"] = "the results screen goes back to the garage by its scene number",
         ["ui -> GameMixer"] = "the HUD mutes the mixer's effects group",
         ["ui -> SettingsWindow"] = "the garage opens the settings window's layout",
         ["ui -> Ui"] = "the garage builds a confirm box with the layout helpers",

@@ -44,7 +44,7 @@ public sealed class ReplayRecorder : Behaviour
     void OnSceneLoading(SceneEntry scene)
     {
         if (tape is not null) Finish();
-        if (scene.buildIndex != ArenaScene.BuildIndex) return;
+        if (scene.buildIndex != SceneNumbers.Arena) return;
         // Taken whether or not there is input to record: a round is the same round either way.
         start = RoundStart.Take(Engine.Current);
         if (input is null) return;

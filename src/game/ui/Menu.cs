@@ -9,7 +9,6 @@ public sealed class Menu : Behaviour
     public const int MaxDurability = 200;
     public const int MaxFirepower = 400;
     public const int MaxManeuverbility = 100;
-    public const int ArenaScene = 2;
     public const string Currency = "$";
 
     /// <summary>The preview's footprint radius, in world units, that still fits between the paging arrows.</summary>
@@ -105,7 +104,7 @@ public sealed class Menu : Behaviour
     public void Play()
     {
         Click();
-        Utils.SceneSwitcher.SetScene(ArenaScene);
+        Utils.SceneSwitcher.SetScene(SceneNumbers.Arena);
     }
 
     public void OnVibrationChange()
