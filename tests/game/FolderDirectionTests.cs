@@ -17,7 +17,6 @@ public partial class FolderDirectionTests
         ["device -> GameMixer"] = "sound levels set the mixer's exposed volumes",
         ["device -> Config"] = "haptics read the stored vibration flag",
         ["device -> Music"] = "the settings window's music switch reaches the music player",
-        ["services -> Game"] = "analytics and ads report the player's level and games",
         ["ui -> GameMixer"] = "the HUD mutes the mixer's effects group",
         ["ui -> SettingsWindow"] = "the garage opens the settings window's layout",
         ["ui -> Ui"] = "the garage builds a confirm box with the layout helpers",
