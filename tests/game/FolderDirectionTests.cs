@@ -14,10 +14,6 @@ public partial class FolderDirectionTests
     /// <summary>Uses against the direction that are still there, as "folder -> type", each with why.</summary>
     static readonly Dictionary<string, string> KnownExceptions = new()
     {
-        ["device -> GameMixer"] = "sound levels set the mixer's exposed volumes",
-        ["device -> Config"] = "haptics read the stored vibration flag",
-        ["device -> Music"] = "the settings window's music switch reaches the music player",
-        ["ui -> GameMixer"] = "the HUD mutes the mixer's effects group",
         ["ui -> SettingsWindow"] = "the garage opens the settings window's layout",
         ["ui -> Ui"] = "the garage builds a confirm box with the layout helpers",
         ["vehicles -> ArenaEffects"] = "blasts and track trails emit into the arena's shared particle buffers",
@@ -64,13 +60,14 @@ public partial class FolderDirectionTests
     {
         const string code = """
             // a Vehicle in a comment
+            public enum Channel { Master, Music }
             public sealed class Probe : Behaviour
             {
                 static ProgressData Sound(int count) => new HUD().Make(List<Flag>.Empty, "Spawner");
                 public Aim Aim => Utils.Of(typeof(Teams));
             }
             """;
-        Assert.Equal(["Aim", "Behaviour", "Flag", "HUD", "List", "Probe", "ProgressData", "Teams", "Utils"], References(code).Order());
+        Assert.Equal(["Aim", "Behaviour", "Channel", "Flag", "HUD", "List", "Probe", "ProgressData", "Teams", "Utils"], References(code).Order());
     }
 
     static int Rank(string folder)
@@ -112,7 +109,9 @@ public partial class FolderDirectionTests
     {
         code = RawString().Replace(code, "\"\"");
         code = Comment().Replace(code, " ");
-        return QuotedText().Replace(code, "\"\"");
+        code = QuotedText().Replace(code, "\"\"");
+        // An enum's members are values, not uses of the types they happen to share a name with.
+        return EnumBody().Replace(code, "$1 { }");
     }
 
     [GeneratedRegex(@"[A-Za-z_]\w*|\S")]
@@ -126,6 +125,9 @@ public partial class FolderDirectionTests
 
     [GeneratedRegex(@"@""(?:[^""]|"""")*""|""(?:[^""\\\n]|\\.)*""|'(?:[^'\\]|\\.)'")]
     private static partial Regex QuotedText();
+
+    [GeneratedRegex(@"(\benum\s+[A-Za-z_]\w*(?:\s*:\s*\w+)?)\s*\{[^}]*\}")]
+    private static partial Regex EnumBody();
 
     [GeneratedRegex(@"^[ \t]*(?:\[[^\]\n]*\][ \t]*)*((?:(?:public|internal|private|protected|sealed|static|abstract|partial|readonly|file|ref|unsafe|new)\s+)*)(?:class|struct|interface|enum|record(?:\s+struct|\s+class)?)\s+([A-Za-z_]\w*)", RegexOptions.Multiline)]
     private static partial Regex Declaration();
