@@ -14,12 +14,9 @@ public partial class FolderDirectionTests
     /// <summary>Uses against the direction that are still there, as "folder -> type", each with why.</summary>
     static readonly Dictionary<string, string> KnownExceptions = new()
     {
-        ["ui -> SettingsWindow"] = "the garage opens the settings window's layout",
-        ["ui -> Ui"] = "the garage builds a confirm box with the layout helpers",
         ["vehicles -> ArenaEffects"] = "blasts and track trails emit into the arena's shared particle buffers",
         ["vehicles -> DataBase"] = "the handicap rule reads the side of the player's selected entry",
         ["vehicles -> Game"] = "the handicap rule reads the selected vehicle and the multiplier",
-        ["vehicles -> Utils"] = "layer masks, target scans and nicknames live in the shared helpers",
     };
 
     [Fact]
