@@ -14,7 +14,6 @@ public partial class FolderDirectionTests
     /// <summary>Uses against the direction that are still there, as "folder -> type", each with why.</summary>
     static readonly Dictionary<string, string> KnownExceptions = new()
     {
-        ["vehicles -> ArenaEffects"] = "blasts and track trails emit into the arena's shared particle buffers",
         ["vehicles -> DataBase"] = "the handicap rule reads the side of the player's selected entry",
         ["vehicles -> Game"] = "the handicap rule reads the selected vehicle and the multiplier",
     };
