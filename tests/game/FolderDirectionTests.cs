@@ -12,11 +12,7 @@ public partial class FolderDirectionTests
     static readonly string[] Order = ["(root)", "content", "harness", "devtools", "ui", "bots", "match", "vehicles", "device", "services"];
 
     /// <summary>Uses against the direction that are still there, as "folder -> type", each with why.</summary>
-    static readonly Dictionary<string, string> KnownExceptions = new()
-    {
-        ["vehicles -> DataBase"] = "the handicap rule reads the side of the player's selected entry",
-        ["vehicles -> Game"] = "the handicap rule reads the selected vehicle and the multiplier",
-    };
+    static readonly Dictionary<string, string> KnownExceptions = new();
 
     [Fact]
     public void No_folder_uses_a_type_of_a_folder_above_it()

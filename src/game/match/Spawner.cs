@@ -133,12 +133,17 @@ public sealed class Spawner : Behaviour
             Log.Error($"the template of \"{model.Model}\" carries no vehicle");
             return;
         }
+        vehicle.handicap = Handicap(vehicle.AI, model.Team);
         vehicle.VehicleDefinition = model;
         if (isPlayer) vehicle.SetToPlayer();
         if (player is not null) player.Vehicle = vehicle;
         GameController.Follow(vehicle);
         vehicle.onDied.Add(respawnDead);
     }
+
+    /// <summary>Bots of side Good are weakened when the player plays Bad; nobody is when the player plays Good.</summary>
+    static float Handicap(bool botDriven, Teams team)
+        => botDriven && team == Teams.Good && DataBase.Vehicle(Game.SelectedVehicle).Team == Teams.Bad ? Game.PlayerHandicapMultiplier : 1f;
 
     void RespawnDead(Vehicle vehicle, Vehicle? killer)
     {
