@@ -19,7 +19,7 @@ public static class AudioRound
             var engine = new Engine(clock);
             engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
             Autopilot.enabled = true;
-            GameSession.Start(new GameOptions { dataDir = Path.Combine(folder, "data"), seed = 7, headless = true, scene = ArenaScene.BuildIndex }, engine);
+            GameSession.Start(new GameOptions { dataDir = Path.Combine(folder, "data"), seed = 7, headless = true, scene = SceneNumbers.Arena }, engine);
             var audio = AudioSystem.Of(engine);
             // The warm-up captures too, so both kinds of round start with their code compiled.
             using (var warmUp = WavRecorder.Create(Path.Combine(folder, "warm-up.wav"), audio.sampleRate))
@@ -78,7 +78,7 @@ public static class AudioRound
     /// <summary>Loads the arena and runs headless frames until its round has ended.</summary>
     static (double simulated, double wall) Play(Engine engine, SimulatedClock clock)
     {
-        engine.LoadSceneImmediately(ArenaScene.BuildIndex);
+        engine.LoadSceneImmediately(SceneNumbers.Arena);
         var startedAt = clock.now;
         var watch = Stopwatch.StartNew();
         do

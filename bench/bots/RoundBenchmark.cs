@@ -23,7 +23,7 @@ public static class RoundBenchmark
             var clock = new SimulatedClock();
             var engine = new Engine(clock);
             engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
-            GameSession.Start(new GameOptions { dataDir = data, seed = 7, headless = true, scene = ArenaScene.BuildIndex }, engine);
+            GameSession.Start(new GameOptions { dataDir = data, seed = 7, headless = true, scene = SceneNumbers.Arena }, engine);
             Play(engine, clock);
 
             var speeds = new double[rounds];
@@ -56,7 +56,7 @@ public static class RoundBenchmark
     /// <summary>Loads the arena and runs headless frames until its round has ended.</summary>
     static (double simulated, double wall, long allocated) Play(Engine engine, SimulatedClock clock)
     {
-        engine.LoadSceneImmediately(ArenaScene.BuildIndex);
+        engine.LoadSceneImmediately(SceneNumbers.Arena);
         var startedAt = clock.now;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();

@@ -21,9 +21,9 @@ public static class HeadlessFrames
             var clock = new SimulatedClock();
             var engine = new Engine(clock);
             engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
-            GameSession.Start(new GameOptions { dataDir = dataFolder, seed = 7, headless = true, scene = ArenaScene.BuildIndex }, engine);
+            GameSession.Start(new GameOptions { dataDir = dataFolder, seed = 7, headless = true, scene = SceneNumbers.Arena }, engine);
             while (GameController.GameState != GameStates.End) Step(engine, clock, 1);
-            engine.LoadSceneImmediately(ArenaScene.BuildIndex);
+            engine.LoadSceneImmediately(SceneNumbers.Arena);
             Step(engine, clock, warmUp);
 
             var gen0 = GC.CollectionCount(0);

@@ -18,7 +18,7 @@ public static class RoundFrames
         {
             using var sampler = new AllocationSampler();
             var engine = new Engine(new RealClock());
-            var options = new GameOptions { dataDir = data, seed = 7, autopilot = true, scene = ArenaScene.BuildIndex };
+            var options = new GameOptions { dataDir = data, seed = 7, autopilot = true, scene = SceneNumbers.Arena };
             var window = App.Program.WindowOptionsFor(options, engine);
             Recorder? recorder = null;
             var result = WindowHost.Run(engine, window with

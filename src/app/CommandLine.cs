@@ -19,7 +19,7 @@ public static class CommandLine
         var rounds = WholeNumber("--rounds", "headless: play N arena rounds through their results screen, then exit (default: 1)", 1);
         var report = new Option<string>("--report") { Description = "write a JSON report; \"-\" for standard output (default: none)", HelpName = "FILE" };
         var autopilot = new Option<bool>("--autopilot") { Description = "in the window: the bot driver drives the player's vehicle and works the menus; your keys and mouse still count (default: off)" };
-        var scene = WholeNumber("--scene", "start at build scene N (0 splash, 1 garage, 2 arena) (default: 0)", 0, ArenaScene.BuildIndex);
+        var scene = WholeNumber("--scene", "start at build scene N (0 splash, 1 garage, 2 arena) (default: 0)", 0, SceneNumbers.Arena);
         var frames = WholeNumber("--frames", "exit after N frames (default: run until closed; headless, until the rounds are played)", 1);
         var screenshot = new Option<string>("--screenshot") { Description = "with --frames: write a PNG of the last frame before exiting (default: none)", HelpName = "FILE" };
         var size = new Option<(int width, int height)?>("--size")

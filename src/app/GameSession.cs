@@ -32,12 +32,13 @@ public sealed class GameSession(RoundRunner? rounds, DesktopProviders services, 
         Haptic.Use(AndroidDevice.Desktop(options.headless ? null : new GamepadRumble()));
         GameScenes.Register();
         if (options.devtools) Quillfen.DevTools.Install();
-        if (replay?.start.autopilot ?? (options.headless || options.autopilot)) Autopilot.Engage();
+        var autopilot = replay?.start.autopilot ?? (options.headless || options.autopilot);
+        if (autopilot) Autopilot.Engage();
         // Both sit in the same place among the run's lasting objects, so a replayed round meets the same order.
-        var recorder = replay is null ? ReplayRecorder.Install(engine, options.dataDir, Boot.DefaultContentFolder) : null;
+        var recorder = replay is null ? ReplayRecorder.Install(engine, options.dataDir, Boot.DefaultContentFolder, autopilot) : null;
         var playback = replay is null ? null : ReplayPlayback.Install(engine, replay);
         rounds?.Start();
-        engine.LoadSceneImmediately(replay is null ? options.scene ?? 0 : ArenaScene.BuildIndex);
+        engine.LoadSceneImmediately(replay is null ? options.scene ?? 0 : SceneNumbers.Arena);
         return new GameSession(rounds, services, recorder, playback);
     }
 }

@@ -67,7 +67,7 @@ public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = nul
     /// <summary>How far the round on screen has run on its clock; the results screen counts as its last moment.</summary>
     static double ShareOfRoundPlayed()
     {
-        if (SceneManager.activeScene?.buildIndex != ArenaScene.BuildIndex) return 0.0;
+        if (SceneManager.activeScene?.buildIndex != SceneNumbers.Arena) return 0.0;
         if (GameController.GameState == GameStates.End) return 0.99;
         var length = GameController.RoundTime + HUD.CountdownTime;
         return Math.Clamp(1.0 - GameController.GameTime / length, 0.0, 0.99);

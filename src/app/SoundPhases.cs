@@ -61,8 +61,8 @@ public sealed class SoundPhases : IFrameStage
     static string PhaseNow()
     {
         var scene = SceneManager.activeScene?.buildIndex;
-        if (scene == GarageScene.BuildIndex) return "garage";
-        if (scene != ArenaScene.BuildIndex) return "splash";
+        if (scene == SceneNumbers.Garage) return "garage";
+        if (scene != SceneNumbers.Arena) return "splash";
         return GameController.GameState switch
         {
             GameStates.Pre => "countdown",

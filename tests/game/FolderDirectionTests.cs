@@ -12,30 +12,7 @@ public partial class FolderDirectionTests
     static readonly string[] Order = ["(root)", "content", "harness", "devtools", "ui", "bots", "match", "vehicles", "device", "services"];
 
     /// <summary>Uses against the direction that are still there, as "folder -> type", each with why.</summary>
-    static readonly Dictionary<string, string> KnownExceptions = new()
-    {
-        ["harness -> ArenaScene"] = "the autopilot's hands are harness code that presses through every screen",
-        ["harness -> GarageScene"] = "the autopilot's hands are harness code that presses through every screen",
-        ["device -> GameMixer"] = "sound levels set the mixer's exposed volumes",
-        ["device -> Config"] = "haptics read the stored vibration flag",
-        ["device -> Music"] = "the settings window's music switch reaches the music player",
-        ["match -> Boot"] = "the build identity reads the boot's version",
-        ["match -> ProgressSnapshot"] = "the round start records the progress for the report",
-        ["match -> Autopilot"] = "the round start hands the player's vehicle to the harness's autopilot",
-        ["match -> AIBehaviour"] = "self-destruct steers through the bot driver",
-        ["match -> ArenaScene"] = "the round runner and replays load the arena by its scene number",
-        ["match -> HUD"] = "the spawner writes the crate message on the HUD's chat line",
-        ["services -> Game"] = "analytics and ads report the player's level and games",
-        ["ui -> ArenaScene"] = "the garage's play button loads the arena by its scene number",
-        ["ui -> GarageScene"] = "the results screen goes back to the garage by its scene number",
-        ["ui -> GameMixer"] = "the HUD mutes the mixer's effects group",
-        ["ui -> SettingsWindow"] = "the garage opens the settings window's layout",
-        ["ui -> Ui"] = "the garage builds a confirm box with the layout helpers",
-        ["vehicles -> ArenaEffects"] = "blasts and track trails emit into the arena's shared particle buffers",
-        ["vehicles -> DataBase"] = "the handicap rule reads the side of the player's selected entry",
-        ["vehicles -> Game"] = "the handicap rule reads the selected vehicle and the multiplier",
-        ["vehicles -> Utils"] = "layer masks, target scans and nicknames live in the shared helpers",
-    };
+    static readonly Dictionary<string, string> KnownExceptions = new();
 
     [Fact]
     public void No_folder_uses_a_type_of_a_folder_above_it()
@@ -75,13 +52,14 @@ public partial class FolderDirectionTests
     {
         const string code = """
             // a Vehicle in a comment
+            public enum Channel { Master, Music }
             public sealed class Probe : Behaviour
             {
                 static ProgressData Sound(int count) => new HUD().Make(List<Flag>.Empty, "Spawner");
                 public Aim Aim => Utils.Of(typeof(Teams));
             }
             """;
-        Assert.Equal(["Aim", "Behaviour", "Flag", "HUD", "List", "Probe", "ProgressData", "Teams", "Utils"], References(code).Order());
+        Assert.Equal(["Aim", "Behaviour", "Channel", "Flag", "HUD", "List", "Probe", "ProgressData", "Teams", "Utils"], References(code).Order());
     }
 
     static int Rank(string folder)
@@ -123,7 +101,9 @@ public partial class FolderDirectionTests
     {
         code = RawString().Replace(code, "\"\"");
         code = Comment().Replace(code, " ");
-        return QuotedText().Replace(code, "\"\"");
+        code = QuotedText().Replace(code, "\"\"");
+        // An enum's members are values, not uses of the types they happen to share a name with.
+        return EnumBody().Replace(code, "$1 { }");
     }
 
     [GeneratedRegex(@"[A-Za-z_]\w*|\S")]
@@ -137,6 +117,9 @@ public partial class FolderDirectionTests
 
     [GeneratedRegex(@"@""(?:[^""]|"""")*""|""(?:[^""\\\n]|\\.)*""|'(?:[^'\\]|\\.)'")]
     private static partial Regex QuotedText();
+
+    [GeneratedRegex(@"(\benum\s+[A-Za-z_]\w*(?:\s*:\s*\w+)?)\s*\{[^}]*\}")]
+    private static partial Regex EnumBody();
 
     [GeneratedRegex(@"^[ \t]*(?:\[[^\]\n]*\][ \t]*)*((?:(?:public|internal|private|protected|sealed|static|abstract|partial|readonly|file|ref|unsafe|new)\s+)*)(?:class|struct|interface|enum|record(?:\s+struct|\s+class)?)\s+([A-Za-z_]\w*)", RegexOptions.Multiline)]
     private static partial Regex Declaration();

@@ -28,9 +28,17 @@ public static class Haptic
         public AndroidJavaObject? vibrationEffectClass;
         public bool initialized;
         public int defaultAmplitude = MaxAmplitude;
+        public bool allowed = true;
     }
 
     static State state => Engine.Owned<State>();
+
+    /// <summary>The player's vibration setting; while off, no pulse reaches the device.</summary>
+    public static bool allowed
+    {
+        get => state.allowed;
+        set => state.allowed = value;
+    }
 
     // This build has no iOS side; the feedback a request names is never played.
     static readonly Action IosFeedbackNone = () => { };
@@ -79,7 +87,7 @@ public static class Haptic
     public static void Vibrate(long ms, int amplitude, Action? iosFeedback)
     {
         ArenaTally.current.hapticPulses++;
-        if (!Config.Vibration)
+        if (!state.allowed)
             return;
         Initialize();
         if (!HasVibrator)
@@ -103,7 +111,7 @@ public static class Haptic
 
     public static void VibratePredefined(PredefinedEffect.Effects effect, Action? notSupported = null)
     {
-        if (!Config.Vibration)
+        if (!state.allowed)
             return;
         Initialize();
         if (!HasVibrator)

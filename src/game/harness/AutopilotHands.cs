@@ -48,9 +48,9 @@ public sealed class AutopilotHands : Behaviour
     {
         if (AdManager.FullScreenAdShowing) return null;
         var scene = SceneManager.activeScene?.buildIndex;
-        if (scene == GarageScene.BuildIndex) return KeyCode.Return;
+        if (scene == SceneNumbers.Garage) return KeyCode.Return;
         var hud = HUD.instance;
-        if (scene != ArenaScene.BuildIndex || !hud.Alive() || GameController.GameState != GameStates.End)
+        if (scene != SceneNumbers.Arena || !hud.Alive() || GameController.GameState != GameStates.End)
         {
             accept = again = null;
             claimed = seededForRound = false;

@@ -15,7 +15,7 @@ public static class BuildIdentity
 
     static string Compute()
     {
-        var game = typeof(Boot).Assembly;
+        var game = typeof(BuildIdentity).Assembly;
         // "1.0.0+<commit>": the commit tells a developer which build to check out; the digest also tells uncommitted changes apart.
         var informational = game.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
         var plus = informational.IndexOf('+');

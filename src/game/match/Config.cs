@@ -8,6 +8,13 @@ public static class Config
         public bool vibration = true;
     }
 
+    // Haptics sit below the saves, so the stored flag is handed down on every change.
+    static void Apply(bool vibration)
+    {
+        state.vibration = vibration;
+        Haptic.allowed = vibration;
+    }
+
     static State state => Engine.Owned<State>();
 
     /// <summary>Every write is stored at once, even of the same value.</summary>
@@ -16,12 +23,12 @@ public static class Config
         get => state.vibration;
         set
         {
-            state.vibration = value;
+            Apply(value);
             Save();
         }
     }
 
-    internal static void Load() => state.vibration = SaveLoad.SettingsData.Vibration;
+    internal static void Load() => Apply(SaveLoad.SettingsData.Vibration);
 
     static void Save() => SaveLoad.SaveSettings(new SettingsData(state.vibration));
 }

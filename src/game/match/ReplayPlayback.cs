@@ -48,7 +48,7 @@ public sealed class ReplayPlayback : Behaviour
 
     void OnSceneLoading(SceneEntry scene)
     {
-        if (started || scene.buildIndex != ArenaScene.BuildIndex) return;
+        if (started || scene.buildIndex != SceneNumbers.Arena) return;
         replay.start.ApplyBeforeBuild(Engine.Current);
         input.tape.MoveNext();
         Input.Prime(input.tape.current);
@@ -56,7 +56,7 @@ public sealed class ReplayPlayback : Behaviour
 
     void OnSceneLoaded(SceneEntry scene)
     {
-        if (started || scene.buildIndex != ArenaScene.BuildIndex) return;
+        if (started || scene.buildIndex != SceneNumbers.Arena) return;
         started = true;
         replay.start.ApplyAfterBuild();
     }

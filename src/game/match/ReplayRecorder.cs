@@ -13,6 +13,7 @@ public sealed class ReplayRecorder : Behaviour
     ReplayFolder folder = null!;
     RecordingInput? input;
     string contentHash = "";
+    bool autopilot;
     readonly Action<SceneEntry> loading;
 
     InputTapeWriter? tape;
@@ -27,13 +28,15 @@ public sealed class ReplayRecorder : Behaviour
     public string? lastFile { get; private set; }
 
     /// <summary>Lays the recorder over the input the program installed; call before the first scene.</summary>
-    public static ReplayRecorder Install(Engine engine, string dataFolder, string contentFolder)
+    /// <param name="autopilot">Whether the autopilot drives this run, noted in each round's start.</param>
+    public static ReplayRecorder Install(Engine engine, string dataFolder, string contentFolder, bool autopilot)
     {
         var go = new GameObject("Replay Recorder");
         DontDestroyOnLoad(go);
         var recorder = go.AddComponent<ReplayRecorder>();
         recorder.folder = new ReplayFolder(dataFolder);
         recorder.contentHash = BuildIdentity.ContentHash(contentFolder);
+        recorder.autopilot = autopilot;
         if (engine.inputStages[InputSlot.Devices] is InputStage stage)
             stage.source = recorder.input = new RecordingInput(stage.source);
         else Log.Warning("No input to record: rounds of this run keep no replay.");
@@ -47,9 +50,9 @@ public sealed class ReplayRecorder : Behaviour
     void OnSceneLoading(SceneEntry scene)
     {
         if (tape is not null) Finish();
-        if (scene.buildIndex != ArenaScene.BuildIndex) return;
+        if (scene.buildIndex != SceneNumbers.Arena) return;
         // Taken whether or not there is input to record: a round is the same round either way.
-        start = RoundStart.Take(Engine.Current);
+        start = RoundStart.Take(Engine.Current, autopilot);
         if (input is null) return;
         tape = new InputTapeWriter(TapeCapacity);
         tape.Write(0f, WindowEvents.None, input.last);

@@ -119,7 +119,7 @@ public sealed class RoundRunner
         void OnSceneLoaded(SceneEntry scene)
         {
             if (inRound) FinishRound();
-            if (scene.buildIndex == ArenaScene.BuildIndex && !runner.finished) BeginRound();
+            if (scene.buildIndex == SceneNumbers.Arena && !runner.finished) BeginRound();
         }
 
         void BeginRound()

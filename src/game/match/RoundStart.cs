@@ -23,7 +23,8 @@ public sealed record RoundStart
     public LocalMediation.State? ads { get; init; }
 
     /// <summary>Draws the round's seed from the run's random source and reseeds it, so every round starts from a seed of its own.</summary>
-    public static RoundStart Take(Engine engine)
+    /// <param name="autopilot">Whether the autopilot drives the run.</param>
+    public static RoundStart Take(Engine engine, bool autopilot)
     {
         var seed = Rng.Range(int.MinValue, int.MaxValue);
         Rng.Seed(seed);
@@ -37,7 +38,7 @@ public sealed record RoundStart
             qualityLevel = QualitySettings.GetQualityLevel(),
             screenWidth = Screen.width,
             screenHeight = Screen.height,
-            autopilot = Autopilot.enabled,
+            autopilot = autopilot,
             interstitialCooldown = cooldown,
             interstitialRetryAttempt = interstitialRetry,
             rewardedRetryAttempt = rewardedRetry,

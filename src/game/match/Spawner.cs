@@ -10,6 +10,7 @@ public sealed class Spawner : Behaviour
     {
         public float RespawnTime = 2.5f;
         public Spawner? Instance;
+        public Action? onCrateIncoming;
     }
 
     static State state => Engine.Owned<State>();
@@ -24,6 +25,13 @@ public sealed class Spawner : Behaviour
     {
         get => state.Instance;
         private set => state.Instance = value;
+    }
+
+    /// <summary>The crate helicopter is on its way; the interface tells the player.</summary>
+    public static event Action? onCrateIncoming
+    {
+        add => state.onCrateIncoming += value;
+        remove => state.onCrateIncoming -= value;
     }
 
     /// <summary>Layers that make a spawn point count as occupied.</summary>
@@ -103,7 +111,7 @@ public sealed class Spawner : Behaviour
 
     void Heli()
     {
-        if (HUD.instance.Alive()) HUD.instance!.ChatSend("INCOMING CRATE!");
+        state.onCrateIncoming?.Invoke();
         if (heli is not null) Instantiate(heli, Vector3.Zero, Quaternion.Identity);
     }
 
@@ -125,12 +133,17 @@ public sealed class Spawner : Behaviour
             Log.Error($"the template of \"{model.Model}\" carries no vehicle");
             return;
         }
+        vehicle.handicap = Handicap(vehicle.AI, model.Team);
         vehicle.VehicleDefinition = model;
         if (isPlayer) vehicle.SetToPlayer();
         if (player is not null) player.Vehicle = vehicle;
         GameController.Follow(vehicle);
         vehicle.onDied.Add(respawnDead);
     }
+
+    /// <summary>Bots of side Good are weakened when the player plays Bad; nobody is when the player plays Good.</summary>
+    static float Handicap(bool botDriven, Teams team)
+        => botDriven && team == Teams.Good && DataBase.Vehicle(Game.SelectedVehicle).Team == Teams.Bad ? Game.PlayerHandicapMultiplier : 1f;
 
     void RespawnDead(Vehicle vehicle, Vehicle? killer)
     {

@@ -42,6 +42,9 @@ public sealed partial class AdManager : Behaviour
 
     public static AdManager? Instance => SingleInstance<AdManager>.current;
 
+    /// <summary>The player's games so far, for the watch reports; the progression hands it in from above.</summary>
+    public Func<int> gamesPlayed = static () => 0;
+
     static IMediation Mediation => SdkServices.Mediation;
 
     static string Connection => SdkServices.Network.IsReachable ? "true" : "false";
@@ -108,13 +111,13 @@ public sealed partial class AdManager : Behaviour
         ["connection"] = Connection,
     });
 
-    static void SendWatch(string adType, string placement, string result) => Event("video_ads_watch", new()
+    void SendWatch(string adType, string placement, string result) => Event("video_ads_watch", new()
     {
         ["ad_type"] = adType,
         ["placement"] = placement,
         ["result"] = result,
         ["connection"] = Connection,
-        ["level_count"] = Game.Games,
+        ["level_count"] = gamesPlayed(),
     });
 
     /// <summary>What decides when the next ads may show and load, for a round replayed in another run.</summary>

@@ -13,6 +13,7 @@ public sealed class HUD : Behaviour
     public const string BadGuysColor = TeamPalette.BadGuysColor;
     public const string RoundStartMessage = "ROUND START!";
     public const string FiveSecondsMessage = "5 SECONDS REMAINING";
+    public const string CrateMessage = "INCOMING CRATE!";
     public const float LowHealth = 0.3f;
     public const float ExpCountDuration = 4.0f;
     public const float MoneyCountDuration = 3.0f;

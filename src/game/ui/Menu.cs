@@ -9,13 +9,15 @@ public sealed class Menu : Behaviour
     public const int MaxDurability = 200;
     public const int MaxFirepower = 400;
     public const int MaxManeuverbility = 100;
-    public const int ArenaScene = 2;
     public const string Currency = "$";
 
     /// <summary>The preview's footprint radius, in world units, that still fits between the paging arrows.</summary>
     public const float PreviewRadius = 3.6f;
 
     static readonly Vector3 PreviewPosition = new(-3.5f, 0f, 0f);
+
+    // The vibration knob's anchors: the switch's right end when on, its left end when off.
+    static readonly Vector2 KnobOn = new(1f, 0.5f), KnobOff = new(0f, 0.5f);
     static readonly Quaternion PreviewRotation = Quat.Euler(0f, 150f, 0f);
 
     public Text level = null!;
@@ -105,7 +107,7 @@ public sealed class Menu : Behaviour
     public void Play()
     {
         Click();
-        Utils.SceneSwitcher.SetScene(ArenaScene);
+        Utils.SceneSwitcher.SetScene(SceneNumbers.Arena);
     }
 
     public void OnVibrationChange()
@@ -122,13 +124,7 @@ public sealed class Menu : Behaviour
         var on = Config.Vibration;
         if (vibrationCaption is not null) vibrationCaption.text = on ? "VIBRATION  ON" : "VIBRATION  OFF";
         vibrationLit?.SetDrawnAlpha(on ? 1f : 0f);
-        if (vibrationKnob is not null) vibrationKnob.Place(on ? Ui.Right : Ui.Left, vibrationKnob.sizeDelta, new Vector2(on ? -3f : 3f, 0f));
-    }
-
-    public void OpenSettings()
-    {
-        Click();
-        SettingsWindow.Open(transform.parent);
+        if (vibrationKnob is not null) vibrationKnob.Place(on ? KnobOn : KnobOff, vibrationKnob.sizeDelta, new Vector2(on ? -3f : 3f, 0f));
     }
 
     public void AskQuit()

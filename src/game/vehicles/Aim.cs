@@ -32,7 +32,7 @@ public sealed class Aim : Behaviour
     protected override void Start()
     {
         if (vehicle is null) return;
-        if (Vehicle.Handicapped(vehicle.AI, vehicle.Team)) damageMultiplier = Game.PlayerHandicapMultiplier;
+        if (vehicle.handicap < 1f) damageMultiplier = vehicle.handicap;
     }
 
     protected override void Update()

@@ -24,7 +24,7 @@ public sealed class Effect : Behaviour
         transform.localRotation = Quat.Euler(0f, 0f, Rng.Range(-180, 180));
         if (isDamage) DamageMessage.SendInSphere(transform.position, radius, new DamageInfo(damage, damageTeam, null));
         if (shake > 0f) ShakeCamera();
-        if (burst != EffectBurst.None) ArenaEffects.Emit(burst, transform.position, transform.forward);
+        if (burst != EffectBurst.None) EffectPools.Emit(burst, transform.position, transform.forward);
     }
 
     protected override void Update()

@@ -22,8 +22,8 @@ public sealed class TrackTrail : Behaviour
 
     protected override void LateUpdate()
     {
-        var fx = ArenaEffects.Current;
-        if (fx is null || !fx.isActiveAndEnabled) return;
+        var fx = EffectPools.current;
+        if (fx is null || !fx.Live) return;
         var at = transform.position;
         if (!started)
         {

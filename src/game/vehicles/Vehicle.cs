@@ -100,11 +100,8 @@ public sealed class Vehicle : Behaviour, IDamageable
     public bool CountdownHold => controls?.CountdownHold ?? false;
     internal VehicleDefinition? Definition => vehicleDefinition;
 
-    /// <summary>The side of the player's selected vehicle, which decides who is handicapped.</summary>
-    public static Teams PlayerSide => DataBase.Vehicle(Game.SelectedVehicle).Team;
-
-    /// <summary>Bots of side Good are weakened when the player plays Bad; nobody is when the player plays Good.</summary>
-    public static bool Handicapped(bool botDriven, Teams team) => botDriven && team == Teams.Good && PlayerSide == Teams.Bad;
+    /// <summary>The share of health and shot damage the round's handicap leaves this vehicle, 1 for none; set before its entry.</summary>
+    public float handicap = 1f;
 
     public VehicleDefinition VehicleDefinition
     {
@@ -112,7 +109,7 @@ public sealed class Vehicle : Behaviour, IDamageable
         set
         {
             vehicleDefinition = value;
-            health.Fill(Handicapped(ai, value.Team) ? value.HP * Game.PlayerHandicapMultiplier : value.HP);
+            health.Fill(value.HP * handicap);
             onDefined.Invoke(this);
         }
     }

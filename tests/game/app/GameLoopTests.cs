@@ -36,9 +36,9 @@ public class GameLoopTests : IDisposable
 
         Assert.Equal(0, report.exceptions);
         Assert.Equal(4, report.rounds.Count);
-        Assert.Equal([SplashScene.BuildIndex, GarageScene.BuildIndex, ArenaScene.BuildIndex], loads.Take(3));
+        Assert.Equal([SceneNumbers.Splash, SceneNumbers.Garage, SceneNumbers.Arena], loads.Take(3));
         // Back to the garage after a round, and PLAY from there again.
-        Assert.Contains(loads.Zip(loads.Skip(1).Zip(loads.Skip(2))), t => t == (ArenaScene.BuildIndex, (GarageScene.BuildIndex, ArenaScene.BuildIndex)));
+        Assert.Contains(loads.Zip(loads.Skip(1).Zip(loads.Skip(2))), t => t == (SceneNumbers.Arena, (SceneNumbers.Garage, SceneNumbers.Arena)));
 
         var tallies = report.rounds.Select(r => r.tally).ToList();
         Assert.All(tallies, t => Assert.Equal(1, t.rewardedOffersShown));
@@ -73,10 +73,10 @@ public class GameLoopTests : IDisposable
         var keyboard = new Keyboard();
         engine.inputStages[InputSlot.Devices] = new InputStage(keyboard);
         Watch(engine);
-        Program.StartInWindow(new GameOptions { dataDir = dataDir, seed = 3, autopilot = true, scene = GarageScene.BuildIndex }, engine);
+        Program.StartInWindow(new GameOptions { dataDir = dataDir, seed = 3, autopilot = true, scene = SceneNumbers.Garage }, engine);
 
         var heldW = false;
-        for (var frame = 0; frame < 30 * 250 && loads.Count(i => i != ArenaScene.BuildIndex) < 2 || loads.Count < 3; frame++)
+        for (var frame = 0; frame < 30 * 250 && loads.Count(i => i != SceneNumbers.Arena) < 2 || loads.Count < 3; frame++)
         {
             clock.Advance(1.0 / 30.0);
             engine.RunFrame();
@@ -91,8 +91,8 @@ public class GameLoopTests : IDisposable
         }
 
         Assert.True(heldW, "the player's W did not reach the controls under the autopilot");
-        Assert.Equal(GarageScene.BuildIndex, loads[0]);
-        Assert.Equal(ArenaScene.BuildIndex, loads[1]);
+        Assert.Equal(SceneNumbers.Garage, loads[0]);
+        Assert.Equal(SceneNumbers.Arena, loads[1]);
         // The results screen was left by one of its exits: the arena again or the garage.
         Assert.True(loads.Count >= 3, $"scenes loaded: {string.Join(", ", loads)}");
         Assert.Equal(0, Log.exceptionCount);
@@ -105,7 +105,7 @@ public class GameLoopTests : IDisposable
         var engine = new Engine(clock);
         engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
         Watch(engine);
-        GameSession.Start(new GameOptions { dataDir = dataDir, seed = 2, headless = true, scene = ArenaScene.BuildIndex }, engine);
+        GameSession.Start(new GameOptions { dataDir = dataDir, seed = 2, headless = true, scene = SceneNumbers.Arena }, engine);
         void Run(float seconds)
         {
             for (var t = 0f; t < seconds; t += 1f / 30f)

@@ -32,7 +32,7 @@ public class ReplayTests : IDisposable
         var player = new PlayerHands();
         engine.inputStages[InputSlot.Devices] = new InputStage(player);
         var rounds = new RoundRunner(1);
-        var session = Program.StartInWindow(new GameOptions { dataDir = Folder("played"), seed = 11, autopilot = true, scene = GarageScene.BuildIndex }, engine, rounds: rounds);
+        var session = Program.StartInWindow(new GameOptions { dataDir = Folder("played"), seed = 11, autopilot = true, scene = SceneNumbers.Garage }, engine, rounds: rounds);
         var durations = new Random(5);
         for (var frame = 0; frame < 60 * 300 && !rounds.finished; frame++)
         {
@@ -193,7 +193,7 @@ public class ReplayTests : IDisposable
 
         public void Poll(InputSnapshot into)
         {
-            arenaFrame = SceneManager.activeScene?.buildIndex == ArenaScene.BuildIndex ? arenaFrame + 1 : -1;
+            arenaFrame = SceneManager.activeScene?.buildIndex == SceneNumbers.Arena ? arenaFrame + 1 : -1;
             var f = arenaFrame;
             if (f < 0) return;
             into.SetKey(KeyCode.W, f % 600 < 250);

@@ -6,7 +6,12 @@ public sealed class ControlsTests
     readonly ScriptedInput source = new();
     readonly InputStage stage;
 
-    public ControlsTests() => stage = new InputStage(source);
+    // The stage resets the session's input, so the test needs an engine of its own.
+    public ControlsTests()
+    {
+        _ = new Engine(new SimulatedClock());
+        stage = new InputStage(source);
+    }
 
     InputSnapshot state => source.state;
 

@@ -17,7 +17,7 @@ public class RoundRunnerTests : IDisposable
         var hands = Autopilot.Engage();
         (hands.acceptChance, hands.againChance) = (0f, 1f);
         // The runner counts from an arena load on.
-        world.scene.engine.LoadSceneImmediately(ArenaScene.BuildIndex);
+        world.scene.engine.LoadSceneImmediately(SceneNumbers.Arena);
     }
 
     public void Dispose()

@@ -30,8 +30,8 @@ sealed class MatchWorld : IDisposable
         Game.SelectedVehicle = playerSide == Teams.Good ? GoodLow : BadLow;
         Game.Level = level;
 
-        SceneManager.AddToBuild(ArenaScene.BuildIndex, "arena", arena ?? (() => BuildArena(spawnsPerSide)));
-        scene.engine.LoadSceneImmediately(ArenaScene.BuildIndex);
+        SceneManager.AddToBuild(SceneNumbers.Arena, "arena", arena ?? (() => BuildArena(spawnsPerSide)));
+        scene.engine.LoadSceneImmediately(SceneNumbers.Arena);
     }
 
     /// <summary>Points 10 apart along x, side Good at z = -50 facing north, side Bad at z = 50 facing south.</summary>

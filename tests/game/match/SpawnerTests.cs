@@ -24,6 +24,23 @@ public class SpawnerTests
         Assert.Equal(side, world.VehicleOf(playerSlot).VehicleDefinition.Team);
     }
 
+    [Theory]
+    [InlineData(Teams.Good, 1f)]
+    [InlineData(Teams.Bad, Game.PlayerHandicapMultiplier)]
+    public void Only_the_good_bots_are_weakened_and_only_when_the_player_plays_bad(Teams side, float goodBots)
+    {
+        using var world = new MatchWorld(side);
+        world.scene.Step();
+
+        for (var slot = 0; slot < 20; slot++)
+        {
+            var vehicle = world.VehicleOf(slot);
+            var share = vehicle.AI && slot < 10 ? goodBots : 1f;
+            Assert.Equal(vehicle.VehicleDefinition.HP * share, vehicle.HP);
+            Assert.Equal(share, vehicle.handicap);
+        }
+    }
+
     [Fact]
     public void Fewer_spawn_points_leave_the_remaining_slots_empty()
     {

@@ -36,7 +36,7 @@ public class AdManagerTests : IDisposable
     [Fact]
     public void Watched_rewarded_reports_every_step_and_calls_back_true_then_false()
     {
-        Game.Games = 0;
+        world.Manager.gamesPlayed = static () => 4;
         world.RunUntil(2f);
         Assert.True(AdManager.RewardedCanBeShown);
 
@@ -47,7 +47,7 @@ public class AdManagerTests : IDisposable
         Assert.Equal([true, false], callbacks);
         var (_, watch) = world.Analytics.Events[2];
         Assert.Equal(["ad_type", "placement", "result", "connection", "level_count"], watch.Select(p => p.Key));
-        Assert.Equal(["rewarded", "2X Reward", "watched", "true", 0], watch.Select(p => p.Value));
+        Assert.Equal(["rewarded", "2X Reward", "watched", "true", 4], watch.Select(p => p.Value));
         Assert.Equal(2, world.Mediation.Loads.Count(l => l.format == AdFormat.Rewarded));
         Assert.True(AdManager.RewardedCanBeShown);
     }

@@ -41,9 +41,9 @@ public class GarageTests : IDisposable
     void OpenGarage()
     {
         SceneManager.AddToBuild(0, "Splash", () => { });
-        SceneManager.AddToBuild(GarageScene.BuildIndex, "Garage", GarageScene.Build);
-        SceneManager.AddToBuild(Menu.ArenaScene, "Arena", () => { });
-        scene.engine.LoadSceneImmediately(GarageScene.BuildIndex);
+        SceneManager.AddToBuild(SceneNumbers.Garage, "Garage", GarageScene.Build);
+        SceneManager.AddToBuild(SceneNumbers.Arena, "Arena", () => { });
+        scene.engine.LoadSceneImmediately(SceneNumbers.Garage);
         menu = GameObject.Find("Menu")!.GetComponent<Menu>()!;
         scene.Step();
     }
@@ -145,7 +145,7 @@ public class GarageTests : IDisposable
         OpenGarage();
         menu.playButton.onClick.Invoke();
         scene.Step();
-        Assert.Equal(Menu.ArenaScene, SceneManager.activeScene!.buildIndex);
+        Assert.Equal(SceneNumbers.Arena, SceneManager.activeScene!.buildIndex);
     }
 }
 
@@ -162,9 +162,9 @@ public class GarageKeysTests : IDisposable
         Catalogue.Use(Catalogue.Entry("Warden", 1), Catalogue.Entry("Jackal", 1), Catalogue.Entry("Hornet", 30));
         keys = new Keys(scene);
         SceneManager.AddToBuild(0, "Splash", () => { });
-        SceneManager.AddToBuild(GarageScene.BuildIndex, "Garage", GarageScene.Build);
-        SceneManager.AddToBuild(Menu.ArenaScene, "Arena", () => { });
-        scene.engine.LoadSceneImmediately(GarageScene.BuildIndex);
+        SceneManager.AddToBuild(SceneNumbers.Garage, "Garage", GarageScene.Build);
+        SceneManager.AddToBuild(SceneNumbers.Arena, "Arena", () => { });
+        scene.engine.LoadSceneImmediately(SceneNumbers.Garage);
         menu = GameObject.Find("Menu")!.GetComponent<Menu>()!;
         scene.Step();
     }
@@ -198,7 +198,7 @@ public class GarageKeysTests : IDisposable
         keys.Tap(KeyCode.A);
         Assert.Equal("Play", Keys.Focused);
         keys.Tap(KeyCode.Return);
-        Assert.Equal(Menu.ArenaScene, SceneManager.activeScene!.buildIndex);
+        Assert.Equal(SceneNumbers.Arena, SceneManager.activeScene!.buildIndex);
     }
 
     [Fact]
@@ -213,7 +213,7 @@ public class GarageKeysTests : IDisposable
         var settings = menu.transform.parent!.gameObject.GetComponentInChildren<Settings>();
         Assert.False(settings?.window?.activeInHierarchy ?? false);
         Assert.False(Game.UnlockedVehicle(2));
-        Assert.Equal(GarageScene.BuildIndex, SceneManager.activeScene!.buildIndex);
+        Assert.Equal(SceneNumbers.Garage, SceneManager.activeScene!.buildIndex);
         Assert.Equal("Buy", Keys.Focused);
 
         // Once the player can pay, the same button takes the press.
@@ -224,7 +224,7 @@ public class GarageKeysTests : IDisposable
         keys.Tap(KeyCode.A);
         Assert.Equal("Play", Keys.Focused);
         keys.Tap(KeyCode.Return);
-        Assert.Equal(Menu.ArenaScene, SceneManager.activeScene!.buildIndex);
+        Assert.Equal(SceneNumbers.Arena, SceneManager.activeScene!.buildIndex);
     }
 
     [Fact]

@@ -122,9 +122,18 @@ public class HudTests : IDisposable
 
         using var held = new HudWorld();
         held.match.RunUntilClock(5.5f);
-        held.hud.ChatSend("INCOMING CRATE!");
+        held.hud.ChatSend(HUD.CrateMessage);
         held.match.RunUntilClock(4f);
-        Assert.Equal("INCOMING CRATE!", held.hud.messages.chatText.text);
+        Assert.Equal(HUD.CrateMessage, held.hud.messages.chatText.text);
+    }
+
+    [Fact]
+    public void The_spawners_crate_helicopter_is_called_out_on_the_message_line()
+    {
+        RunUntilSinceLoad(Spawner.HeliDelay - 0.5f);
+        Assert.NotEqual(HUD.CrateMessage, Hud.messages.chatText.text);
+        RunUntilSinceLoad(Spawner.HeliDelay + 0.5f);
+        Assert.Equal(HUD.CrateMessage, Hud.messages.chatText.text);
     }
 
     [Theory]

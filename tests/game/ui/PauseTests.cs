@@ -8,7 +8,7 @@ public class PauseTests : IDisposable
     public PauseTests()
     {
         keys = new Keys(world.scene);
-        SceneManager.AddToBuild(GarageScene.BuildIndex, "garage", () => { });
+        SceneManager.AddToBuild(SceneNumbers.Garage, "garage", () => { });
         world.scene.StepSeconds(HUD.CountdownTime + 0.5f);
     }
 
@@ -101,10 +101,10 @@ public class PauseTests : IDisposable
         keys.Tap(KeyCode.Return);
         keys.Tap(KeyCode.Escape);
         Assert.False(Hud.pauseWindow.leaveConfirm.activeSelf);
-        Assert.Equal(ArenaScene.BuildIndex, SceneManager.activeScene!.buildIndex);
+        Assert.Equal(SceneNumbers.Arena, SceneManager.activeScene!.buildIndex);
 
         keys.Tap(KeyCode.Return, KeyCode.LeftArrow, KeyCode.Return);
-        Assert.Equal(GarageScene.BuildIndex, SceneManager.activeScene!.buildIndex);
+        Assert.Equal(SceneNumbers.Garage, SceneManager.activeScene!.buildIndex);
         Assert.Equal((money, exp, 1), (Game.Money, Game.Exp, Game.Games));
         Assert.Equal(1f, Time.timeScale);
     }

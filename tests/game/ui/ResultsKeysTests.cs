@@ -8,7 +8,7 @@ public class ResultsKeysTests : IDisposable
     public ResultsKeysTests()
     {
         keys = new Keys(world.scene);
-        SceneManager.AddToBuild(GarageScene.BuildIndex, "garage", () => { });
+        SceneManager.AddToBuild(SceneNumbers.Garage, "garage", () => { });
     }
 
     public void Dispose() => world.Dispose();
@@ -35,7 +35,7 @@ public class ResultsKeysTests : IDisposable
         var interstitials = world.InterstitialRequests;
         keys.Tap(KeyCode.Return);
         Assert.Equal(interstitials + 1, world.InterstitialRequests);
-        Assert.Equal(ArenaScene.BuildIndex, SceneManager.activeScene!.buildIndex);
+        Assert.Equal(SceneNumbers.Arena, SceneManager.activeScene!.buildIndex);
         Assert.Equal(0f, Time.timeSinceLevelLoad, 1);
     }
 
@@ -50,7 +50,7 @@ public class ResultsKeysTests : IDisposable
         keys.Tap(KeyCode.RightArrow);
         Assert.Equal("Again", Keys.Focused);
         keys.Tap(back);
-        Assert.Equal(GarageScene.BuildIndex, SceneManager.activeScene!.buildIndex);
+        Assert.Equal(SceneNumbers.Garage, SceneManager.activeScene!.buildIndex);
     }
 
     [Fact]

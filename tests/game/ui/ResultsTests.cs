@@ -151,7 +151,7 @@ public class ResultsTests : IDisposable
     [MemberData(nameof(Exits))]
     public void Both_exits_ask_for_the_interstitial_unless_the_reward_was_granted(bool rewarded, bool again)
     {
-        SceneManager.AddToBuild(GarageScene.BuildIndex, "garage", () => { });
+        SceneManager.AddToBuild(SceneNumbers.Garage, "garage", () => { });
         world.match.RunUntilClock(1f);
         world.EndRound();
         if (rewarded) Hud.RewardedCallback(true);
@@ -161,14 +161,14 @@ public class ResultsTests : IDisposable
         world.scene.Step();
 
         Assert.Equal(rewarded ? 0 : 1, world.InterstitialRequests);
-        Assert.Equal(again ? ArenaScene.BuildIndex : GarageScene.BuildIndex, SceneManager.activeScene!.buildIndex);
+        Assert.Equal(again ? SceneNumbers.Arena : SceneNumbers.Garage, SceneManager.activeScene!.buildIndex);
         Assert.False(hud.Alive());
     }
 
     [Fact]
     public void Leaving_before_the_money_count_ends_stores_nothing_of_the_round()
     {
-        SceneManager.AddToBuild(GarageScene.BuildIndex, "garage", () => { });
+        SceneManager.AddToBuild(SceneNumbers.Garage, "garage", () => { });
         Game.Exp = 90;
         var before = Stored();
         WinWorthHundred();
@@ -236,7 +236,7 @@ public class ResultsTests : IDisposable
     [Fact]
     public void The_autopilots_hands_that_claim_a_video_that_never_plays_end_the_offer_through_its_decline_and_go_back_to_the_garage()
     {
-        SceneManager.AddToBuild(GarageScene.BuildIndex, "garage", () => { });
+        SceneManager.AddToBuild(SceneNumbers.Garage, "garage", () => { });
         world.scene.engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
         world.ads.rewardedReady = true;
         var hands = Autopilot.Engage();
@@ -244,7 +244,7 @@ public class ResultsTests : IDisposable
         world.match.RunUntilClock(1f);
         world.EndRound();
         world.StepRealSeconds(ResultsLayout.ExitsAt + 4f);
-        Assert.Equal(GarageScene.BuildIndex, SceneManager.activeScene!.buildIndex);
+        Assert.Equal(SceneNumbers.Garage, SceneManager.activeScene!.buildIndex);
         Assert.Equal([Platform.Sdk.AdFormat.Rewarded, Platform.Sdk.AdFormat.Interstitial], world.ads.shown);
         Assert.Equal(1f, Time.timeScale);
     }

@@ -72,7 +72,7 @@ public sealed class ArenaEffectsTests : IDisposable
         var expected = Rng.value;
         Rng.Seed(3);
 
-        ArenaEffects.Emit(burst, new Vector3(0f, 1f, 0f), Vec3.forward);
+        EffectPools.Emit(burst, new Vector3(0f, 1f, 0f), Vec3.forward);
 
         Assert.Equal(expected, Rng.value);
         Assert.True(fx.sparks.liveCount > 0);

@@ -117,19 +117,16 @@ public class VehicleDamageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(VehicleRig.BadCar, VehicleRig.GoodTank, 178f, 0.89f)]
-    [InlineData(VehicleRig.BadCar, VehicleRig.BadCar, 200f, 1f)]
-    [InlineData(VehicleRig.GoodTank, VehicleRig.BadCar, 200f, 1f)]
-    [InlineData(VehicleRig.GoodTank, VehicleRig.GoodCar, 200f, 1f)]
-    public void Good_bots_are_weakened_only_when_the_player_plays_bad(int selected, int bot, float hp, float multiplier)
+    [InlineData(1f, 200f)]
+    [InlineData(0.89f, 178f)]
+    public void A_handicap_given_before_the_entry_cuts_health_and_shot_damage_alike(float handicap, float hp)
     {
-        Game.SelectedVehicle = selected;
-        var vehicle = rig.Spawn(bot, Vector3.Zero);
+        var vehicle = rig.Spawn(VehicleRig.GoodTank, Vector3.Zero, handicap: handicap);
         rig.scene.Step();
 
         Assert.Equal(hp, vehicle.HP, 3);
         Assert.Equal(1f, vehicle.HPRatio, 3);
-        Assert.Equal(multiplier, vehicle.Aim!.damageMultiplier);
+        Assert.Equal(handicap, vehicle.Aim!.damageMultiplier);
     }
 
     [Fact]

@@ -35,11 +35,12 @@ sealed class VehicleRig : IDisposable
         return entry!;
     }
 
-    /// <summary>A vehicle made the way the spawner makes one: from the entry's template, then given its entry.</summary>
-    public Vehicle Spawn(int index, Vector3 position, float yaw = 0f)
+    /// <summary>A vehicle made the way the spawner makes one: from the entry's template, then given its handicap and entry.</summary>
+    public Vehicle Spawn(int index, Vector3 position, float yaw = 0f, float handicap = 1f)
     {
         var entry = DataBase.Vehicle(index);
         var vehicle = EngineObject.Instantiate(entry.Prefab!, position, Quat.Euler(0f, yaw, 0f)).GetComponent<Vehicle>()!;
+        vehicle.handicap = handicap;
         vehicle.VehicleDefinition = entry;
         return vehicle;
     }

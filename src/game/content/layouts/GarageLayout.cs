@@ -117,7 +117,11 @@ public static class GarageLayout
     static void Corner(Transform root, Menu menu)
     {
         var quiet = new Color(1f, 1f, 1f, 0.14f);
-        Ui.Button(root, "Settings", "SETTINGS", 18, quiet, Ui.BottomLeft, new Vector2(121f, 48f), new Vector2(24f, -92f), menu.OpenSettings);
+        Ui.Button(root, "Settings", "SETTINGS", 18, quiet, Ui.BottomLeft, new Vector2(121f, 48f), new Vector2(24f, -92f), () =>
+        {
+            menu.Click();
+            SettingsWindow.Open(root);
+        });
         Ui.Button(root, "Quit", "QUIT", 18, quiet, Ui.BottomLeft, new Vector2(121f, 48f), new Vector2(153f, -92f), menu.AskQuit);
 
         // A switch that shows the state it is in: the knob on the right and lit means vibration is on.

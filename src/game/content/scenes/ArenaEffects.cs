@@ -5,28 +5,17 @@ namespace Mordale;
 /// particles, so a shot or a blast adds draws but no objects. Purely for the eye: no colliders, and the pools
 /// draw from their own generators, never from the game's random source.
 /// </summary>
-public sealed class ArenaEffects : Behaviour
+public sealed class ArenaEffects : Behaviour, IEffectPools
 {
-    sealed class State
-    {
-        public ArenaEffects? Current;
-    }
-
-    static State state => Engine.Owned<State>();
-
-    public static ArenaEffects? Current
-    {
-        get => state.Current;
-        private set => state.Current = value;
-    }
-
     public Particles smoke = null!, sparks = null!, debris = null!, dust = null!, marks = null!;
 
-    protected override void Awake() => state.Current = this;
+    public bool Live => isActiveAndEnabled;
+
+    protected override void Awake() => EffectPools.current = this;
 
     protected override void OnDestroy()
     {
-        if (state.Current == this) state.Current = null;
+        if (ReferenceEquals(EffectPools.current, this)) EffectPools.current = null;
     }
 
     /// <summary>Builds the pools under one object; the weakest tier keeps fewer marks and dust puffs.</summary>
@@ -77,15 +66,13 @@ public sealed class ArenaEffects : Behaviour
         return effects;
     }
 
-    public static void Emit(EffectBurst burst, Vector3 position, Vector3 forward)
+    public void Burst(EffectBurst burst, Vector3 position, Vector3 forward)
     {
-        var fx = state.Current;
-        if (fx is null || !fx.isActiveAndEnabled) return;
         switch (burst)
         {
-            case EffectBurst.Muzzle: fx.Muzzle(position, forward); break;
-            case EffectBurst.ShellHit: fx.ShellHit(position); break;
-            case EffectBurst.VehicleBlast: fx.VehicleBlast(position); break;
+            case EffectBurst.Muzzle: Muzzle(position, forward); break;
+            case EffectBurst.ShellHit: ShellHit(position); break;
+            case EffectBurst.VehicleBlast: VehicleBlast(position); break;
         }
     }
 
@@ -136,7 +123,6 @@ public sealed class ArenaEffects : Behaviour
         }
     }
 
-    /// <summary>One pair of track prints at a point of the floor, and a dust puff when going fast.</summary>
     public void Track(Vector3 position, float yaw, float speed, float width)
     {
         marks.Emit(new Vector3(position.X, BlobShadow.FloorHeight + 0.01f, position.Z), Vector3.Zero, 9f, width, yaw);

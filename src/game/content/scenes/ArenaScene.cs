@@ -3,8 +3,6 @@ namespace Mordale;
 /// <summary>Build scene 2: the arena, its round services and the view of the follow camera.</summary>
 public static class ArenaScene
 {
-    public const int BuildIndex = 2;
-
     public static void Build()
     {
         RunServices.Place();

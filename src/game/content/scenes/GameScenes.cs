@@ -6,8 +6,8 @@ public static class GameScenes
     public static void Register()
     {
         GameLayers.Name();
-        SceneManager.AddToBuild(SplashScene.BuildIndex, "Splash", SplashScene.Build);
-        SceneManager.AddToBuild(GarageScene.BuildIndex, "Garage", GarageScene.Build);
-        SceneManager.AddToBuild(ArenaScene.BuildIndex, "Arena", ArenaScene.Build);
+        SceneManager.AddToBuild(SceneNumbers.Splash, "Splash", SplashScene.Build);
+        SceneManager.AddToBuild(SceneNumbers.Garage, "Garage", GarageScene.Build);
+        SceneManager.AddToBuild(SceneNumbers.Arena, "Arena", ArenaScene.Build);
     }
 }

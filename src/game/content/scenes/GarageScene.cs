@@ -3,8 +3,6 @@ namespace Mordale;
 /// <summary>Build scene 1: the garage, a lit stage for the preview model and the menu over it.</summary>
 public static class GarageScene
 {
-    public const int BuildIndex = 1;
-
     static readonly Color Backdrop = new(0.11f, 0.13f, 0.18f);
 
     /// <summary>The height of the podium's top, where the preview stands.</summary>

@@ -12,6 +12,6 @@ public static class RunServices
         var monitor = new GameObject("Performancer");
         monitor.AddComponent<Performancer>();
         monitor.AddComponent<DesktopKeys>();
-        new GameObject("AdManager").AddComponent<AdManager>();
+        new GameObject("AdManager").AddComponent<AdManager>().gamesPlayed = static () => Game.Games;
     }
 }

@@ -3,7 +3,6 @@ namespace Mordale;
 /// <summary>Build scene 0: the title for a short pause on start-up, then the garage.</summary>
 public static class SplashScene
 {
-    public const int BuildIndex = 0;
     public const float Delay = 1.5f;
 
     public static void Build()

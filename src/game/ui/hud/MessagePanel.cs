@@ -1,6 +1,6 @@
 namespace Mordale;
 
-/// <summary>The one-line message area under the scores, and the five-second warning it gives on its own.</summary>
+/// <summary>The one-line message area under the scores, and the five-second warning and crate call it gives on its own.</summary>
 [RunOrder(ArenaRunOrder.Hud)]
 public sealed class MessagePanel : Behaviour
 {
@@ -12,6 +12,14 @@ public sealed class MessagePanel : Behaviour
 
     /// <summary>Seconds the line stays fully visible.</summary>
     public float chatTime = Hold;
+
+    readonly Action crateIncoming;
+
+    public MessagePanel() => crateIncoming = () => Send(HUD.CrateMessage);
+
+    protected override void OnEnable() => Spawner.onCrateIncoming += crateIncoming;
+
+    protected override void OnDisable() => Spawner.onCrateIncoming -= crateIncoming;
 
     /// <summary>Shows a message of 1 to 34 characters; a second one extends the time the line stays up.</summary>
     public void Send(string incom)

@@ -69,6 +69,6 @@ public sealed class PauseWindow : Behaviour
     {
         sounds.Click();
         Show(false);
-        SceneManager.LoadScene(GarageScene.BuildIndex);
+        SceneManager.LoadScene(SceneNumbers.Garage);
     }
 }

@@ -65,6 +65,6 @@ public sealed class ResultsScreen : Behaviour
     public void Back()
     {
         if (!offer.Reward) AdManager.ShowInterstitial(AdManager.InterstitialPlacement);
-        SceneManager.LoadScene(GarageScene.BuildIndex);
+        SceneManager.LoadScene(SceneNumbers.Garage);
     }
 }
