@@ -2,7 +2,6 @@ namespace Mordale.Tests.Device;
 
 public sealed class ControlsTests
 {
-    readonly Engine engine = new(new SimulatedClock());
     readonly ScriptedInput source = new();
     readonly InputStage stage;
 
