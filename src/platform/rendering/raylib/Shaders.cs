@@ -22,6 +22,8 @@ static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        // The material's colour is one per draw: multiplied in per vertex, it interpolates to the same.
+        uniform vec4 colDiffuse;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -35,7 +37,7 @@ static class Shaders
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+            fragColor = vertexColor * colDiffuse;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
         #if SHADOW_MODE != 0
             vec4 ls = lightVP * vec4(fragPosition + fragNormal * 0.06, 1.0);
@@ -57,7 +59,6 @@ static class Shaders
         #endif
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         // The sky/ground blend and the fog ramp as straight lines, set up once per frame.
@@ -99,9 +100,9 @@ static class Shaders
         void main()
         {
         #if TEXTURED
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
         #else
-            vec4 base = colDiffuse * fragColor;
+            vec4 base = fragColor;
         #endif
             vec3 n = normalize(fragNormal);
             float facing = max(dot(n, -lightDir), 0.0);
