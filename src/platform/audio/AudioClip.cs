@@ -1,11 +1,16 @@
 namespace Mordale.Platform;
 
-/// <summary>A mono sound made from samples at start-up (see <see cref="Synth"/>).</summary>
+/// <summary>
+/// A mono sound made from samples at start-up (see <see cref="Synth"/>), kept as 16-bit samples: half the memory of
+/// floats (the music loops are megabytes) for a difference below what the output device plays anyway.
+/// </summary>
 public sealed class AudioClip
 {
-    readonly float[] data;
+    const float Scale = short.MaxValue;
 
-    AudioClip(string name, float[] data, int frequency)
+    readonly short[] data;
+
+    AudioClip(string name, short[] data, int frequency)
     {
         this.name = name;
         this.data = data;
@@ -23,7 +28,9 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(samples);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frequency);
-        return new AudioClip(name, samples, frequency);
+        var data = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++) data[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * Scale);
+        return new AudioClip(name, data, frequency);
     }
 
     /// <summary>The sound between samples, by straight lines; past the end it wraps when looping, else it is silent.</summary>
@@ -38,8 +45,8 @@ public sealed class AudioClip
 
     float At(int i, bool loop)
     {
-        if ((uint)i < (uint)data.Length) return data[i];
-        return loop && data.Length > 0 ? data[i % data.Length] : 0f;
+        if ((uint)i < (uint)data.Length) return data[i] / Scale;
+        return loop && data.Length > 0 ? data[i % data.Length] / Scale : 0f;
     }
 
     public override string ToString() => name;

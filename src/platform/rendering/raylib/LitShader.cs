@@ -10,7 +10,7 @@ namespace Mordale.Platform;
 sealed class LitShader : IDisposable
 {
     public readonly Shader shader;
-    readonly int lightVP, lightDir, lightColor, ambientSky, ambientGround, shadowStrength, shadowTexel, viewPos, fogColor, fogRange;
+    readonly int lightVP, lightDir, lightColor, ambientMid, ambientSlope, shadowStrength, shadowTexel, viewPos, fogColor, fogRamp;
 
     /// <summary>The frame number whose uniforms the shader holds.</summary>
     public long setForFrame = -1;
@@ -24,13 +24,13 @@ sealed class LitShader : IDisposable
         lightVP = Raylib.GetShaderLocation(shader, "lightVP");
         lightDir = Raylib.GetShaderLocation(shader, "lightDir");
         lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        ambientSky = Raylib.GetShaderLocation(shader, "ambientSky");
-        ambientGround = Raylib.GetShaderLocation(shader, "ambientGround");
+        ambientMid = Raylib.GetShaderLocation(shader, "ambientMid");
+        ambientSlope = Raylib.GetShaderLocation(shader, "ambientSlope");
         shadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
         shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
         viewPos = Raylib.GetShaderLocation(shader, "viewPos");
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        fogRamp = Raylib.GetShaderLocation(shader, "fogRamp");
     }
 
     static int ModeOf(ShadowQuality shadows) => shadows switch { ShadowQuality.HardOnly => 1, ShadowQuality.All => 2, _ => 0 };
@@ -40,14 +40,18 @@ sealed class LitShader : IDisposable
         Raylib.SetShaderValueMatrix(shader, lightVP, RenderSpace.ToGl(frame.lightView * frame.lightProjection));
         Raylib.SetShaderValue(shader, lightDir, frame.hasLight ? Vector3.Normalize(frame.lightDirection) : -Vector3.UnitY, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightColor, frame.hasLight ? frame.lightColor.Rgb() : Vector3.Zero, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientSky, frame.ambientSky.Rgb(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientGround, frame.ambientGround.Rgb(), ShaderUniformDataType.Vec3);
+        // Ground below, sky above, blended by the normal's height.
+        var sky = frame.ambientSky.Rgb();
+        var ground = frame.ambientGround.Rgb();
+        Raylib.SetShaderValue(shader, ambientMid, (sky + ground) * 0.5f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, ambientSlope, (sky - ground) * 0.5f, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, shadowStrength, frame.shadowStrength, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, shadowTexel, 1f / shadowMapSize, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, viewPos, frame.cameraPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, fogColor, frame.fogColor.Rgb(), ShaderUniformDataType.Vec3);
-        var range = frame.fog ? new Vector2(frame.fogStart, frame.fogEnd) : new Vector2(1e8f, 1e9f);
-        Raylib.SetShaderValue(shader, fogRange, range, ShaderUniformDataType.Vec2);
+        // Fog rises from nought at its start to full at its end: distance times x plus y.
+        var ramp = frame.fog ? new Vector2(1f / (frame.fogEnd - frame.fogStart), -frame.fogStart / (frame.fogEnd - frame.fogStart)) : Vector2.Zero;
+        Raylib.SetShaderValue(shader, fogRamp, ramp, ShaderUniformDataType.Vec2);
     }
 
     public void Dispose() => Raylib.UnloadShader(shader);
@@ -59,17 +63,16 @@ sealed class LitShader : IDisposable
 sealed class PostShader : IDisposable
 {
     public readonly Shader shader;
-    readonly int texel, exposure, contrast, saturation, colorFilter, vignette, bloom, blurRadius;
+    readonly int texel, grade, gradeOffset, vignette, bloom, blurRadius;
+    readonly Vector3[] gradeRows = new Vector3[3];
 
     public PostShader(PostFeatures features)
     {
         var defines = $"#define SMOOTH_EDGES {Flag(features, PostFeatures.SmoothEdges)}\n#define GLOW {Flag(features, PostFeatures.Glow)}\n#define BLUR {Flag(features, PostFeatures.Blur)}\n#define SAME_SIZE {Flag(features, PostFeatures.SameSize)}\n";
         shader = Raylib.LoadShaderFromMemory(null, Shaders.WithDefines(Shaders.postFragment, defines));
         texel = Raylib.GetShaderLocation(shader, "texel");
-        exposure = Raylib.GetShaderLocation(shader, "exposure");
-        contrast = Raylib.GetShaderLocation(shader, "contrast");
-        saturation = Raylib.GetShaderLocation(shader, "saturation");
-        colorFilter = Raylib.GetShaderLocation(shader, "colorFilter");
+        grade = Raylib.GetShaderLocation(shader, "grade");
+        gradeOffset = Raylib.GetShaderLocation(shader, "gradeOffset");
         vignette = Raylib.GetShaderLocation(shader, "vignette");
         bloom = Raylib.GetShaderLocation(shader, "bloom");
         blurRadius = Raylib.GetShaderLocation(shader, "blurRadius");
@@ -87,10 +90,12 @@ sealed class PostShader : IDisposable
     {
         var p = frame.profile;
         Raylib.SetShaderValue(shader, texel, new Vector2(1f / frame.targetWidth, 1f / frame.targetHeight), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, exposure, p.exposure, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, contrast, p.contrast, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, saturation, p.saturation, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, colorFilter, p.colorFilter.Rgb(), ShaderUniformDataType.Vec3);
+        var g = ColorGrade.Of(p);
+        gradeRows[0] = g.red;
+        gradeRows[1] = g.green;
+        gradeRows[2] = g.blue;
+        Raylib.SetShaderValueV(shader, grade, gradeRows, ShaderUniformDataType.Vec3, 3);
+        Raylib.SetShaderValue(shader, gradeOffset, g.offset, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, vignette, p.vignette, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, bloom, p.bloom, ShaderUniformDataType.Float);
         // The radius is given at 720 lines; the target may be smaller.

@@ -22,6 +22,8 @@ static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        // The material's colour is one per draw: multiplied in per vertex, it interpolates to the same.
+        uniform vec4 colDiffuse;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -35,7 +37,7 @@ static class Shaders
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+            fragColor = vertexColor * colDiffuse;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
         #if SHADOW_MODE != 0
             vec4 ls = lightVP * vec4(fragPosition + fragNormal * 0.06, 1.0);
@@ -57,16 +59,16 @@ static class Shaders
         #endif
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
+        // The sky/ground blend and the fog ramp as straight lines, set up once per frame.
+        uniform vec3 ambientMid;
+        uniform vec3 ambientSlope;
         uniform float shadowStrength;
         uniform float shadowTexel;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec2 fogRamp;
         out vec4 finalColor;
 
         float lightVisible(float facing)
@@ -75,7 +77,6 @@ static class Shaders
             return 1.0;
         #else
             vec3 p = fragLight;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0012, 0.0003, facing);
         #if SHADOW_MODE == 1
             float lit = p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
@@ -89,27 +90,28 @@ static class Shaders
             lit += p.z - bias > texture(shadowMap, p.xy + vec2(-1.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
             lit *= 0.25;
         #endif
+            // Outside the map the fade is nought, so no branch: the software rasteriser would run both sides anyway.
             vec2 edge = min(p.xy, 1.0 - p.xy);
-            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, lit, fade);
+            float fade = p.z < 1.0 ? clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0) : 0.0;
+            return 1.0 + (lit - 1.0) * fade;
         #endif
         }
 
         void main()
         {
         #if TEXTURED
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
         #else
-            vec4 base = colDiffuse * fragColor;
+            vec4 base = fragColor;
         #endif
             vec3 n = normalize(fragNormal);
             float facing = max(dot(n, -lightDir), 0.0);
             float visible = lightVisible(facing);
             float shade = facing * mix(1.0 - shadowStrength, 1.0, visible);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 ambient = ambientMid + ambientSlope * n.y;
             vec3 lit = base.rgb * (ambient + lightColor * shade);
             float distanceToEye = length(viewPos - fragPosition);
-            float fog = clamp((distanceToEye - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            float fog = clamp(distanceToEye * fogRamp.x + fogRamp.y, 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
         }
         """;
@@ -143,10 +145,9 @@ static class Shaders
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 texel;
-        uniform float exposure;
-        uniform float contrast;
-        uniform float saturation;
-        uniform vec3 colorFilter;
+        // Exposure, colour filter, contrast and saturation are all linear: one matrix (by rows) and an offset.
+        uniform vec3 grade[3];
+        uniform vec3 gradeOffset;
         uniform float vignette;
         uniform float bloom;
         uniform float blurRadius;
@@ -161,26 +162,38 @@ static class Shaders
         // centre, where filtering gives the texel itself: reading it unfiltered is the same picture for less of the
         // software rasteriser's work. Clamped at the border, as a remainder per tap would be scalar work on every pixel.
         #if SAME_SIZE
-        ivec2 size;
-        ivec2 pixel;
-        vec3 tap(int dx, int dy) { return texelFetch(texture0, clamp(pixel + ivec2(dx, dy), ivec2(0), size - 1), 0).rgb; }
+        // The neighbours' rows and columns are clamped once for all four taps.
+        ivec2 pixel, low, high;
+        vec3 at(int x, int y) { return texelFetch(texture0, ivec2(x, y), 0).rgb; }
+        vec3 centre() { return at(pixel.x, pixel.y); }
+        vec3 north() { return at(pixel.x, high.y); }
+        vec3 south() { return at(pixel.x, low.y); }
+        vec3 east() { return at(high.x, pixel.y); }
+        vec3 west() { return at(low.x, pixel.y); }
         #else
-        vec3 tap(int dx, int dy) { return texture(texture0, fragTexCoord + vec2(dx, dy) * texel).rgb; }
+        vec3 tap(float dx, float dy) { return texture(texture0, fragTexCoord + vec2(dx, dy) * texel).rgb; }
+        vec3 centre() { return tap(0.0, 0.0); }
+        vec3 north() { return tap(0.0, 1.0); }
+        vec3 south() { return tap(0.0, -1.0); }
+        vec3 east() { return tap(1.0, 0.0); }
+        vec3 west() { return tap(-1.0, 0.0); }
         #endif
 
         void main()
         {
             vec2 uv = fragTexCoord;
         #if SAME_SIZE
-            size = textureSize(texture0, 0);
+            ivec2 size = textureSize(texture0, 0);
             pixel = ivec2(uv * vec2(size));
+            low = max(pixel - 1, ivec2(0));
+            high = min(pixel + 1, size - 1);
         #endif
-            vec3 c = tap(0, 0);
+            vec3 c = centre();
         #if SMOOTH_EDGES || GLOW
-            vec3 n = tap(0, 1);
-            vec3 s = tap(0, -1);
-            vec3 e = tap(1, 0);
-            vec3 w = tap(-1, 0);
+            vec3 n = north();
+            vec3 s = south();
+            vec3 e = east();
+            vec3 w = west();
         #endif
         #if GLOW
             // The bright parts of the four neighbours the edge smoothing reads anyway: a glow for no more texels.
@@ -204,9 +217,7 @@ static class Shaders
         #if GLOW
             c += glow * bloom * 1.2;
         #endif
-            c *= exposure * colorFilter;
-            c = (c - 0.5) * contrast + 0.5;
-            c = mix(vec3(luma(c)), c, saturation);
+            c = vec3(dot(grade[0], c), dot(grade[1], c), dot(grade[2], c)) + gradeOffset;
             vec2 d = uv - 0.5;
             c *= 1.0 - vignette * smoothstep(0.25, 0.75, length(d) * 1.2);
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
