@@ -2,6 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace Mordale.Platform.Tests.Rendering;
 
+// The heap is the process's: frees by tests running alongside would count as this test's.
+[CollectionDefinition(nameof(NativeHeapTests), DisableParallelization = true)]
+[Collection(nameof(NativeHeapTests))]
 public sealed class NativeHeapTests
 {
     [Fact]
