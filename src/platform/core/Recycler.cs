@@ -54,6 +54,7 @@ internal sealed class RecycledCopy
     public readonly GameObject root;
     readonly GameObject[] objects;
     readonly int[] parents;
+    readonly string[] names;
     readonly string[] tags;
     readonly int[] layers;
     readonly bool[] active;
@@ -84,6 +85,7 @@ internal sealed class RecycledCopy
         objects = [.. tree];
         var n = objects.Length;
         parents = new int[n];
+        names = new string[n];
         tags = new string[n];
         layers = new int[n];
         active = new bool[n];
@@ -96,6 +98,7 @@ internal sealed class RecycledCopy
         {
             var o = objects[i];
             parents[i] = o.transform.parent is { } parent ? Array.IndexOf(objects, parent.gameObject) : -1;
+            names[i] = o.name;
             tags[i] = o.tag;
             layers[i] = o.layer;
             active[i] = o.activeSelf;
@@ -166,6 +169,7 @@ internal sealed class RecycledCopy
         for (var i = 0; i < objects.Length; i++)
         {
             var o = objects[i];
+            o.name = names[i];
             o.Revive(tags[i], layers[i], active[i]);
             o.transform.RestoreLocal(positions[i], rotations[i], scales[i]);
             engine.Register(o);

@@ -52,6 +52,7 @@ public class RecyclingTests
         glow.gameObject.SetActive(true);
         glow.localPosition = new Vector3(9f, 9f, 9f);
         first.tag = "Spent";
+        first.name = "spent spark";
         EngineObject.Destroy(first);
         world.Step();
         Assert.False(first.Alive());
@@ -69,6 +70,7 @@ public class RecyclingTests
         Assert.Equal(new Vector3(0f, 1f, 0f), glow.localPosition);
         Assert.Same(second, GameObject.FindWithTag("Spark"));
         Assert.Null(GameObject.FindWithTag("Spent"));
+        Assert.Equal("spark", second.name);
 
         world.Step();
         Assert.Equal(["spark.Awake", "spark.OnEnable", "spark.Start", "spark.Update"], Recorder.Frames.Where(l => !l.EndsWith("LateUpdate")));
