@@ -24,6 +24,7 @@ internal sealed class Recycler
             copy.Discard();
             return;
         }
+        copy.DropAdded();
         if (!kept.TryGetValue(copy.template, out var stack)) kept[copy.template] = stack = new Stack<RecycledCopy>();
         if (stack.Count < MaxKeptPerTemplate) stack.Push(copy);
         else copy.Discard();
@@ -137,7 +138,7 @@ internal sealed class RecycledCopy
     }
 
     /// <summary>
-    /// False once a life has added or removed a component, or put an object of another tree under one of the copy's.
+    /// False once a life has removed a component or put a component before the built ones, or put an object of another tree under one of the copy's.
     /// Objects that left their parent (loose debris) are put back by the next life.
     /// </summary>
     public bool StillAsBuilt()
@@ -151,11 +152,23 @@ internal sealed class RecycledCopy
                 if (children[c].gameObject.copy != this) return false;
             var built = componentsByObject[i];
             var now = o.components;
-            if (now.Count != built.Length) return false;
+            if (now.Count < built.Length) return false;
             for (var c = 0; c < built.Length; c++)
                 if (now[c] != built[c]) return false;
         }
         return true;
+    }
+
+    /// <summary>Components a life added after the build (a thrown turret's body) end with it; the next life is built without them.</summary>
+    public void DropAdded()
+    {
+        for (var i = 0; i < objects.Length; i++)
+        {
+            var now = objects[i].components;
+            var built = componentsByObject[i].Length;
+            for (var c = built; c < now.Count; c++) now[c].Discarded();
+            if (now.Count > built) now.RemoveRange(built, now.Count - built);
+        }
     }
 
     /// <summary>

@@ -204,6 +204,29 @@ public class RecyclingTests
         Assert.Equal(["spark.Awake", "spark.OnEnable"], Recorder.journal);
     }
 
+    sealed class Ember : Behaviour;
+
+    [Fact]
+    public void A_component_a_life_added_ends_with_it_and_the_copy_is_reused_as_built()
+    {
+        var first = EngineObject.Instantiate(spark);
+        var glow = first.transform.GetChild(0).gameObject;
+        EngineObject.Destroy(first);
+        world.Step();
+        for (var life = 0; life < 3; life++)
+        {
+            var copy = EngineObject.Instantiate(spark);
+            Assert.Same(first, copy);
+            glow.AddComponent<Ember>();
+            EngineObject.Destroy(copy);
+            world.Step();
+        }
+
+        Assert.Empty(glow.components);
+        Assert.Same(first, EngineObject.Instantiate(spark));
+        Assert.NotNull(first.GetComponent<Spark>());
+    }
+
     [Fact]
     public void Template_lifetime_removes_every_life()
     {
