@@ -13,6 +13,7 @@ public sealed class VehicleDestruction : Behaviour, IDamageable
     const float TurretSpin = 20f;
     /// <summary>Without drag a 100-unit launch climbs out of every view; this keeps the throw above the arena.</summary>
     const float TurretDrag = 1f;
+    const float Toughness = 30f;
 
     public bool turretFlyoff;
     public Transform? turret;
@@ -24,11 +25,18 @@ public sealed class VehicleDestruction : Behaviour, IDamageable
     public Template? sparkles;
     public float destTime;
     public Vector3 turretAngle;
-    public float hp = 30f;
+    public float hp = Toughness;
     bool blownApart;
 
     /// <summary>Convex hull points per turret mesh, gathered once for every session: the meshes never change.</summary>
     static readonly ConcurrentDictionary<Mesh, Vector3[]> hullPoints = new();
+
+    // Wrecks are recycled: a new one takes hits afresh.
+    protected override void Awake()
+    {
+        hp = Toughness;
+        blownApart = false;
+    }
 
     protected override void Start()
     {

@@ -24,6 +24,7 @@ internal sealed class Recycler
             copy.Discard();
             return;
         }
+        copy.DropAdded();
         if (!kept.TryGetValue(copy.template, out var stack)) kept[copy.template] = stack = new Stack<RecycledCopy>();
         if (stack.Count < MaxKeptPerTemplate) stack.Push(copy);
         else copy.Discard();
@@ -54,6 +55,7 @@ internal sealed class RecycledCopy
     public readonly GameObject root;
     readonly GameObject[] objects;
     readonly int[] parents;
+    readonly string[] names;
     readonly string[] tags;
     readonly int[] layers;
     readonly bool[] active;
@@ -84,6 +86,7 @@ internal sealed class RecycledCopy
         objects = [.. tree];
         var n = objects.Length;
         parents = new int[n];
+        names = new string[n];
         tags = new string[n];
         layers = new int[n];
         active = new bool[n];
@@ -96,6 +99,7 @@ internal sealed class RecycledCopy
         {
             var o = objects[i];
             parents[i] = o.transform.parent is { } parent ? Array.IndexOf(objects, parent.gameObject) : -1;
+            names[i] = o.name;
             tags[i] = o.tag;
             layers[i] = o.layer;
             active[i] = o.activeSelf;
@@ -134,7 +138,7 @@ internal sealed class RecycledCopy
     }
 
     /// <summary>
-    /// False once a life has added or removed a component, or put an object of another tree under one of the copy's.
+    /// False once a life has removed a component or put a component before the built ones, or put an object of another tree under one of the copy's.
     /// Objects that left their parent (loose debris) are put back by the next life.
     /// </summary>
     public bool StillAsBuilt()
@@ -148,11 +152,23 @@ internal sealed class RecycledCopy
                 if (children[c].gameObject.copy != this) return false;
             var built = componentsByObject[i];
             var now = o.components;
-            if (now.Count != built.Length) return false;
+            if (now.Count < built.Length) return false;
             for (var c = 0; c < built.Length; c++)
                 if (now[c] != built[c]) return false;
         }
         return true;
+    }
+
+    /// <summary>Components a life added after the build (a thrown turret's body) end with it; the next life is built without them.</summary>
+    public void DropAdded()
+    {
+        for (var i = 0; i < objects.Length; i++)
+        {
+            var now = objects[i].components;
+            var built = componentsByObject[i].Length;
+            for (var c = built; c < now.Count; c++) now[c].Discarded();
+            if (now.Count > built) now.RemoveRange(built, now.Count - built);
+        }
     }
 
     /// <summary>
@@ -166,6 +182,7 @@ internal sealed class RecycledCopy
         for (var i = 0; i < objects.Length; i++)
         {
             var o = objects[i];
+            o.name = names[i];
             o.Revive(tags[i], layers[i], active[i]);
             o.transform.RestoreLocal(positions[i], rotations[i], scales[i]);
             engine.Register(o);

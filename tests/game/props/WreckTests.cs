@@ -57,6 +57,34 @@ public class WreckTests : IDisposable
     }
 
     [Theory]
+    [InlineData(20f)]
+    [InlineData(30f)]
+    public void A_reused_wreck_takes_hits_afresh_after_a_life_hit_or_blown_apart(float firstLifeHit)
+    {
+        VehicleDestruction first;
+        // A thrown turret changes the wreck's parts, so only a wreck that kept its turret is reused.
+        do first = Wreck(Vector3.Zero);
+        while (first.turret!.gameObject.GetComponent<Rigidbody>() is not null && Expire());
+        DamageMessage.Send(first.gameObject, VehicleRig.Hit(firstLifeHit, Teams.Good));
+        Expire();
+
+        var next = Wreck(Vector3.Zero);
+        Assert.Same(first, next);
+        DamageMessage.Send(next.gameObject, VehicleRig.Hit(20f, Teams.Good));
+        rig.scene.Step(2);
+        Assert.True(next.Alive());
+        DamageMessage.Send(next.gameObject, VehicleRig.Hit(15f, Teams.Good));
+        rig.scene.Step(2);
+        Assert.False(next.Alive());
+    }
+
+    bool Expire()
+    {
+        rig.scene.StepSeconds(WreckModels.Lifetime + 1f);
+        return true;
+    }
+
+    [Theory]
     [InlineData(VehicleRig.BadCar)]
     [InlineData(VehicleRig.GoodCar)]
     public void A_live_vehicle_of_either_side_driving_into_it_blows_it_apart(int rammer)

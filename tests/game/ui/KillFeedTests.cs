@@ -41,10 +41,22 @@ public class KillFeedTests : IDisposable
         var lines = new List<LogItem>();
         Hud.killFeed.logHolder.gameObject.GetComponentsInChildren(lines);
         Assert.Equal(["ENEMY DESTROYED +5", "ASSIST +3"], lines.Select(l => l.text.text));
+        var shown = lines.ToList();
         world.scene.StepSeconds(2.05f);
         lines.Clear();
         Hud.killFeed.logHolder.gameObject.GetComponentsInChildren(lines);
         Assert.Empty(lines);
+
+        // A line that is gone comes back for the next pop-up, faded in again from nothing.
+        Destroy(12, 0);
+        world.scene.Step();
+        Hud.killFeed.logHolder.gameObject.GetComponentsInChildren(lines);
+        var again = Assert.Single(lines);
+        Assert.Contains(again, shown);
+        Assert.Equal("ENEMY DESTROYED +5", again.text.text);
+        Assert.InRange(again.text.drawnAlpha, 0f, 0.5f);
+        world.scene.StepSeconds(2.05f);
+        Assert.False(again.Alive());
     }
 
     [Fact]

@@ -52,6 +52,7 @@ public class RecyclingTests
         glow.gameObject.SetActive(true);
         glow.localPosition = new Vector3(9f, 9f, 9f);
         first.tag = "Spent";
+        first.name = "spent spark";
         EngineObject.Destroy(first);
         world.Step();
         Assert.False(first.Alive());
@@ -69,6 +70,7 @@ public class RecyclingTests
         Assert.Equal(new Vector3(0f, 1f, 0f), glow.localPosition);
         Assert.Same(second, GameObject.FindWithTag("Spark"));
         Assert.Null(GameObject.FindWithTag("Spent"));
+        Assert.Equal("spark", second.name);
 
         world.Step();
         Assert.Equal(["spark.Awake", "spark.OnEnable", "spark.Start", "spark.Update"], Recorder.Frames.Where(l => !l.EndsWith("LateUpdate")));
@@ -200,6 +202,29 @@ public class RecyclingTests
         var next = EngineObject.Instantiate(spark);
         Assert.Same(fresh, next);
         Assert.Equal(["spark.Awake", "spark.OnEnable"], Recorder.journal);
+    }
+
+    sealed class Ember : Behaviour;
+
+    [Fact]
+    public void A_component_a_life_added_ends_with_it_and_the_copy_is_reused_as_built()
+    {
+        var first = EngineObject.Instantiate(spark);
+        var glow = first.transform.GetChild(0).gameObject;
+        EngineObject.Destroy(first);
+        world.Step();
+        for (var life = 0; life < 3; life++)
+        {
+            var copy = EngineObject.Instantiate(spark);
+            Assert.Same(first, copy);
+            glow.AddComponent<Ember>();
+            EngineObject.Destroy(copy);
+            world.Step();
+        }
+
+        Assert.Empty(glow.components);
+        Assert.Same(first, EngineObject.Instantiate(spark));
+        Assert.NotNull(first.GetComponent<Spark>());
     }
 
     [Fact]

@@ -6,7 +6,7 @@ static class LogItemTemplate
     public static void Register()
     {
         if (Resources.Load<Template>(LogItem.TemplatePath) is not null) return;
-        Resources.Register(LogItem.TemplatePath, new Template("LogItem", Build));
+        Resources.Register(LogItem.TemplatePath, new Template("LogItem", Build) { recycled = true });
     }
 
     static GameObject Build()

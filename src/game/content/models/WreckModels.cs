@@ -31,7 +31,7 @@ public static class WreckModels
             entry.SelfDestructDistance > 0f ? EffectModels.SelfDestructBlast(entry.Team, BlastRadius, BlastDamage) : EffectModels.VehicleExplosion,
             Chunks(entry.Model, s, burnt),
             ArmourPlates.For(entry.Model, s, burnt));
-        return wrecks[entry.Model] = new Template(entry.Model + "Wreck", () => Build(look, entry, burnt, leaves));
+        return wrecks[entry.Model] = new Template(entry.Model + "Wreck", () => Build(look, entry, burnt, leaves)) { recycled = true };
     }
 
     readonly record struct Leftovers(Template explosion, Template chunks, Template plates);
