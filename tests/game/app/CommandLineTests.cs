@@ -180,6 +180,10 @@ public class CommandLineTests : IDisposable
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        // A run without --data-dir must not meet the developer's own folders or another test's copy.
+        var isolated = Directory.CreateTempSubdirectory("mordale-run-").FullName;
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(isolated, "data");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(isolated, "config");
         foreach (var (name, value) in environment ?? [])
             if (value is null) start.Environment.Remove(name);
             else start.Environment[name] = value;
