@@ -5,7 +5,12 @@ public sealed class ControlsTests
     readonly ScriptedInput source = new();
     readonly InputStage stage;
 
-    public ControlsTests() => stage = new InputStage(source);
+    public ControlsTests()
+    {
+        // The controls read the session's input, so the test needs an engine of its own.
+        _ = new Engine(new SimulatedClock());
+        stage = new InputStage(source);
+    }
 
     InputSnapshot state => source.state;
 
