@@ -29,8 +29,10 @@ public static class Program
             return 2;
         }
 
-        using var instance = LockDataFolder(options.dataDir, out var lockProblem);
-        if (instance is null)
+        // A replay plays in a throw-away folder, so it can be watched while the game itself runs on this one.
+        var lockProblem = "";
+        using var instance = options.replay is null ? LockDataFolder(options.dataDir, out lockProblem) : null;
+        if (options.replay is null && instance is null)
         {
             Console.Error.WriteLine($"mordale: {lockProblem}");
             return 2;

@@ -56,7 +56,7 @@ public sealed class NameDisplay : Behaviour
         if (plate is null) return;
         var camera = Camera.main;
         if (camera is null) return;
-        var screen = camera.WorldToScreenPoint(transform.position);
+        var screen = camera.WorldToDrawnScreenPoint(transform.position);
         var visible = screen.Z > 0f;
         if (plate.gameObject.activeSelf != visible) plate.gameObject.SetActive(visible);
         if (!visible) return;

@@ -88,7 +88,7 @@ public sealed class Aim : Behaviour
         world.Y = 0f;
         var main = Camera.main;
         if (main is null) return Vector3.Zero;
-        var screen = main.WorldToScreenPoint(world);
+        var screen = main.WorldToDrawnScreenPoint(world);
         return new Vector3(
             Mathf.Clamp(screen.X, CrosshairMargin, Screen.width - CrosshairMargin),
             Mathf.Clamp(screen.Y, CrosshairMargin, Screen.height - CrosshairMargin),

@@ -43,6 +43,16 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world)
         => RenderSpace.WorldToScreen(world, viewMatrix, projectionMatrix, Screen.width, Screen.height);
 
+    /// <summary>
+    /// Like <see cref="WorldToScreenPoint"/>, but through the view the picture is drawn from (a free view while one
+    /// is set), for marks laid over the picture; the game's own reads keep to the camera.
+    /// </summary>
+    public Vector3 WorldToDrawnScreenPoint(Vector3 world)
+    {
+        if (FreeView.pose is not var (position, rotation)) return WorldToScreenPoint(world);
+        return RenderSpace.WorldToScreen(world, RenderSpace.View(position, rotation), projectionMatrix, Screen.width, Screen.height);
+    }
+
     internal override void EngineEnable() => RenderScene.Of(gameObject.engine).cameras.Add(this);
     internal override void EngineDisable() => RenderScene.Of(gameObject.engine).cameras.Remove(this);
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Mordale.App;
+using Mordale.Platform.Storage;
 
 namespace Mordale.Tests.App;
 
@@ -158,9 +159,13 @@ public class ReplayTests : IDisposable
         var foreign = Path.Combine(root, "foreign.replay");
         File.WriteAllBytes(foreign, Bytes(Sample("0.9 (build 00000000)")));
 
+        // The player's folder held by a running game does not stand in a replay's way: it plays in a folder of its own.
+        var playing = Directory.CreateDirectory(Path.Combine(root, "playing")).FullName;
+        using var game = InstanceLock.TryAcquire(playing, out _);
+        Assert.NotNull(game);
         foreach (var (file, says) in new[] { (damaged, "is damaged"), (foreign, $"recorded by version 0.9 (build 00000000); this is version {BuildIdentity.Version}") })
         {
-            var (code, output, error) = CommandLineTests.Run(["--headless", "--replay", file, "--report", "-"]);
+            var (code, output, error) = CommandLineTests.Run(["--headless", "--replay", file, "--data-dir", playing, "--report", "-"]);
             Assert.Equal(2, code);
             Assert.Equal("", output);
             var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));

@@ -44,4 +44,34 @@ public class HudClearanceTests
         Assert.True(hud.PlateAlpha(new Rect(atMarker.X - 85f, atMarker.Y - 22f, 170f, 44f)) < 0.5f);
         Assert.Equal(1f, hud.PlateAlpha(new Rect(atMarker.X + 300f, 360f, 170f, 44f)));
     }
+
+    [Fact]
+    public void Under_a_free_view_the_player_marker_and_the_plates_sit_where_the_picture_shows_them()
+    {
+        using var world = new HudWorld();
+        world.match.RunUntilClock(80f);
+        var camera = Camera.main!;
+        camera.GetComponent<CameraFollow>()!.enabled = false;
+        var player = Vehicle.player!.transform.position;
+        camera.transform.position = player + new Vector3(0f, 20f, -20f);
+        camera.transform.LookAt(player);
+        // A view from off to the side, as a replay's free camera orbits: the player is no longer in the middle.
+        var eye = new GameObject("Free eye").transform;
+        eye.position = player + new Vector3(-12f, 22f, -18f);
+        eye.LookAt(player + new Vector3(8f, 0f, 0f));
+        FreeView.pose = (eye.position, eye.rotation);
+        world.scene.Step();
+
+        var marker = world.hud.clearance.playerMarker!;
+        var drawn = camera.WorldToDrawnScreenPoint(player + new Vector3(0f, 4.4f, 0f));
+        var followed = camera.WorldToScreenPoint(player + new Vector3(0f, 4.4f, 0f));
+        Assert.True(Vector2.Distance(new Vector2(drawn.X, drawn.Y), new Vector2(followed.X, followed.Y)) > 100f);
+        Assert.True(marker.gameObject.activeSelf);
+        Assert.Equal(new Vector2(drawn.X, drawn.Y), marker.position);
+
+        var bot = GameController.Players.Select(r => r.Vehicle?.GetComponentInChildren<NameDisplay>())
+            .First(n => n?.plate is { } plate && plate.gameObject.activeSelf)!;
+        var plateAt = camera.WorldToDrawnScreenPoint(bot.transform.position);
+        Assert.Equal(new Vector2(plateAt.X, plateAt.Y), bot.plate!.position);
+    }
 }

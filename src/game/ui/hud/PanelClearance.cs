@@ -62,7 +62,7 @@ public sealed class PanelClearance : Behaviour
         var camera = Camera.main;
         if (player is not null && camera is not null)
         {
-            var screen = camera.WorldToScreenPoint(player.transform.position + new Vector3(0f, MarkerHeight, 0f));
+            var screen = camera.WorldToDrawnScreenPoint(player.transform.position + new Vector3(0f, MarkerHeight, 0f));
             playerShown = screen.Z > 0f;
             playerOnScreen = new Vector2(screen.X, screen.Y);
         }
