@@ -24,6 +24,25 @@ public class HudClearanceTests
     }
 
     [Fact]
+    public void The_crosshair_keeps_off_the_message_line_only_while_a_callout_shows()
+    {
+        using var world = new HudWorld();
+        world.match.RunUntilClock(80f);
+        var hud = world.hud;
+        hud.messages.Send(HUD.CrateMessage);
+        world.scene.Step();
+        var line = hud.messages.chat.GetComponent<RectTransform>()!.screenRect;
+        var aim = new Vector3(line.center.X, line.center.Y, 0f);
+        Rect Reach(Vector2 at) => new(at.X - PanelClearance.CrosshairRadius, at.Y - PanelClearance.CrosshairRadius, 2f * PanelClearance.CrosshairRadius, 2f * PanelClearance.CrosshairRadius);
+        Assert.False(HudClearance.Overlaps(Reach(hud.clearance.ClearOfPanels(aim, 1f)), line));
+
+        world.StepRealSeconds(hud.messages.chatTime + 1f);
+        Assert.True(hud.messages.chat.alpha <= 0f);
+        // Faded out, the line no longer holds the crosshair down.
+        Assert.True(HudClearance.Overlaps(Reach(hud.clearance.ClearOfPanels(aim, 1f)), line));
+    }
+
+    [Fact]
     public void In_a_live_round_the_player_is_marked_and_plates_fade_over_panels_and_near_the_marker()
     {
         using var world = new HudWorld();

@@ -33,7 +33,7 @@ public static class HudLayout
         hud.damageTint.damage = Ui.Picture(root, "Damage", HudArt.Vignette, DamageRed, Ui.TopLeft, Vector2.Zero, Vector2.Zero);
         hud.damageTint.damage.rectTransform.Stretch();
         Scores(root, hud);
-        Chat(root, hud.messages);
+        Chat(root, hud);
         KillFeed(root, hud);
         PlayerMarker(root, hud.clearance);
         Crosshair(root, hud);
@@ -160,10 +160,12 @@ public static class HudLayout
         return (slider, digits);
     }
 
-    static void Chat(Transform root, MessagePanel messages)
+    static void Chat(Transform root, HUD hud)
     {
+        var messages = hud.messages;
         var line = Ui.Node(root, "Chat", Ui.Top, new Vector2(640f, 44f), new Vector2(0f, 100f));
         messages.chat = line.gameObject.AddComponent<CanvasGroup>();
+        hud.clearance.fadingPanels.Add((line, messages.chat));
         messages.chatText = Ui.Label(line.transform, "ChatText", "GET READY", 30, TextAnchor.MiddleCenter, Ui.Center, new Vector2(640f, 44f), Vector2.Zero, Ui.Gold);
     }
 

@@ -15,6 +15,8 @@ public sealed class PanelClearance : Behaviour
 
     /// <summary>The panels the crosshair keeps off and plates fade over; the layout lists them.</summary>
     public readonly List<RectTransform> panels = new();
+    /// <summary>Panels that fade out rather than hide, like the message line: kept clear while they show at all.</summary>
+    public readonly List<(RectTransform area, CanvasGroup fade)> fadingPanels = new();
     public RectTransform? playerMarker;
 
     Rect[] panelRects = [];
@@ -50,10 +52,13 @@ public sealed class PanelClearance : Behaviour
 
     void ReadPanels()
     {
-        if (panelRects.Length != panels.Count) panelRects = new Rect[panels.Count];
+        var most = panels.Count + fadingPanels.Count;
+        if (panelRects.Length != most) panelRects = new Rect[most];
         panelCount = 0;
         foreach (var panel in panels)
             if (panel.gameObject.activeInHierarchy) panelRects[panelCount++] = panel.screenRect;
+        foreach (var (area, fade) in fadingPanels)
+            if (area.gameObject.activeInHierarchy && fade.alpha > 0f) panelRects[panelCount++] = area.screenRect;
     }
 
     void MarkPlayer(Vehicle? player)
