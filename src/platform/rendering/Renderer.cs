@@ -82,6 +82,7 @@ public sealed class Renderer : IPictureStage
             frame.skyTop = camera.backgroundColor;
             var blur = camera.GetComponent<CameraBlur>();
             frame.blurRadius = blur is not null && blur.enabled ? blur.radius : 0f;
+            frame.blurStandby = blur is not null && !blur.enabled;
         }
 
         var light = Light.main;

@@ -28,6 +28,8 @@ public struct SceneFrame
 
     public PostProfile profile;
     public float blurRadius;
+    /// <summary>The camera carries a blur that is off for now: its shader is built ahead, not on the frame it turns on.</summary>
+    public bool blurStandby;
     public int antiAliasing;
     public int textureLimit;
 }

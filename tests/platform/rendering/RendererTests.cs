@@ -126,7 +126,7 @@ public sealed class RendererTests
     }
 
     [Fact]
-    public void A_volume_overrides_the_quality_profile_and_blur_follows_its_component()
+    public void A_volume_overrides_the_quality_profile_and_blur_follows_its_component_held_in_reserve_while_off()
     {
         var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
         var blur = camera.gameObject.AddComponent<CameraBlur>();
@@ -134,6 +134,7 @@ public sealed class RendererTests
         engine.RunFrame();
         Assert.Equal("High", renderer.lastFrame.profile.name);
         Assert.Equal(0f, renderer.lastFrame.blurRadius);
+        Assert.True(renderer.lastFrame.blurStandby);
 
         var custom = new PostProfile { name = "Custom" };
         new GameObject("Volume").AddComponent<PostProcessVolume>().profile = custom;
@@ -141,6 +142,7 @@ public sealed class RendererTests
         engine.RunFrame();
         Assert.Same(custom, renderer.lastFrame.profile);
         Assert.Equal(blur.radius, renderer.lastFrame.blurRadius);
+        Assert.False(renderer.lastFrame.blurStandby);
     }
 
     sealed class Layer(List<string> calls) : IUiPass

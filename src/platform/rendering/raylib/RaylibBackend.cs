@@ -70,7 +70,10 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Raylib.EndTextureMode();
 
         // The stretched picture covers the whole window, so the window is not cleared.
-        var post = Post(PostShader.FeaturesOf(frame));
+        var features = PostShader.FeaturesOf(frame);
+        var post = Post(features);
+        // Building the blur's variant took a long frame as the results opened; while the blur waits it is built here.
+        if (frame.blurStandby) Post(features | PostFeatures.Blur);
         post.Set(frame);
         Raylib.BeginShaderMode(post.shader);
         var source = new Rectangle(0, 0, frame.targetWidth, -frame.targetHeight);
