@@ -188,14 +188,21 @@ public class CommandLineTests : IDisposable
             if (value is null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         if (workingFolder is not null) start.WorkingDirectory = workingFolder;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
+        try
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the program did not exit");
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var error = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(60_000))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException("the program did not exit");
+            }
+            return (process.ExitCode, output.Result, error.Result);
         }
-        return (process.ExitCode, output.Result, error.Result);
+        finally
+        {
+            Directory.Delete(isolated, recursive: true);
+        }
     }
 }
