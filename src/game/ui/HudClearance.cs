@@ -12,46 +12,45 @@ public static class HudClearance
     {
         var area = Rect.MinMax(screen.x + radius, screen.y + radius, MathF.Max(screen.x + radius, screen.xMax - radius), MathF.Max(screen.y + radius, screen.yMax - radius));
         point = Inside(point, area);
-        // A push out of one panel can land in a neighbour; a few passes settle it.
-        for (var pass = 0; pass < 4; pass++)
+        Span<Rect> grown = panels.Length <= 16 ? stackalloc Rect[panels.Length] : new Rect[panels.Length];
+        for (var i = 0; i < panels.Length; i++)
+            grown[i] = new Rect(panels[i].x - radius, panels[i].y - radius, panels[i].width + 2f * radius, panels[i].height + 2f * radius);
+        if (IsFree(point, grown)) return point;
+
+        // The nearest free point lies on the point's own line or a panel's edge in each axis: pushing out of one
+        // panel one way can land in its neighbour (a corner between the scores and the kill log), so every such
+        // meeting is tried.
+        Span<float> xs = grown.Length <= 16 ? stackalloc float[3 + 2 * grown.Length] : new float[3 + 2 * grown.Length];
+        Span<float> ys = grown.Length <= 16 ? stackalloc float[3 + 2 * grown.Length] : new float[3 + 2 * grown.Length];
+        (xs[0], xs[1], xs[2]) = (point.X, area.x, area.xMax);
+        (ys[0], ys[1], ys[2]) = (point.Y, area.y, area.yMax);
+        for (var i = 0; i < grown.Length; i++)
         {
-            var moved = false;
-            foreach (var panel in panels)
-            {
-                var grown = new Rect(panel.x - radius, panel.y - radius, panel.width + 2f * radius, panel.height + 2f * radius);
-                if (!grown.Contains(point)) continue;
-                var exit = NearestExit(point, grown, area);
-                if (exit == point) continue;
-                point = exit;
-                moved = true;
-            }
-            if (!moved) break;
+            (xs[3 + 2 * i], xs[4 + 2 * i]) = (grown[i].x - 1f, grown[i].xMax);
+            (ys[3 + 2 * i], ys[4 + 2 * i]) = (grown[i].y - 1f, grown[i].yMax);
         }
-        return point;
+        var best = point;
+        var bestDistance = float.MaxValue;
+        foreach (var x in xs)
+            foreach (var y in ys)
+            {
+                var candidate = new Vector2(x, y);
+                var d = Vector2.DistanceSquared(candidate, point);
+                if (d >= bestDistance || !InsideOrOn(candidate, area) || !IsFree(candidate, grown)) continue;
+                (best, bestDistance) = (candidate, d);
+            }
+        return best;
     }
 
     public static bool Overlaps(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
     static Vector2 Inside(Vector2 p, Rect area) => new(Mathf.Clamp(p.X, area.x, area.xMax), Mathf.Clamp(p.Y, area.y, area.yMax));
 
-    static Vector2 NearestExit(Vector2 p, Rect grown, Rect area)
+    static bool IsFree(Vector2 p, ReadOnlySpan<Rect> grown)
     {
-        Span<Vector2> exits =
-        [
-            new(grown.x - 1f, p.Y),
-            new(grown.xMax, p.Y),
-            new(p.X, grown.y - 1f),
-            new(p.X, grown.yMax),
-        ];
-        var best = p;
-        var bestDistance = float.MaxValue;
-        foreach (var exit in exits)
-        {
-            if (!InsideOrOn(exit, area)) continue;
-            var d = Vector2.DistanceSquared(exit, p);
-            if (d < bestDistance) (best, bestDistance) = (exit, d);
-        }
-        return best;
+        foreach (var g in grown)
+            if (g.Contains(p)) return false;
+        return true;
     }
 
     static bool InsideOrOn(Vector2 p, Rect area) => p.X >= area.x && p.X <= area.xMax && p.Y >= area.y && p.Y <= area.yMax;

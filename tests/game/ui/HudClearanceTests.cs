@@ -24,6 +24,15 @@ public class HudClearanceTests
     }
 
     [Fact]
+    public void A_gap_narrower_than_the_crosshair_between_two_panels_sends_it_below_both()
+    {
+        // The kill log and the scores with a gap a ring cannot fit in: pushing out of one lands in the other.
+        Rect[] corner = [new(0f, 0f, 200f, 100f), new(230f, 0f, 200f, 100f)];
+        var at = HudClearance.Clamp(new Vector2(215f, 50f), 42f, Screen, corner);
+        Assert.Equal(new Vector2(215f, 142f), at);
+    }
+
+    [Fact]
     public void The_crosshair_keeps_off_the_message_line_only_while_a_callout_shows()
     {
         using var world = new HudWorld();
