@@ -80,6 +80,8 @@ internal sealed class BodyLink
         rawShapes.Clear();
         placements.Clear();
         ApplyMaterial();
+        // The shapes are new objects, which the rays' lists must pick up.
+        world.staticBoxes.OthersChanged();
         PushPose();
         Wake();
     }

@@ -2,7 +2,7 @@ using static Mordale.Platform.Physics;
 
 namespace Mordale.Platform.Tests.Physics;
 
-/// <summary>Rays answered from the flat array of static boxes give exactly what the walk of Jitter's tree gives.</summary>
+/// <summary>Rays answered from the flat lists give exactly what the walk of Jitter's tree gives.</summary>
 public sealed class StaticBoxRayTests
 {
     const int Vehicles = 8;
@@ -13,7 +13,7 @@ public sealed class StaticBoxRayTests
     const int Arena = 1 | 1 << Ground;
     readonly PhysicsFixture f = new();
     readonly PhysicsQueries queries;
-    readonly BoxCollider pillar;
+    readonly BoxCollider pillar, crate;
 
     public StaticBoxRayTests()
     {
@@ -32,7 +32,7 @@ public sealed class StaticBoxRayTests
         pillar = f.Box("pillar", new Vector3(3, 1.5f, -4), new Vector3(1, 3, 1));
         f.Box("parked", new Vector3(0, 1, 5), Vector3.One).gameObject.layer = Vehicles;
         f.Box("zone", new Vector3(0, 1, 3), new Vector3(2, 2, 1), trigger: true);
-        var crate = f.Box("crate", new Vector3(0, 1, 6), Vector3.One, body: true);
+        crate = f.Box("crate", new Vector3(0, 1, 6), Vector3.One, body: true);
         crate.attachedRigidbody!.useGravity = false;
         crate.gameObject.layer = Props;
         f.Ball("ball", new Vector3(0, 1, 10), 0.5f, gravity: false).gameObject.layer = Props;
@@ -74,22 +74,24 @@ public sealed class StaticBoxRayTests
     {
         var random = new Random(7);
         int[] masks = [Arena, 1 << Ground, Arena | 1 << Vehicles, Arena | 1 << Sensors, AllLayers, Arena | 1 << Props];
-        var boxes = PhysicsWorld.Of(f.engine).staticBoxes;
+        Vector3[] bodies = [new(0, 1, 6), new(0, 1, 10), new(4, 1, 0), new(-3, 1, -3)];
         var hits = 0;
-        var alone = 0;
+        var loose = 0;
         for (var i = 0; i < 4000; i++)
         {
             var origin = new Vector3(Next(random, 15), Next(random, 4) + 3, Next(random, 15));
-            var direction = new Vector3(Next(random, 1), Next(random, 1), Next(random, 1));
+            // Every other ray is aimed near a body or a sphere, which most rays through the open arena miss.
+            var aim = i % 2 == 0 ? bodies[i / 2 % bodies.Length] + new Vector3(Next(random, 0.7f), Next(random, 0.7f), Next(random, 0.7f)) : origin;
+            var direction = i % 2 == 0 ? aim - origin : new Vector3(Next(random, 1), Next(random, 1), Next(random, 1));
             var length = i % 3 == 0 ? float.PositiveInfinity : Next(random, 10) + 10;
             var triggers = (QueryTriggerInteraction)(i % 3);
-            var mask = masks[i % masks.Length];
-            if (AssertSame(origin, direction, length, mask, triggers) is null) continue;
+            var mask = masks[i / 2 % masks.Length];
+            if (AssertSame(origin, direction, length, mask, triggers) is not { } hit) continue;
             hits++;
-            if (!boxes.TreeMayHit(mask, triggers != QueryTriggerInteraction.Ignore)) alone++;
+            if (hit.collider.attachedRigidbody is not null || hit.collider is not BoxCollider) loose++;
         }
-        // Both ways of answering are exercised, with and without the tree.
-        Assert.InRange(alone, 500, hits - 500);
+        // Both lists are met: the static boxes, and the bodies and spheres around them.
+        Assert.InRange(loose, 50, hits - 300);
     }
 
     [Fact]
@@ -110,6 +112,23 @@ public sealed class StaticBoxRayTests
         Assert.Equal("floor west", AssertSame(new Vector3(-8, 10, -8), down, triggers: QueryTriggerInteraction.Ignore)?.collider.name);
         pillar.enabled = false;
         Assert.Equal("floor west", AssertSame(new Vector3(-8, 10, -8), down, triggers: QueryTriggerInteraction.Collide)?.collider.name);
+    }
+
+    [Fact]
+    public void A_moved_or_resized_body_is_met_where_the_tree_has_it()
+    {
+        const int mask = Arena | 1 << Props;
+        const QueryTriggerInteraction solid = QueryTriggerInteraction.Ignore;
+        Assert.Equal(5.5f, AssertSame(new Vector3(0, 1, 0), Vector3.UnitZ, mask: mask, triggers: solid)!.Value.distance, 3);
+
+        crate.size = new Vector3(1, 1, 3);
+        Assert.Equal(4.5f, AssertSame(new Vector3(0, 1, 0), Vector3.UnitZ, mask: mask, triggers: solid)!.Value.distance, 3);
+        crate.transform.position = new Vector3(5, 1, 6);
+        f.Steps();
+        Assert.Equal("wall", AssertSame(new Vector3(0, 1, 0), Vector3.UnitZ, mask: mask, triggers: solid)?.collider.name);
+        Assert.Equal("crate", AssertSame(new Vector3(5, 10, 6), -Vector3.UnitY, mask: mask, triggers: solid)?.collider.name);
+        crate.gameObject.layer = Vehicles;
+        Assert.Equal("floor east", AssertSame(new Vector3(5, 10, 6), -Vector3.UnitY, mask: mask, triggers: solid)?.collider.name);
     }
 
     static float Next(Random random, float half) => (random.NextSingle() * 2 - 1) * half;
