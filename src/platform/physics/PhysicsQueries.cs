@@ -34,7 +34,7 @@ internal sealed class PhysicsQueries
 
     DynamicTree tree => world.jitter.DynamicTree;
 
-    /// <summary>Off only to check the flat lists against the tree walk they stand in for.</summary>
+    /// <summary>Off only to check the flat lists against the tree walk they stand in for, which answers rays among many shapes.</summary>
     internal bool useStaticBoxes = true;
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
@@ -49,7 +49,7 @@ internal sealed class PhysicsQueries
         float lambda;
         Vector3 normal;
         Collider? other = null;
-        if (useStaticBoxes)
+        if (useStaticBoxes && world.staticBoxes.FewLoose(mask, hitTriggers))
         {
             lambda = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
             normal = default;

@@ -94,6 +94,24 @@ internal sealed class StaticBoxes
     }
 
     /// <summary>
+    /// Whether few enough shapes outside the array lie on these layers for <see cref="CastLoose"/> to beat the
+    /// tree walk; a large static mesh has hundreds of triangles.
+    /// </summary>
+    public bool FewLoose(int mask, bool hitTriggers)
+    {
+        Refresh();
+        var shapes = 0;
+        for (var layers = (uint)(mask & (solidLayers | (hitTriggers ? triggerLayers : 0))); layers != 0; layers &= layers - 1)
+        {
+            var layer = BitOperations.TrailingZeroCount(layers);
+            shapes += layerStart[layer + 1] - layerStart[layer];
+        }
+        return shapes <= MaxLoose;
+    }
+
+    const int MaxLoose = 64;
+
+    /// <summary>
     /// The shapes outside the array along the ray. A body's box is solved as the static ones are, into the same
     /// nearest box; any other shape goes through Jitter's own ray test, and is kept when nearer than
     /// <paramref name="otherDistance"/> (the ray's length to begin with), as the tree walk keeps it.

@@ -10,6 +10,7 @@ public sealed class StaticBoxRayTests
     const int Props = 10;
     const int Posts = 11;
     const int Sensors = 12;
+    const int Rocks = 13;
     const int Arena = 1 | 1 << Ground;
     readonly PhysicsFixture f = new();
     readonly PhysicsQueries queries;
@@ -39,6 +40,7 @@ public sealed class StaticBoxRayTests
         var sensor = f.Ball("sensor", new Vector3(4, 1, 0), 0.5f, gravity: false);
         sensor.isTrigger = true;
         sensor.gameObject.layer = Sensors;
+        Rubble(new Vector3(-9, 0, 9));
         var post = new GameObject("post") { layer = Posts }.AddComponent<SphereCollider>();
         post.transform.position = new Vector3(-3, 1, -3);
         f.Steps();
@@ -73,8 +75,8 @@ public sealed class StaticBoxRayTests
     public void Rays_every_way_through_the_arena_meet_what_the_tree_walk_meets()
     {
         var random = new Random(7);
-        int[] masks = [Arena, 1 << Ground, Arena | 1 << Vehicles, Arena | 1 << Sensors, AllLayers, Arena | 1 << Props];
-        Vector3[] bodies = [new(0, 1, 6), new(0, 1, 10), new(4, 1, 0), new(-3, 1, -3)];
+        int[] masks = [Arena, 1 << Ground, Arena | 1 << Vehicles, Arena | 1 << Sensors, AllLayers, Arena | 1 << Props, Arena | 1 << Rocks];
+        Vector3[] bodies = [new(0, 1, 6), new(0, 1, 10), new(4, 1, 0), new(-3, 1, -3), new(-9, 0.5f, 9)];
         var hits = 0;
         var loose = 0;
         for (var i = 0; i < 4000; i++)
@@ -129,6 +131,24 @@ public sealed class StaticBoxRayTests
         Assert.Equal("crate", AssertSame(new Vector3(5, 10, 6), -Vector3.UnitY, mask: mask, triggers: solid)?.collider.name);
         crate.gameObject.layer = Vehicles;
         Assert.Equal("floor east", AssertSame(new Vector3(5, 10, 6), -Vector3.UnitY, mask: mask, triggers: solid)?.collider.name);
+    }
+
+    /// <summary>A static mesh of 200 ridged triangles: too many shapes to read one by one.</summary>
+    void Rubble(Vector3 at)
+    {
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        for (var z = 0; z < 10; z++)
+            for (var x = 0; x < 10; x++)
+            {
+                var i = vertices.Count;
+                var corner = new Vector3(x * 0.4f - 2f, (x + z) % 2 * 0.3f, z * 0.4f - 2f);
+                vertices.AddRange([corner, corner + new Vector3(0.4f, 0.2f, 0), corner + new Vector3(0, 0.1f, 0.4f), corner + new Vector3(0.4f, 0.3f, 0.4f)]);
+                triangles.AddRange([i, i + 2, i + 1, i + 1, i + 2, i + 3]);
+            }
+        var rubble = new GameObject("rubble") { layer = Rocks };
+        rubble.transform.position = at;
+        rubble.AddComponent<MeshCollider>().SetMesh([.. vertices], [.. triangles]);
     }
 
     static float Next(Random random, float half) => (random.NextSingle() * 2 - 1) * half;
