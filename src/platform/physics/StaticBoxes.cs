@@ -187,35 +187,38 @@ internal sealed class StaticBoxes
     void RefreshLoose()
     {
         looseStale = false;
-        var count = 0;
+        var gatheredCount = 0;
         solidLayers = triggerLayers = 0;
         foreach (var link in statics)
             foreach (var collider in link.colliders)
                 foreach (var shape in collider.shapes)
-                    if (!BoxRay.IsBox(shape)) Gather(ref count, collider, shape, box: false);
+                    if (!BoxRay.IsBox(shape)) Gather(ref gatheredCount, collider, shape, box: false);
         foreach (var link in moving)
             foreach (var collider in link.colliders)
                 foreach (var shape in collider.shapes)
-                    Gather(ref count, collider, shape, BoxRay.IsBox(shape));
+                    Gather(ref gatheredCount, collider, shape, BoxRay.IsBox(shape));
         if (loose.Length < gathered.Length) loose = new Loose[gathered.Length];
         // A counting sort by layer keeps each layer's shapes in the order they were met.
         Array.Clear(layerStart);
-        for (var i = 0; i < count; i++) layerStart[gatheredLayer[i] + 1]++;
+        for (var i = 0; i < gatheredCount; i++) layerStart[gatheredLayer[i] + 1]++;
         for (var layer = 0; layer < LayerMask.LayerCount; layer++) layerStart[layer + 1] += layerStart[layer];
         Span<int> next = stackalloc int[LayerMask.LayerCount];
         layerStart.AsSpan(0, LayerMask.LayerCount).CopyTo(next);
-        for (var i = 0; i < count; i++) loose[next[gatheredLayer[i]]++] = gathered[i];
+        for (var i = 0; i < gatheredCount; i++) loose[next[gatheredLayer[i]]++] = gathered[i];
+        // Removed colliders are not kept alive by the spare slots.
+        Array.Clear(gathered, 0, gatheredCount);
+        Array.Clear(loose, gatheredCount, loose.Length - gatheredCount);
     }
 
-    void Gather(ref int count, Collider collider, RigidBodyShape shape, bool box)
+    void Gather(ref int at, Collider collider, RigidBodyShape shape, bool box)
     {
-        if (count == gathered.Length)
+        if (at == gathered.Length)
         {
-            Array.Resize(ref gathered, count * 2);
-            Array.Resize(ref gatheredLayer, count * 2);
+            Array.Resize(ref gathered, at * 2);
+            Array.Resize(ref gatheredLayer, at * 2);
         }
-        gathered[count] = new Loose { collider = collider, shape = shape, trigger = collider.isTrigger, box = box };
-        gatheredLayer[count++] = collider.layer;
+        gathered[at] = new Loose { collider = collider, shape = shape, trigger = collider.isTrigger, box = box };
+        gatheredLayer[at++] = collider.layer;
         if (collider.isTrigger) triggerLayers |= 1 << collider.layer;
         else solidLayers |= 1 << collider.layer;
     }
