@@ -5,7 +5,7 @@ namespace Mordale.Platform;
 
 /// <summary>
 /// Starts Jitter2's set of broad-phase pairs small. Its least size is 16,384 slots, and every step walks all of
-/// them twice (once for contacts, once to prune) for the hundred-odd pairs a round has: about a third of a step.
+/// them twice (once for contacts, once to prune) for the hundred-odd pairs a round has: a sixth of a step.
 /// The set still grows on its own past half full. Its slots are in hash order, and that hash is seeded per process,
 /// so the walk's order was never fixed and the results do not depend on it.
 /// </summary>
