@@ -80,6 +80,8 @@ internal sealed class BodyLink
         rawShapes.Clear();
         placements.Clear();
         ApplyMaterial();
+        // The shapes are new objects, which the rays' lists must pick up.
+        world.staticBoxes.OthersChanged();
         PushPose();
         Wake();
     }
@@ -127,8 +129,10 @@ internal sealed class BodyLink
     public void PushPose()
     {
         var rotation = transform.rotation;
+        // Each of Jitter's pose setters takes the body out of the broad phase and puts it back; the
+        // orientation goes in first, so the position's setter does that once for both.
+        body.Data.Orientation = rotation.ToJitter();
         body.Position = (transform.position + rotation.Rotate(centerOfMass)).ToJitter();
-        body.Orientation = rotation.ToJitter();
         syncedPose = transform.poseVersion;
         // Rebuilds come through here too, so a resized or moved static box is picked up.
         if (StaticBoxes.Holds(this)) world.staticBoxes.BoxesChanged();

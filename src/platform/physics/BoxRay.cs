@@ -40,9 +40,12 @@ internal static class BoxRay
     /// </summary>
     public static bool Cast(Vector3 origin, Vector3 unit, float maxDistance, Vector3 center, Quaternion rotation, Vector3 half, out float distance, out Vector3 normal)
     {
+        // Most arena boxes, the floor among them, are not turned. Turning by the identity changes nothing but
+        // the sign of zeros, which the slabs below never read.
+        var turned = rotation != Quaternion.Identity;
         var inverse = Quaternion.Conjugate(rotation);
-        var o = Vector3.Transform(origin - center, inverse);
-        var d = Vector3.Transform(unit, inverse);
+        var o = turned ? Vector3.Transform(origin - center, inverse) : origin - center;
+        var d = turned ? Vector3.Transform(unit, inverse) : unit;
         var near = float.NegativeInfinity;
         var far = float.PositiveInfinity;
         var axis = -1;
@@ -77,7 +80,7 @@ internal static class BoxRay
         distance = near;
         var local = Vector3.Zero;
         local[axis] = sign;
-        normal = Vector3.Transform(local, rotation);
+        normal = turned ? Vector3.Transform(local, rotation) : local;
         return true;
     }
 

@@ -34,7 +34,7 @@ internal sealed class PhysicsQueries
 
     DynamicTree tree => world.jitter.DynamicTree;
 
-    /// <summary>Off only to check the flat static boxes against the tree walk they stand in for.</summary>
+    /// <summary>Off only to check the flat lists against the tree walk they stand in for, which answers rays among many shapes.</summary>
     internal bool useStaticBoxes = true;
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
@@ -46,25 +46,37 @@ internal sealed class PhysicsQueries
         rayUnit = unit;
         rayMax = maxDistance;
         boxHit = null;
-        var found = false;
-        float lambda = 0f;
-        JVector normal = default;
-        IDynamicTreeProxy? proxy = null;
-        // Most rays, the wheels' among them, can meet only static boxes: the flat array answers those alone.
-        if (useStaticBoxes && !world.staticBoxes.TreeMayHit(mask, hitTriggers))
+        float lambda;
+        Vector3 normal;
+        Collider? other = null;
+        if (useStaticBoxes && world.staticBoxes.FewLoose(mask, hitTriggers))
+        {
+            lambda = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+            normal = default;
             world.staticBoxes.Cast(origin, unit, maxDistance, mask, hitTriggers, ref boxHit, ref boxDistance, ref boxNormal);
-        // Otherwise boxes are answered by the filter itself, and Jitter tests the other shapes.
-        else found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin.ToJitter(), unit.ToJitter(), boxFilter, null, out proxy, out normal, out lambda)
-            : tree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, boxFilter, null, out proxy, out normal, out lambda);
-        if (boxHit is not null && (!found || boxDistance <= lambda))
+            world.staticBoxes.CastLoose(origin, unit, maxDistance, mask, hitTriggers, ref boxHit, ref boxDistance, ref boxNormal, ref other, ref lambda, ref normal);
+        }
+        else other = WalkTree(origin, unit, maxDistance, out normal, out lambda);
+        if (boxHit is not null && (other is null || boxDistance <= lambda))
         {
             hit = new RaycastHit(boxHit, origin + unit * boxDistance, boxNormal, boxDistance);
             return true;
         }
-        if (!found || proxy is not RigidBodyShape shape || BodyLink.ColliderOf(shape) is not { } collider) return false;
-        hit = new RaycastHit(collider, origin + unit * lambda, normal.ToNumerics(), lambda);
+        if (other is null) return false;
+        hit = new RaycastHit(other, origin + unit * lambda, normal, lambda);
         return true;
+    }
+
+    /// <summary>The same ray through Jitter's tree: boxes are answered by the filter itself, and Jitter tests the other shapes.</summary>
+    Collider? WalkTree(Vector3 origin, Vector3 unit, float maxDistance, out Vector3 normal, out float lambda)
+    {
+        IDynamicTreeProxy? proxy;
+        JVector found;
+        var any = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(origin.ToJitter(), unit.ToJitter(), boxFilter, null, out proxy, out found, out lambda)
+            : tree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, boxFilter, null, out proxy, out found, out lambda);
+        normal = found.ToNumerics();
+        return any && proxy is RigidBodyShape shape ? BodyLink.ColliderOf(shape) : null;
     }
 
     bool AcceptsOrCastsBox(IDynamicTreeProxy proxy)

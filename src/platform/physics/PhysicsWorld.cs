@@ -41,6 +41,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
         jitter.EnableAuxiliaryContactPoints = false;
         // The regular solver's contact order varies from process to process, so a seed would not replay a round.
         jitter.SolveMode = SolveMode.Deterministic;
+        PairSetSize.Shrink(jitter.DynamicTree);
     }
 
     /// <summary>The engine's world, made on first use.</summary>

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Mordale.Platform;
 
 /// <summary>
-/// The world's static boxes in a flat array for rays in closed form, and the layers where anything else
-/// lives, which only Jitter's tree can answer. Both are rebuilt lazily after a change, and static boxes rarely change.
+/// What a ray can meet, without Jitter's tree: the world's static boxes in a flat array and grid, solved in
+/// closed form, and every other shape (bodies' shapes, static spheres and meshes) in a short flat list read by
+/// layer first. Both are rebuilt lazily after a change, and static boxes rarely change.
 /// </summary>
 internal sealed class StaticBoxes
 {
@@ -15,14 +18,25 @@ internal sealed class StaticBoxes
         public Quaternion rotation;
     }
 
+    struct Loose
+    {
+        public Collider collider;
+        public RigidBodyShape shape;
+        public bool trigger, box;
+    }
+
     readonly List<BodyLink> moving, statics;
     // What every ray reads, packed apart from what only the few boxes it may meet need.
     BoxBounds[] bounds = new BoxBounds[16];
     Box[] boxes = new Box[16];
     readonly BoxGrid grid = new();
     int count;
-    bool boxesStale = true, layersStale = true;
-    int solidTreeLayers, triggerTreeLayers;
+    // By layer, so that a ray reads only the shapes on its own layers (most rays: none at all).
+    Loose[] loose = new Loose[64], gathered = new Loose[64];
+    readonly int[] layerStart = new int[LayerMask.LayerCount + 1];
+    int[] gatheredLayer = new int[64];
+    int solidLayers, triggerLayers;
+    bool boxesStale = true, looseStale = true;
 
     public StaticBoxes(List<BodyLink> moving, List<BodyLink> statics)
     {
@@ -31,10 +45,10 @@ internal sealed class StaticBoxes
     }
 
     /// <summary>After a static box joined, left, moved, or changed size, layer or trigger flag.</summary>
-    public void BoxesChanged() => boxesStale = layersStale = true;
+    public void BoxesChanged() => boxesStale = looseStale = true;
 
-    /// <summary>After a collider the tree answers for joined or left, which may change the layers it covers.</summary>
-    public void OthersChanged() => layersStale = true;
+    /// <summary>After any other shape joined, left or was rebuilt.</summary>
+    public void OthersChanged() => looseStale = true;
 
     /// <summary>Whether a link has shapes in this array, so moving or rebuilding it must refresh the array.</summary>
     public static bool Holds(BodyLink link)
@@ -44,13 +58,6 @@ internal sealed class StaticBoxes
         for (var i = 0; i < shapes.Count; i++)
             if (BoxRay.IsBox(shapes[i])) return true;
         return false;
-    }
-
-    /// <summary>Whether colliders outside this array could meet a query with this mask and trigger policy; if not, <see cref="Cast"/> alone answers it.</summary>
-    public bool TreeMayHit(int mask, bool hitTriggers)
-    {
-        Refresh();
-        return (mask & (solidTreeLayers | (hitTriggers ? triggerTreeLayers : 0))) != 0;
     }
 
     /// <summary>The nearest accepted box below <paramref name="limit"/>; ties go to the older collider.</summary>
@@ -86,13 +93,84 @@ internal sealed class StaticBoxes
         normal = n;
     }
 
+    /// <summary>
+    /// Whether few enough shapes outside the array lie on these layers for <see cref="CastLoose"/> to beat the
+    /// tree walk; a large static mesh has hundreds of triangles.
+    /// </summary>
+    public bool FewLoose(int mask, bool hitTriggers)
+    {
+        Refresh();
+        var shapes = 0;
+        for (var layers = (uint)(mask & (solidLayers | (hitTriggers ? triggerLayers : 0))); layers != 0; layers &= layers - 1)
+        {
+            var layer = BitOperations.TrailingZeroCount(layers);
+            shapes += layerStart[layer + 1] - layerStart[layer];
+        }
+        return shapes <= MaxLoose;
+    }
+
+    const int MaxLoose = 64;
+
+    /// <summary>
+    /// The shapes outside the array along the ray. A body's box is solved as the static ones are, into the same
+    /// nearest box; any other shape goes through Jitter's own ray test, and is kept when nearer than
+    /// <paramref name="otherDistance"/> (the ray's length to begin with), as the tree walk keeps it.
+    /// </summary>
+    public void CastLoose(Vector3 origin, Vector3 unit, float limit, int mask, bool hitTriggers,
+        ref Collider? nearest, ref float distance, ref Vector3 normal,
+        ref Collider? other, ref float otherDistance, ref Vector3 otherNormal)
+    {
+        Refresh();
+        var layers = (uint)(mask & (solidLayers | (hitTriggers ? triggerLayers : 0)));
+        if (layers == 0) return;
+        var inverse = new Vector3(1f / unit.X, 1f / unit.Y, 1f / unit.Z);
+        var from = origin.ToJitter();
+        var along = unit.ToJitter();
+        for (; layers != 0; layers &= layers - 1)
+        {
+            var layer = BitOperations.TrailingZeroCount(layers);
+            for (var i = layerStart[layer]; i < layerStart[layer + 1]; i++)
+                CastLoose(in loose[i], origin, unit, inverse, from, along, limit, hitTriggers, ref nearest, ref distance, ref normal, ref other, ref otherDistance, ref otherNormal);
+        }
+    }
+
+    static void CastLoose(in Loose entry, Vector3 origin, Vector3 unit, Vector3 inverse, JVector from, JVector along, float limit, bool hitTriggers,
+        ref Collider? nearest, ref float distance, ref Vector3 normal,
+        ref Collider? other, ref float otherDistance, ref Vector3 otherNormal)
+    {
+        if (!hitTriggers && entry.trigger) return;
+        var reach = entry.box ? (nearest is null ? limit : distance) : otherDistance;
+        if (!Reachable(entry.shape.WorldBoundingBox, origin, inverse, reach)) return;
+        if (entry.box)
+        {
+            BoxRay.TryPose(entry.shape, out var center, out var rotation, out var half);
+            if (!BoxRay.Cast(origin, unit, limit, center, rotation, half, out var d, out var n) || !Nearer(d, entry.collider, nearest, distance)) return;
+            nearest = entry.collider;
+            distance = d;
+            normal = n;
+            return;
+        }
+        if (!entry.shape.RayCast(in from, in along, out var hitNormal, out var lambda) || !(lambda < otherDistance)) return;
+        other = entry.collider;
+        otherDistance = lambda;
+        otherNormal = hitNormal.ToNumerics();
+    }
+
+    static bool Reachable(in JBoundingBox box, Vector3 origin, Vector3 inverse, float limit)
+    {
+        var min = box.Min.ToNumerics();
+        var max = box.Max.ToNumerics();
+        var pad = new Vector3(1e-3f) + (max - min) * 1e-4f;
+        return new BoxBounds { min = min - pad, max = max + pad }.MayMeet(origin, inverse, limit);
+    }
+
     public static bool Nearer(float d, Collider collider, Collider? nearest, float distance)
         => nearest is null || d < distance || (d == distance && collider.id < nearest.id);
 
     void Refresh()
     {
         if (boxesStale) RefreshBoxes();
-        if (layersStale) RefreshLayers();
+        if (looseStale) RefreshLoose();
     }
 
     void RefreshBoxes()
@@ -106,23 +184,43 @@ internal sealed class StaticBoxes
         grid.Build(bounds, count);
     }
 
-    void RefreshLayers()
+    void RefreshLoose()
     {
-        layersStale = false;
-        solidTreeLayers = triggerTreeLayers = 0;
+        looseStale = false;
+        var gatheredCount = 0;
+        solidLayers = triggerLayers = 0;
         foreach (var link in statics)
             foreach (var collider in link.colliders)
                 foreach (var shape in collider.shapes)
-                    if (!BoxRay.IsBox(shape)) NeedsTree(collider);
+                    if (!BoxRay.IsBox(shape)) Gather(ref gatheredCount, collider, shape, box: false);
         foreach (var link in moving)
             foreach (var collider in link.colliders)
-                NeedsTree(collider);
+                foreach (var shape in collider.shapes)
+                    Gather(ref gatheredCount, collider, shape, BoxRay.IsBox(shape));
+        if (loose.Length < gathered.Length) loose = new Loose[gathered.Length];
+        // A counting sort by layer keeps each layer's shapes in the order they were met.
+        Array.Clear(layerStart);
+        for (var i = 0; i < gatheredCount; i++) layerStart[gatheredLayer[i] + 1]++;
+        for (var layer = 0; layer < LayerMask.LayerCount; layer++) layerStart[layer + 1] += layerStart[layer];
+        Span<int> next = stackalloc int[LayerMask.LayerCount];
+        layerStart.AsSpan(0, LayerMask.LayerCount).CopyTo(next);
+        for (var i = 0; i < gatheredCount; i++) loose[next[gatheredLayer[i]]++] = gathered[i];
+        // Removed colliders are not kept alive by the spare slots.
+        Array.Clear(gathered, 0, gatheredCount);
+        Array.Clear(loose, gatheredCount, loose.Length - gatheredCount);
     }
 
-    void NeedsTree(Collider collider)
+    void Gather(ref int at, Collider collider, RigidBodyShape shape, bool box)
     {
-        if (collider.isTrigger) triggerTreeLayers |= 1 << collider.layer;
-        else solidTreeLayers |= 1 << collider.layer;
+        if (at == gathered.Length)
+        {
+            Array.Resize(ref gathered, at * 2);
+            Array.Resize(ref gatheredLayer, at * 2);
+        }
+        gathered[at] = new Loose { collider = collider, shape = shape, trigger = collider.isTrigger, box = box };
+        gatheredLayer[at++] = collider.layer;
+        if (collider.isTrigger) triggerLayers |= 1 << collider.layer;
+        else solidLayers |= 1 << collider.layer;
     }
 
     void Add(Collider collider, Vector3 center, Quaternion rotation, Vector3 half)

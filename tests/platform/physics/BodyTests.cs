@@ -211,4 +211,22 @@ public sealed class BodyTests
         Assert.Equal(5f, box.transform.position.Y);
         Assert.True(Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 10f));
     }
+
+    [Fact]
+    public void The_broad_phase_starts_small_and_grows_when_a_crowd_overlaps()
+    {
+        var tree = PhysicsWorld.Of(f.engine).jitter.DynamicTree;
+        Assert.Equal(PairSetSize.Slots, tree.HashSetInfo.TotalSize);
+
+        // Fifty balls in one spot overlap pairwise: more pairs than the small set holds.
+        var balls = Enumerable.Range(0, 50)
+            .Select(i => f.Ball($"ball{i}", new Vector3(i % 5, i / 5 % 5, i / 25) * 0.05f, gravity: false))
+            .ToList();
+        f.Steps(2);
+
+        Assert.True(tree.HashSetInfo.TotalSize > PairSetSize.Slots);
+        Assert.True(tree.HashSetInfo.Count > PairSetSize.Slots / 2);
+        // Every ball was pushed out of the heap, so each pair was still met.
+        Assert.All(balls, ball => Assert.True(ball.attachedRigidbody!.velocity.Length() > 0.1f));
+    }
 }
