@@ -9,15 +9,15 @@ public class TextRuleTests
     [InlineData(0.99f, "0:00")]
     [InlineData(-0.3f, "0:00")]
     public void Round_clock_shows_minutes_and_two_digit_seconds(float gameTime, string shown)
-        => Assert.Equal(shown, new ClockText().For(gameTime));
+        => Assert.Equal(shown, ClockText.For(gameTime));
 
     [Fact]
-    public void Round_clock_keeps_its_text_within_a_second()
+    public void Round_clock_keeps_each_seconds_text_and_counts_past_an_hour()
     {
-        var clock = new ClockText();
-        var first = clock.For(42.9f);
-        Assert.Same(first, clock.For(42.1f));
-        Assert.Equal("0:41", clock.For(41.9f));
+        var first = ClockText.For(42.9f);
+        Assert.Same(first, ClockText.For(42.1f));
+        Assert.Equal("0:41", ClockText.For(41.9f));
+        Assert.Equal("61:05", ClockText.For(3665f));
     }
 
     [Fact]
