@@ -7,6 +7,13 @@ public sealed class KillFeedPanel : Behaviour
     public Text killLog = null!;
     public Transform logHolder = null!;
 
+    // Each pair of names and teams gets its line once for the session; bounded, as names can come and go.
+    sealed class Lines
+    {
+        public const int MaxKept = 256;
+        public readonly Dictionary<(string killerColor, string killer, string victimColor, string victim), string> made = new();
+    }
+
     readonly OnChanged playerKill, playerAssists;
     GameController.PlayerInfo? popUpSource;
 
@@ -18,7 +25,14 @@ public sealed class KillFeedPanel : Behaviour
 
     public void KillLog(Vehicle killer, Vehicle victim)
     {
-        var line = KillLogText.Line(TeamPalette.HexOf(killer.VehicleDefinition.Team), killer.nickname, TeamPalette.HexOf(victim.VehicleDefinition.Team), victim.nickname);
+        (string killerColor, string killer, string victimColor, string victim) key =
+            (TeamPalette.HexOf(killer.VehicleDefinition.Team), killer.nickname, TeamPalette.HexOf(victim.VehicleDefinition.Team), victim.nickname);
+        var made = Engine.Owned<Lines>().made;
+        if (!made.TryGetValue(key, out var line))
+        {
+            if (made.Count >= Lines.MaxKept) made.Clear();
+            made[key] = line = KillLogText.Line(key.killerColor, key.killer, key.victimColor, key.victim);
+        }
         killLog.text = KillLogText.Add(killLog.text, line);
     }
 
