@@ -18,7 +18,12 @@ public static class RichText
     [ThreadStatic] static List<Color>? colors;
     [ThreadStatic] static List<int>? sizes;
 
-    public static void Parse(string text, bool rich, List<TextRun> runs)
+    public static void Parse(string text, bool rich, List<TextRun> runs) => Parse(text.AsSpan(), text, rich, runs);
+
+    /// <summary>Parses characters that are no string yet; every run is then a kept or a new piece.</summary>
+    public static void Parse(ReadOnlySpan<char> text, bool rich, List<TextRun> runs) => Parse(text, null, rich, runs);
+
+    static void Parse(ReadOnlySpan<char> text, string? whole, bool rich, List<TextRun> runs)
     {
         runs.Clear();
         var colorStack = colors ??= new List<Color>();
@@ -35,17 +40,17 @@ public static class RichText
             var c = text[i];
             if (c == '\n')
             {
-                Flush(text, start, i, line, colorStack, sizeStack, runs);
+                Flush(text, whole, start, i, line, colorStack, sizeStack, runs);
                 line++;
                 start = ++i;
                 continue;
             }
             if (rich && c == '<')
             {
-                var close = text.IndexOf('>', i + 1);
-                if (close > i && ReadTag(text.AsSpan(i + 1, close - i - 1), colorStack, sizeStack, out var color, out var size) is var tag and not Tag.None)
+                var close = text[(i + 1)..].IndexOf('>') is var found and >= 0 ? i + 1 + found : -1;
+                if (close > i && ReadTag(text.Slice(i + 1, close - i - 1), colorStack, sizeStack, out var color, out var size) is var tag and not Tag.None)
                 {
-                    Flush(text, start, i, line, colorStack, sizeStack, runs);
+                    Flush(text, whole, start, i, line, colorStack, sizeStack, runs);
                     switch (tag)
                     {
                         case Tag.CloseColor: colorStack.RemoveAt(colorStack.Count - 1); break;
@@ -59,24 +64,24 @@ public static class RichText
             }
             i++;
         }
-        Flush(text, start, i, line, colorStack, sizeStack, runs);
+        Flush(text, whole, start, i, line, colorStack, sizeStack, runs);
     }
 
     enum Tag { None, CloseColor, CloseSize, Color, Size }
 
     // Plain statics rather than a local function: a closure handed on as a delegate would cost two objects a parse.
-    static void Flush(string text, int start, int end, int line, List<Color> colorStack, List<int> sizeStack, List<TextRun> runs)
+    static void Flush(ReadOnlySpan<char> text, string? whole, int start, int end, int line, List<Color> colorStack, List<int> sizeStack, List<TextRun> runs)
     {
         if (end == start) return;
         var hasColor = colorStack.Count > 0;
-        runs.Add(new TextRun(Piece(text, start, end), line, hasColor, hasColor ? colorStack[^1] : default, sizeStack.Count > 0 ? sizeStack[^1] : 0));
+        runs.Add(new TextRun(Piece(text, whole, start, end), line, hasColor, hasColor ? colorStack[^1] : default, sizeStack.Count > 0 ? sizeStack[^1] : 0));
     }
 
-    static string Piece(string text, int start, int end)
+    static string Piece(ReadOnlySpan<char> text, string? whole, int start, int end)
     {
-        if (start == 0 && end == text.Length) return text;
+        if (whole is not null && start == 0 && end == text.Length) return whole;
         var pieces = kept ??= new HashSet<string>(StringComparer.Ordinal);
-        var chars = text.AsSpan(start, end - start);
+        var chars = text[start..end];
         if (pieces.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(chars, out var known)) return known;
         var piece = chars.ToString();
         if (pieces.Count < MaxKept) pieces.Add(piece);
