@@ -27,11 +27,17 @@ public class TextRuleTests
         var counts = new List<int>();
         for (var kill = 1; kill <= 9; kill++)
         {
-            log = KillLogText.Add(log, $"k{kill}\n");
+            log = Add(log, $"k{kill}\n");
             counts.Add(log.Split('\n').Count(p => p.Length > 0));
         }
         Assert.Equal([1, 2, 3, 4, 5, 5, 6, 5, 6], counts);
         Assert.Equal("k9\nk8\nk7\nk6\nk5\nk4", log);
+    }
+
+    static string Add(string log, string line)
+    {
+        var into = new char[log.Length + line.Length];
+        return new string(into, 0, KillLogText.Add(log, line, into));
     }
 
     [Fact]

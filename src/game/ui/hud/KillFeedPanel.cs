@@ -15,6 +15,8 @@ public sealed class KillFeedPanel : Behaviour
     }
 
     readonly OnChanged playerKill, playerAssists;
+    char[] shown = new char[512], building = new char[512];
+    int shownLength;
     GameController.PlayerInfo? popUpSource;
 
     public KillFeedPanel()
@@ -33,7 +35,11 @@ public sealed class KillFeedPanel : Behaviour
             if (made.Count >= Lines.MaxKept) made.Clear();
             made[key] = line = KillLogText.Line(key.killerColor, key.killer, key.victimColor, key.victim);
         }
-        killLog.text = KillLogText.Add(killLog.text, line);
+        // Built in turn in two buffers, so the log is never turned into a string of its own.
+        if (building.Length < line.Length + shownLength) building = new char[Math.Max(line.Length + shownLength, 2 * building.Length)];
+        var length = KillLogText.Add(shown.AsSpan(0, shownLength), line, building);
+        (shown, building, shownLength) = (building, shown, length);
+        killLog.SetText(shown.AsSpan(0, shownLength));
     }
 
     public void OnPlayerKill() => LogItem.CreateInstance(PopUps.Frag, logHolder);
