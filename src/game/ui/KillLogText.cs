@@ -5,8 +5,9 @@ public static class KillLogText
 {
     const int MaxPieces = 6;
 
-    public static string Line(string killerColor, string killer, string victimColor, string victim)
-        => $"<color={killerColor}>{killer}</color> - <color={victimColor}>{victim}</color>\n";
+    /// <summary>Writes one kill's line, ending in a line feed; false when <paramref name="into"/> is too short for it.</summary>
+    public static bool TryWriteLine(Span<char> into, string killerColor, string killer, string victimColor, string victim, out int written)
+        => into.TryWrite($"<color={killerColor}>{killer}</color> - <color={victimColor}>{victim}</color>\n", out written);
 
     /// <summary>
     /// Writes <paramref name="line"/> (ending in a line feed) and then <paramref name="log"/> into <paramref name="into"/>,

@@ -41,8 +41,13 @@ public class TextRuleTests
     }
 
     [Fact]
-    public void Kill_log_line_colours_both_names()
-        => Assert.Equal("<color=#C33D3D>Ash</color> - <color=#3D45C3>Bo</color>\n", KillLogText.Line("#C33D3D", "Ash", "#3D45C3", "Bo"));
+    public void Kill_log_line_colours_both_names_and_asks_for_room_when_it_has_too_little()
+    {
+        var into = new char[64];
+        Assert.True(KillLogText.TryWriteLine(into, "#C33D3D", "Ash", "#3D45C3", "Bo", out var written));
+        Assert.Equal("<color=#C33D3D>Ash</color> - <color=#3D45C3>Bo</color>\n", new string(into, 0, written));
+        Assert.False(KillLogText.TryWriteLine(new char[20], "#C33D3D", "Ash", "#3D45C3", "Bo", out _));
+    }
 
     [Theory]
     [InlineData(0, 0, 0)]

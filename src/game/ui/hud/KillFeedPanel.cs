@@ -7,15 +7,8 @@ public sealed class KillFeedPanel : Behaviour
     public Text killLog = null!;
     public Transform logHolder = null!;
 
-    // Each pair of names and teams gets its line once for the session; bounded, as names can come and go.
-    sealed class Lines
-    {
-        public const int MaxKept = 256;
-        public readonly Dictionary<(string killerColor, string killer, string victimColor, string victim), string> made = new();
-    }
-
     readonly OnChanged playerKill, playerAssists;
-    char[] shown = new char[512], building = new char[512];
+    char[] line = new char[128], shown = new char[512], building = new char[512];
     int shownLength;
     GameController.PlayerInfo? popUpSource;
 
@@ -27,17 +20,12 @@ public sealed class KillFeedPanel : Behaviour
 
     public void KillLog(Vehicle killer, Vehicle victim)
     {
-        (string killerColor, string killer, string victimColor, string victim) key =
-            (TeamPalette.HexOf(killer.VehicleDefinition.Team), killer.nickname, TeamPalette.HexOf(victim.VehicleDefinition.Team), victim.nickname);
-        var made = Engine.Owned<Lines>().made;
-        if (!made.TryGetValue(key, out var line))
-        {
-            if (made.Count >= Lines.MaxKept) made.Clear();
-            made[key] = line = KillLogText.Line(key.killerColor, key.killer, key.victimColor, key.victim);
-        }
-        // Built in turn in two buffers, so the log is never turned into a string of its own.
-        if (building.Length < line.Length + shownLength) building = new char[Math.Max(line.Length + shownLength, 2 * building.Length)];
-        var length = KillLogText.Add(shown.AsSpan(0, shownLength), line, building);
+        int written;
+        while (!KillLogText.TryWriteLine(line, TeamPalette.HexOf(killer.VehicleDefinition.Team), killer.nickname, TeamPalette.HexOf(victim.VehicleDefinition.Team), victim.nickname, out written))
+            line = new char[2 * line.Length];
+        // Built from characters, in turn in two buffers, so a kill makes no string.
+        if (building.Length < written + shownLength) building = new char[Math.Max(written + shownLength, 2 * building.Length)];
+        var length = KillLogText.Add(shown.AsSpan(0, shownLength), line.AsSpan(0, written), building);
         (shown, building, shownLength) = (building, shown, length);
         killLog.SetText(shown.AsSpan(0, shownLength));
     }
