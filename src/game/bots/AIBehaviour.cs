@@ -12,6 +12,10 @@ public sealed partial class AIBehaviour : Behaviour
     sealed class State
     {
         public float maxCheckTime = 0.5f;
+        /// <summary>Scratch for picking a waypoint, shared by every bot.</summary>
+        public readonly List<GameObject> waypoints = new();
+        /// <summary>Waypoint lists left by bots that are gone: a new bot's paths fill one already grown.</summary>
+        public readonly Stack<List<Vector3>> spareBuffers = new();
     }
 
     static State state => Engine.Owned<State>();
@@ -44,14 +48,14 @@ public sealed partial class AIBehaviour : Behaviour
     bool active;
     public readonly bool[] checks = new bool[ProbeCount];
     public readonly ProbeRay[] rays = new ProbeRay[ProbeCount];
-    readonly List<GameObject> waypoints = new();
     float checkTime;
     List<Vector3>? path;
     int targetIndex;
     bool pathRequest;
 
-    readonly List<Vector3> pathBuffer = new();
+    List<Vector3>? pathBuffer;
     readonly Action<List<Vector3>, bool> onPathFound;
+    readonly Action<Vehicle> startDriving, stopDriving;
     readonly Action scan;
     readonly PathFollower follower;
     Coroutine following;
@@ -59,6 +63,8 @@ public sealed partial class AIBehaviour : Behaviour
     public AIBehaviour()
     {
         onPathFound = OnPathFound;
+        startDriving = StartDriving;
+        stopDriving = StopDriving;
         scan = ScanForTarget;
         follower = new PathFollower(this);
     }
@@ -66,9 +72,17 @@ public sealed partial class AIBehaviour : Behaviour
     // A bot starts driving once its vehicle has its catalogue entry and stops for good when the player takes it.
     protected override void Awake()
     {
+        pathBuffer = state.spareBuffers.TryPop(out var spare) ? spare : new List<Vector3>();
         if (vehicle is null) return;
-        vehicle.onDefined.Add(StartDriving);
-        vehicle.onBecamePlayer.Add(StopDriving);
+        vehicle.onDefined.Add(startDriving);
+        vehicle.onBecamePlayer.Add(stopDriving);
+    }
+
+    // A search still under way writes into the list later, so that one is not handed on.
+    protected override void OnDestroy()
+    {
+        if (pathBuffer is not null && !pathRequest) state.spareBuffers.Push(pathBuffer);
+        pathBuffer = null;
     }
 
     void StartDriving(Vehicle driven)
@@ -89,8 +103,6 @@ public sealed partial class AIBehaviour : Behaviour
         checkTime = state.maxCheckTime;
         Array.Clear(checks);
         Array.Clear(rays);
-        waypoints.Clear();
-        GameObject.FindGameObjectsWithTag(WaypointTag, waypoints);
         targetTag = vehicle.VehicleDefinition.Team == Teams.Bad ? Vehicle.GoodGuysTag : Vehicle.BadGuysTag;
         // A bot started again keeps one scan timer, not two.
         CancelInvoke(scan);
@@ -142,9 +154,13 @@ public sealed partial class AIBehaviour : Behaviour
             // Standing on a blocked cell, creep forward until the ground opens up.
             var onOpenGround = Grid.Instance!.NodeFromWorldPoint(position).walkable;
             Throttle = onOpenGround || checks[2] ? 0f : 1f;
+            var waypoints = state.waypoints;
+            waypoints.Clear();
+            GameObject.FindGameObjectsWithTag(WaypointTag, waypoints);
             destination = Utils.RandomElement(waypoints).transform.position;
+            waypoints.Clear();
         }
-        PathRequestManager.RequestPath(position, destination, pathBuffer, onPathFound);
+        PathRequestManager.RequestPath(position, destination, pathBuffer!, onPathFound);
     }
 
     void AimAndFire()

@@ -31,6 +31,9 @@ public sealed class Pickup : Behaviour
 
     protected override void Awake()
     {
+        // A recycled crate starts its life untaken.
+        done = false;
+        time = 0f;
         if (pickupType == PickupTypes.upgrade)
         {
             upgradeType = Rng.Range(0, UpgradeKinds);

@@ -6,7 +6,7 @@ namespace Mordale;
 /// Appends one "rate," line per sample to a file. Once the file reaches <see cref="capBytes"/> it becomes the
 /// ".old" file (replacing the one before) and a fresh file starts, so recordings across runs stay bounded.
 /// </summary>
-public sealed class FrameRateRecording(string path, long capBytes)
+public sealed class FrameRateRecording(string path, long capBytes) : IDisposable
 {
     readonly byte[] line = new byte[16];
     readonly FileWriteProblem problem = new();
@@ -30,4 +30,6 @@ public sealed class FrameRateRecording(string path, long capBytes)
             problem.Report(path, e);
         }
     }
+
+    public void Dispose() => file.Dispose();
 }

@@ -96,6 +96,7 @@ public sealed class Performancer : Behaviour
 
     protected override void OnDestroy()
     {
+        recording?.Dispose();
         SingleInstance<Performancer>.Release(this);
     }
 

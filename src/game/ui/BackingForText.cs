@@ -12,14 +12,14 @@ public sealed class BackingForText : Behaviour
     /// <summary>Room above and below the lines, in canvas units.</summary>
     public float padding = 12f;
 
-    string? fitted;
+    int fitted = -1;
 
     protected override void LateUpdate()
     {
-        var shown = text.text.Length > 0;
+        var shown = text.length > 0;
         if (backing.enabled != shown) backing.enabled = shown;
-        if (!shown || ReferenceEquals(fitted, text.text)) return;
-        fitted = text.text;
+        if (!shown || fitted == text.version) return;
+        fitted = text.version;
         var runs = text.Runs();
         var lines = runs.Count == 0 ? 0 : runs[^1].line + 1;
         var rect = backing.rectTransform;

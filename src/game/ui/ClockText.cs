@@ -1,19 +1,17 @@
 namespace Mordale;
 
-/// <summary>The round clock as minutes and two-digit seconds; the text is rebuilt only when the whole second changes.</summary>
-public sealed class ClockText
+/// <summary>The round clock as minutes and two-digit seconds; each second's text is made once for every round after.</summary>
+public static class ClockText
 {
-    int shown = int.MinValue;
-    string text = "";
+    const int Cached = 60 * 60;
+    static readonly string?[] table = new string?[Cached];
 
-    public string For(float gameTime)
+    public static string For(float gameTime)
     {
         var s = (int)gameTime;
-        if (s != shown)
-        {
-            shown = s;
-            text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:{1:00}", s / 60, s % 60);
-        }
-        return text;
+        if ((uint)s >= Cached) return Format(s);
+        return table[s] ??= Format(s);
     }
+
+    static string Format(int s) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:{1:00}", s / 60, s % 60);
 }

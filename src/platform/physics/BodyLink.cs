@@ -161,7 +161,7 @@ internal sealed class BodyLink
             var scale = t.lossyScale;
             var rotation = Quaternion.Normalize(inverse * t.rotation);
             var position = inverse.Rotate(t.position - origin) + rotation.Rotate(collider.localCenter * scale);
-            rawShapes.Add(collider.CreateShape(scale));
+            rawShapes.Add(collider.Shape(scale));
             placements.Add((collider, position, rotation));
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Mordale.Platform;
 
@@ -14,5 +15,15 @@ public sealed class BoxCollider : CenteredCollider
         set { sizeValue = value; ShapeChanged(); }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape(Vector3.Abs(sizeValue * scale).ToJitter());
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape(ScaledSize(scale));
+
+    internal override bool Resize(RigidBodyShape kept, Vector3 scale)
+    {
+        if (kept is not BoxShape box) return false;
+        var size = ScaledSize(scale);
+        if (box.Size != size) box.Size = size;
+        return true;
+    }
+
+    JVector ScaledSize(Vector3 scale) => Vector3.Abs(sizeValue * scale).ToJitter();
 }

@@ -28,6 +28,8 @@ public abstract class Collider : Component
     internal int id = ++Engine.Owned<Ids>().last;
     internal int layer;
     internal int queryStamp;
+    // The shape this collider last built, handed out again once its body let go of it.
+    RigidBodyShape? spare;
 
     public bool isTrigger
     {
@@ -65,6 +67,23 @@ public abstract class Collider : Component
 
     /// <summary>Builds the shape in the collider's own frame, centred on <see cref="localCenter"/>, with the scale baked in.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Sizes a shape this collider built before as <see cref="CreateShape"/> would; false if it cannot.</summary>
+    internal virtual bool Resize(RigidBodyShape kept, Vector3 scale) => false;
+
+    /// <summary>
+    /// The shape for a body rebuild: the last one again when no body holds it, under a new id taken where a new
+    /// shape would take its own, since contacts are solved in the order of shape ids.
+    /// </summary>
+    internal RigidBodyShape Shape(Vector3 scale)
+    {
+        if (spare is { RigidBody: null } kept && Resize(kept, scale))
+        {
+            ShapeIds.Renew(kept);
+            return kept;
+        }
+        return spare = CreateShape(scale);
+    }
 
     /// <summary>Adds the raw shapes of a static-only collider (a triangle mesh) in the object's frame.</summary>
     internal virtual void CreateStaticShapes(Vector3 scale, List<RigidBodyShape> into) => into.Add(CreateShape(scale));

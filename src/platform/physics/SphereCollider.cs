@@ -14,9 +14,19 @@ public sealed class SphereCollider : CenteredCollider
     }
 
     /// <summary>A sphere stays a sphere: the largest scale axis wins.</summary>
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(ScaledRadius(scale));
+
+    internal override bool Resize(RigidBodyShape kept, Vector3 scale)
+    {
+        if (kept is not SphereShape sphere) return false;
+        var radius = ScaledRadius(scale);
+        if (sphere.Radius != radius) sphere.Radius = radius;
+        return true;
+    }
+
+    float ScaledRadius(Vector3 scale)
     {
         var s = Vector3.Abs(scale);
-        return new SphereShape(radiusValue * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        return radiusValue * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
     }
 }

@@ -41,6 +41,16 @@ public static class FileEntry
         return Checked(UnixCalls.OpenForReading(path), path, out size);
     }
 
+    /// <summary>
+    /// Whether <paramref name="path"/> is still the regular file <paramref name="handle"/> has open, and its size;
+    /// where that cannot be told cheaply, false, and the caller opens the path again.
+    /// </summary>
+    public static bool StillNames(string path, SafeFileHandle handle, out long size)
+    {
+        size = 0;
+        return UnixCalls.available && UnixCalls.StillNames(path, handle, out size);
+    }
+
     /// <summary>A regular file opened to append at its end, created if absent.</summary>
     public static SafeFileHandle OpenAppend(string path, out long size)
     {

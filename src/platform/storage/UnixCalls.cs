@@ -15,8 +15,8 @@ static partial class UnixCalls
     const int AtCurrentFolder = -100;
     const int AtSymlinkNoFollow = 0x100;
     const int AtEmptyPath = 0x1000;
-    const uint StatxType = 0x1, StatxSize = 0x200;
-    const int StatxBytes = 256, ModeOffset = 28, SizeOffset = 40;
+    const uint StatxType = 0x1, StatxInode = 0x100, StatxSize = 0x200;
+    const int StatxBytes = 256, ModeOffset = 28, InodeOffset = 32, SizeOffset = 40, DeviceOffset = 136;
 
     const int ReadOnly = 0, WriteOnly = 1, ReadWrite = 2, Create = 0x40, Append = 0x400, NonBlock = 0x800, CloseOnExec = 0x80000;
 
@@ -58,18 +58,36 @@ static partial class UnixCalls
     public static unsafe (EntryKind kind, long size) Describe(SafeFileHandle handle, string path)
     {
         byte* buffer = stackalloc byte[StatxBytes];
+        Look(handle, path, StatxType | StatxSize, buffer);
+        return (KindOf(*(ushort*)(buffer + ModeOffset)), *(long*)(buffer + SizeOffset));
+    }
+
+    /// <summary>Whether <paramref name="path"/> itself is still the regular file <paramref name="handle"/> has open, and that file's size.</summary>
+    public static unsafe bool StillNames(string path, SafeFileHandle handle, out long size)
+    {
+        size = 0;
+        byte* atPath = stackalloc byte[StatxBytes];
+        if (Statx(AtCurrentFolder, path, AtSymlinkNoFollow, StatxType | StatxInode, atPath) != 0) return false;
+        if (KindOf(*(ushort*)(atPath + ModeOffset)) != EntryKind.File) return false;
+        byte* open = stackalloc byte[StatxBytes];
+        Look(handle, path, StatxType | StatxInode | StatxSize, open);
+        size = *(long*)(open + SizeOffset);
+        return *(ulong*)(atPath + InodeOffset) == *(ulong*)(open + InodeOffset) && *(ulong*)(atPath + DeviceOffset) == *(ulong*)(open + DeviceOffset);
+    }
+
+    static unsafe void Look(SafeFileHandle handle, string path, uint mask, byte* buffer)
+    {
         bool added = false;
         handle.DangerousAddRef(ref added);
         try
         {
-            if (Statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, StatxType | StatxSize, buffer) != 0)
+            if (Statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, mask, buffer) != 0)
                 throw Failure(path, Marshal.GetLastPInvokeError());
         }
         finally
         {
             if (added) handle.DangerousRelease();
         }
-        return (KindOf(*(ushort*)(buffer + ModeOffset)), *(long*)(buffer + SizeOffset));
     }
 
     public static SafeFileHandle OpenForReading(string path) => OpenHandle(path, ReadOnly | NoFollow | NonBlock | CloseOnExec);

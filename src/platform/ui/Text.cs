@@ -10,7 +10,10 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// </summary>
 public sealed class Text : Graphic
 {
-    string value = "";
+    // Null while the text was last set as characters and nobody has asked for it as a string.
+    string? value = "";
+    char[] spelled = [];
+    int spelledLength;
     bool rich = true;
     bool parsed;
     float measuredAt = -1f;
@@ -27,14 +30,42 @@ public sealed class Text : Graphic
 
     public string text
     {
-        get => value;
+        get => value ??= new string(spelled, 0, spelledLength);
         set
         {
             value ??= "";
-            if (string.Equals(this.value, value, StringComparison.Ordinal)) return;
+            if (this.value is not null ? string.Equals(this.value, value, StringComparison.Ordinal) : chars.SequenceEqual(value)) return;
             this.value = value;
-            parsed = false;
+            Changed();
         }
+    }
+
+    /// <summary>
+    /// Sets the text from characters, for a label rebuilt from pieces: no string is made unless someone reads
+    /// <see cref="text"/>, and runs seen before are reused.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> newText)
+    {
+        if (newText.SequenceEqual(chars)) return;
+        if (spelled.Length < newText.Length) spelled = new char[Math.Max(newText.Length, spelled.Length * 2)];
+        newText.CopyTo(spelled);
+        spelledLength = newText.Length;
+        value = null;
+        Changed();
+    }
+
+    ReadOnlySpan<char> chars => value is not null ? value.AsSpan() : spelled.AsSpan(0, spelledLength);
+
+    /// <summary>Characters in the text, tags included.</summary>
+    public int length => chars.Length;
+
+    /// <summary>Counts changes of the text, so a reader can tell a change without comparing strings.</summary>
+    public int version { get; private set; }
+
+    void Changed()
+    {
+        parsed = false;
+        version++;
     }
 
     public bool richText
@@ -58,7 +89,8 @@ public sealed class Text : Graphic
     void EnsureParsed()
     {
         if (parsed) return;
-        RichText.Parse(value, rich, runs);
+        if (value is not null) RichText.Parse(value, rich, runs);
+        else RichText.Parse(spelled.AsSpan(0, spelledLength), rich, runs);
         parsed = true;
         measuredAt = -1f;
     }

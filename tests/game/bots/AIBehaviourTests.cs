@@ -30,6 +30,25 @@ public class AIBehaviourTests : IDisposable
         Assert.Empty(arena.scene.Exceptions);
     }
 
+    [Fact]
+    public void A_bot_made_after_one_is_gone_drives_on_its_list_with_its_own_path_alone()
+    {
+        var goal = arena.Waypoint(new Vector3(40f, 0f, 70f));
+        var first = arena.Bot(new Vector3(0f, 0f, -70f));
+        arena.scene.Step(3);
+        var handedOn = first.Path!;
+        EngineObject.Destroy(first.gameObject);
+        arena.scene.Step();
+
+        var start = new Vector3(-60f, 0f, 60f);
+        var second = arena.Bot(start);
+        arena.scene.Step(3);
+
+        Assert.Same(handedOn, second.Path);
+        Assert.InRange(Vector3.Distance(start, second.Path![0] with { Y = 0f }), 0f, 10f);
+        Assert.InRange(Vector3.Distance(goal.transform.position, second.Path[^1] with { Y = 0f }), 0f, 10f);
+    }
+
     // Walls straight in the way of the probes at these angles (0 is the bot's heading, positive to the right).
     [Theory]
     [InlineData(new[] { -60f }, true, 1f, 0.4f)]

@@ -130,6 +130,21 @@ public class PickupTests : IDisposable
         GC.KeepAlive(spawner);
     }
 
+    [Fact]
+    public void A_crate_brought_again_after_being_taken_comes_back_untaken()
+    {
+        var crate = EngineObject.Instantiate(PickupModels.Crate, new Vector3(0f, 0f, 10f), Quaternion.Identity);
+        BotDrivingIn(100f);
+        for (var frame = 0; frame < 200 && crate.Alive(); frame++) rig.scene.Step();
+        Assert.False(crate.Alive());
+
+        var again = EngineObject.Instantiate(PickupModels.Crate, new Vector3(60f, 0f, 60f), Quaternion.Identity);
+
+        Assert.Same(crate, again);
+        Assert.False(again.GetComponent<Pickup>()!.done);
+        Assert.True(again.GetComponent<Collider>()!.enabled);
+    }
+
     /// <summary>The round's services with no spawn points: the spawner only calls helicopters.</summary>
     Spawner SpawnerCalling(Template heli)
     {

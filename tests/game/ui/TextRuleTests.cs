@@ -9,15 +9,15 @@ public class TextRuleTests
     [InlineData(0.99f, "0:00")]
     [InlineData(-0.3f, "0:00")]
     public void Round_clock_shows_minutes_and_two_digit_seconds(float gameTime, string shown)
-        => Assert.Equal(shown, new ClockText().For(gameTime));
+        => Assert.Equal(shown, ClockText.For(gameTime));
 
     [Fact]
-    public void Round_clock_keeps_its_text_within_a_second()
+    public void Round_clock_keeps_each_seconds_text_and_counts_past_an_hour()
     {
-        var clock = new ClockText();
-        var first = clock.For(42.9f);
-        Assert.Same(first, clock.For(42.1f));
-        Assert.Equal("0:41", clock.For(41.9f));
+        var first = ClockText.For(42.9f);
+        Assert.Same(first, ClockText.For(42.1f));
+        Assert.Equal("0:41", ClockText.For(41.9f));
+        Assert.Equal("61:05", ClockText.For(3665f));
     }
 
     [Fact]
@@ -27,16 +27,27 @@ public class TextRuleTests
         var counts = new List<int>();
         for (var kill = 1; kill <= 9; kill++)
         {
-            log = KillLogText.Add(log, $"k{kill}\n");
+            log = Add(log, $"k{kill}\n");
             counts.Add(log.Split('\n').Count(p => p.Length > 0));
         }
         Assert.Equal([1, 2, 3, 4, 5, 5, 6, 5, 6], counts);
         Assert.Equal("k9\nk8\nk7\nk6\nk5\nk4", log);
     }
 
+    static string Add(string log, string line)
+    {
+        var into = new char[log.Length + line.Length];
+        return new string(into, 0, KillLogText.Add(log, line, into));
+    }
+
     [Fact]
-    public void Kill_log_line_colours_both_names()
-        => Assert.Equal("<color=#C33D3D>Ash</color> - <color=#3D45C3>Bo</color>\n", KillLogText.Line("#C33D3D", "Ash", "#3D45C3", "Bo"));
+    public void Kill_log_line_colours_both_names_and_asks_for_room_when_it_has_too_little()
+    {
+        var into = new char[64];
+        Assert.True(KillLogText.TryWriteLine(into, "#C33D3D", "Ash", "#3D45C3", "Bo", out var written));
+        Assert.Equal("<color=#C33D3D>Ash</color> - <color=#3D45C3>Bo</color>\n", new string(into, 0, written));
+        Assert.False(KillLogText.TryWriteLine(new char[20], "#C33D3D", "Ash", "#3D45C3", "Bo", out _));
+    }
 
     [Theory]
     [InlineData(0, 0, 0)]

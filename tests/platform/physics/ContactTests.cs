@@ -95,6 +95,24 @@ public sealed class ContactTests
         Assert.Equal(["ground hit ball", "ball hit ground"], ContactLog.journal);
     }
 
+    [Fact]
+    public void A_recycled_sphere_takes_its_old_shape_back_under_a_newer_id_than_any_made_before_and_at_its_new_size()
+    {
+        var first = EngineObject.Instantiate(recycledBall, new Vector3(0, 2, 0), Quaternion.Identity);
+        var shape = first.GetComponent<Collider>()!.shapes[0];
+        EngineObject.Destroy(first);
+        f.Steps();
+        var madeBetweenLives = new Jitter2.Collision.Shapes.SphereShape(1f).ShapeId;
+
+        var second = EngineObject.Instantiate(recycledBall, new Vector3(0, 2, 0), Quaternion.Identity);
+        second.GetComponent<SphereCollider>()!.radius = 0.25f;
+
+        var reused = Assert.IsType<Jitter2.Collision.Shapes.SphereShape>(second.GetComponent<Collider>()!.shapes[0]);
+        Assert.Same(shape, reused);
+        Assert.True(reused.ShapeId > madeBetweenLives);
+        Assert.Equal(0.25f, reused.Radius);
+    }
+
     static readonly Template freshBall = new("FreshBall", () =>
     {
         var ball = new GameObject("ball");

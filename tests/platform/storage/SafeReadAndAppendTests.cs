@@ -48,6 +48,26 @@ public class SafeReadAndAppendTests
         Assert.Single(Directory.GetFileSystemEntries(folder.File("save"), "fpsRecording.csv" + FileQuarantine.Marker + "*"));
     }
 
+    [Theory]
+    [MemberData(nameof(Hostile.All), MemberType = typeof(Hostile))]
+    public void A_file_taken_from_its_path_between_pieces_keeps_its_own_and_the_next_piece_goes_to_the_path(Planted state)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("save/fpsRecording.csv");
+        string taken = folder.File("taken.csv");
+        string outside = folder.File("outside");
+        using var file = new AppendFile(path, 1024);
+        file.Append("30,\n"u8);
+        File.Move(path, taken);
+        Hostile.Plant(state, path, outside);
+
+        file.Append("31,\n"u8);
+
+        Assert.Equal("30,\n", File.ReadAllText(taken));
+        Assert.Equal("31,\n", File.ReadAllText(path));
+        Hostile.AssertOutsideUntouched(outside);
+    }
+
     [Fact]
     public void At_the_cap_the_file_becomes_the_old_one_and_a_fresh_one_starts_with_whole_pieces()
     {

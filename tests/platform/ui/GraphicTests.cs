@@ -104,4 +104,24 @@ public class GraphicTests
 
         Assert.Equal(["text 'ab' at 105,75 size=30", "text 'cd' at 135,45 size=60"], painter.calls);
     }
+
+    [Fact]
+    public void A_label_set_from_characters_draws_them_reads_them_back_and_counts_only_real_changes()
+    {
+        var f = new UiFixture(1280, 720);
+        var label = f.Widget<Text>("log", new Rect(0f, 0f, 200f, 100f));
+        label.lineSpacing = 1f;
+        label.SetText("<color=#FF0000>a longer line</color> - x");
+        label.SetText("ab<size=28>cd</size>");
+        var changes = label.version;
+        label.SetText("ab<size=28>cd</size>");
+        label.text = "ab<size=28>cd</size>";
+        var painter = new RecordingPainter();
+
+        f.ui.Draw(painter);
+
+        Assert.Equal(["text 'ab' at 0,14 size=14", "text 'cd' at 14,0 size=28"], painter.calls);
+        Assert.Equal("ab<size=28>cd</size>", label.text);
+        Assert.Equal(changes, label.version);
+    }
 }

@@ -31,4 +31,19 @@ public class RichTextTests
     [Fact]
     public void Without_rich_text_tags_are_shown_as_written()
         => Assert.Equal("0:<color=#FF0000>x</color>", Describe("<color=#FF0000>x</color>", rich: false));
+
+    [Fact]
+    public void Parsing_the_same_words_again_reuses_their_strings_and_a_plain_label_is_its_own_run()
+    {
+        var first = new List<TextRun>();
+        var again = new List<TextRun>();
+        RichText.Parse("<color=#3D45C3>Ace</color> - Bot\nnext", true, first);
+        RichText.Parse(string.Concat("<color=#3D45C3>Ace</color>", " - Bot\nnext"), true, again);
+        Assert.Equal(3, again.Count);
+        Assert.All(first.Zip(again), pair => Assert.Same(pair.First.text, pair.Second.text));
+
+        var plain = string.Concat("pla", "in");
+        RichText.Parse(plain, true, first);
+        Assert.Same(plain, Assert.Single(first).text);
+    }
 }

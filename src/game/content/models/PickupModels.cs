@@ -24,7 +24,7 @@ public static class PickupModels
         return kit;
     });
 
-    /// <summary>Taken once; the next helicopter is called by whoever takes it.</summary>
+    /// <summary>Taken once; the next helicopter is called by whoever takes it. Every flight brings one, so a taken crate comes back as the next.</summary>
     public static readonly Template Crate = new("UpgradeCrate", () => Item("UpgradeCrate", Pickup.PickupTypes.upgrade, GameSounds.Reward,
         ModelMeshes.Solid("pickup/crate", () =>
         {
@@ -33,7 +33,8 @@ public static class PickupModels
             builder.Box(new Vector3(0f, 2.02f, 0f), new Vector3(0.9f, 0.06f, 0.9f), Star);
             builder.Box(new Vector3(0f, 1f, 0f), new Vector3(1.92f, 0.5f, 0.5f), Star);
             return builder;
-        })));
+        })))
+    { recycled = true };
 
     static GameObject Item(string name, Pickup.PickupTypes type, AudioClip taken, Mesh mesh)
     {

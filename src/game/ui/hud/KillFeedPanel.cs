@@ -8,6 +8,8 @@ public sealed class KillFeedPanel : Behaviour
     public Transform logHolder = null!;
 
     readonly OnChanged playerKill, playerAssists;
+    char[] line = new char[128], shown = new char[512], building = new char[512];
+    int shownLength;
     GameController.PlayerInfo? popUpSource;
 
     public KillFeedPanel()
@@ -18,8 +20,14 @@ public sealed class KillFeedPanel : Behaviour
 
     public void KillLog(Vehicle killer, Vehicle victim)
     {
-        var line = KillLogText.Line(TeamPalette.HexOf(killer.VehicleDefinition.Team), killer.nickname, TeamPalette.HexOf(victim.VehicleDefinition.Team), victim.nickname);
-        killLog.text = KillLogText.Add(killLog.text, line);
+        int written;
+        while (!KillLogText.TryWriteLine(line, TeamPalette.HexOf(killer.VehicleDefinition.Team), killer.nickname, TeamPalette.HexOf(victim.VehicleDefinition.Team), victim.nickname, out written))
+            line = new char[2 * line.Length];
+        // Built from characters, in turn in two buffers, so a kill makes no string.
+        if (building.Length < written + shownLength) building = new char[Math.Max(written + shownLength, 2 * building.Length)];
+        var length = KillLogText.Add(shown.AsSpan(0, shownLength), line.AsSpan(0, written), building);
+        (shown, building, shownLength) = (building, shown, length);
+        killLog.SetText(shown.AsSpan(0, shownLength));
     }
 
     public void OnPlayerKill() => LogItem.CreateInstance(PopUps.Frag, logHolder);

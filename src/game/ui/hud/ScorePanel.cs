@@ -8,8 +8,6 @@ public sealed class ScorePanel : Behaviour
     public Slider badScoreSlider = null!, goodScoreSlider = null!;
     public Text badScoreText = null!, goodScoreText = null!;
 
-    readonly ClockText clock = new();
-
     protected override void Awake()
     {
         goodScoreSlider.maxValue = GameController.MaxScore;
@@ -18,7 +16,7 @@ public sealed class ScorePanel : Behaviour
 
     protected override void Update()
     {
-        timeText.text = clock.For(GameController.GameTime);
+        timeText.text = ClockText.For(GameController.GameTime);
         badScoreSlider.value = GameController.BadScore;
         badScoreText.text = Digits.Of(GameController.BadScore);
         goodScoreSlider.value = GameController.GoodScore;
