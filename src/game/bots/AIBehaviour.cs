@@ -53,6 +53,8 @@ public sealed partial class AIBehaviour : Behaviour
     readonly List<Vector3> pathBuffer = new();
     readonly Action<List<Vector3>, bool> onPathFound;
     readonly Action scan;
+    readonly Action<Vehicle> startDriving;
+    readonly Action<Vehicle> stopDriving;
     readonly PathFollower follower;
     Coroutine following;
 
@@ -60,15 +62,31 @@ public sealed partial class AIBehaviour : Behaviour
     {
         onPathFound = OnPathFound;
         scan = ScanForTarget;
+        startDriving = StartDriving;
+        stopDriving = StopDriving;
         follower = new PathFollower(this);
     }
 
     // A bot starts driving once its vehicle has its catalogue entry and stops for good when the player takes it.
+    // Its vehicle is recycled: everything a life changes starts over here.
     protected override void Awake()
     {
+        active = false;
+        pilot = null;
+        enemyTarget = moveTarget = null;
+        enemyTargetDist = moveTargetDist = 0f;
+        targetTag = Vehicle.BadGuysTag;
+        Array.Clear(checks);
+        Array.Clear(rays);
+        waypoints.Clear();
+        checkTime = 0f;
+        path = null;
+        targetIndex = 0;
+        pathRequest = false;
+        following = default;
         if (vehicle is null) return;
-        vehicle.onDefined.Add(StartDriving);
-        vehicle.onBecamePlayer.Add(StopDriving);
+        vehicle.onDefined.Add(startDriving);
+        vehicle.onBecamePlayer.Add(stopDriving);
     }
 
     void StartDriving(Vehicle driven)
