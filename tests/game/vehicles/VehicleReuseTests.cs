@@ -58,4 +58,23 @@ public class VehicleReuseTests : IDisposable
         Assert.NotSame(back, remembered);
         Assert.False(remembered.Alive());
     }
+
+    [Fact]
+    public void A_reused_vehicle_takes_a_plate_again_and_shows_its_new_name_on_it()
+    {
+        NamePlateLayout.BuildCanvas();
+        var first = rig.Spawn(VehicleRig.GoodCar, Vector3.Zero);
+        var display = first.GetComponentInChildren<NameDisplay>()!;
+        Assert.True(display.plate.Alive());
+        KillAndWaitForReuse(first);
+        Assert.False(display.plate.Alive());
+
+        var second = rig.Spawn(VehicleRig.GoodCar, Vector3.Zero);
+
+        Assert.Same(first, second);
+        Assert.True(display.plate.Alive());
+        Assert.True(display.plate!.gameObject.activeSelf);
+        Assert.Equal(second.nickname, display.text.text);
+        Assert.Equal(1f, display.hp.fillAmount);
+    }
 }
