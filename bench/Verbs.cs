@@ -20,7 +20,7 @@ public static class Verbs
     public static readonly Verb[] All =
     [
         new("round", ["3"], ["1"], a => Bots.RoundBenchmark.Run(Size(a, 3))),
-        new("headless-frames", ["2400", "300"], ["600", "150"], a => Speed.HeadlessFrames.Run(Size(a, 2400), Number(a, 1) is >= 0 and var warmUp ? warmUp : 300)),
+        new("headless-frames", ["2400", "300"], ["600", "150"], a => Speed.HeadlessFrames.Run(Size(a, 2400), Number(a, 1) is >= 0 and var warmUp ? warmUp : 300, Number(a, 2) is > 0 and var before ? before : 1)),
         new("cold-start", ["5"], ["1"], a => Speed.ColdStart.Run(Size(a, 5))),
         new("floor-frames", null, ["60"], a => FloorFrames.Run(Size(a, 600), a.Length > 1 ? a[1] : null), needsDisplay: true),
         new("render-frames", null, ["60"], a => RenderFrames.Run(Size(a, 600), a.Length > 1 ? a[1] : null), needsDisplay: true),

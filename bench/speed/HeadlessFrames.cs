@@ -5,14 +5,14 @@ using Mordale.Bench.Window;
 namespace Mordale.Bench.Speed;
 
 /// <summary>
-/// "headless-frames [frames] [warm-up]": the headless game in the arena, as the program runs it, in steady state:
-/// after one whole round (its once-only work done) the arena loads again, and after the warm-up frames the next
-/// frames of that round are measured (the round's end and the next load are not steady state): bytes allocated per
-/// frame, by type and by section, and collections.
+/// "headless-frames [frames] [warm-up] [rounds-before]": the headless game in the arena, as the program runs it, in
+/// steady state: after whole rounds (one by default; their once-only work done, their recycled copies kept) the arena
+/// loads again, and after the warm-up frames the next frames of that round are measured (the round's end and the
+/// next load are not steady state): bytes allocated per frame, by type and by section, and collections.
 /// </summary>
 public static class HeadlessFrames
 {
-    public static IReadOnlyList<Figure> Run(int frames, int warmUp)
+    public static IReadOnlyList<Figure> Run(int frames, int warmUp, int roundsBefore = 1)
     {
         var dataFolder = Directory.CreateTempSubdirectory("mordale-speed").FullName;
         try
@@ -22,7 +22,16 @@ public static class HeadlessFrames
             var engine = new Engine(clock);
             engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
             GameSession.Start(new GameOptions { dataDir = dataFolder, seed = 7, headless = true, scene = SceneNumbers.Arena }, engine);
-            while (GameController.GameState != GameStates.End) Step(engine, clock, 1);
+            for (var round = 0; round < roundsBefore; round++)
+            {
+                if (round > 0)
+                {
+                    engine.LoadSceneImmediately(SceneNumbers.Arena);
+                    // The last round's end stands until the new arena's first frame starts the next.
+                    Step(engine, clock, 1);
+                }
+                while (GameController.GameState != GameStates.End) Step(engine, clock, 1);
+            }
             engine.LoadSceneImmediately(SceneNumbers.Arena);
             Step(engine, clock, warmUp);
 
@@ -44,7 +53,7 @@ public static class HeadlessFrames
             allBytes = GC.GetTotalAllocatedBytes(precise: true) - allBytes;
             var simulated = clock.now - simulatedFrom;
 
-            Console.WriteLine($"{frames} frames of the round after {warmUp}: {simulated:F1} simulated s in {wall:F3} wall s = {simulated / wall:F1}x");
+            Console.WriteLine($"{frames} frames of round {roundsBefore + 1} after {warmUp}: {simulated:F1} simulated s in {wall:F3} wall s = {simulated / wall:F1}x");
             Console.WriteLine($"allocated     {threadBytes / (double)frames:F1} B/frame on this thread, {allBytes / (double)frames:F1} B/frame in all");
             Console.WriteLine($"collections   gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
             Console.WriteLine($"exceptions    {Log.exceptionCount}, objects {engine.objectCount}");
@@ -56,7 +65,7 @@ public static class HeadlessFrames
             return
             [
                 // No speed row: these frames start with the code still tiering up and the profiler is on; the round verb times play.
-                new("headless bytes per frame", threadBytes / (double)frames, "B", Target.AtMost(0), $"second round, {frames} in-round frames after {warmUp}, all threads {allBytes / (double)frames:F0} B"),
+                new("headless bytes per frame", threadBytes / (double)frames, "B", Target.AtMost(0), $"round {roundsBefore + 1}, {frames} in-round frames after {warmUp}, all threads {allBytes / (double)frames:F0} B"),
                 new("headless gen-2 collections", GC.CollectionCount(2) - gen2, "", Target.AtMost(0), $"gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}"),
             ];
         }

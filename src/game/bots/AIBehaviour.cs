@@ -70,8 +70,21 @@ public sealed partial class AIBehaviour : Behaviour
     }
 
     // A bot starts driving once its vehicle has its catalogue entry and stops for good when the player takes it.
+    // Its vehicle is recycled: everything a life changes starts over here.
     protected override void Awake()
     {
+        active = false;
+        pilot = null;
+        enemyTarget = moveTarget = null;
+        enemyTargetDist = moveTargetDist = 0f;
+        targetTag = Vehicle.BadGuysTag;
+        Array.Clear(checks);
+        Array.Clear(rays);
+        checkTime = 0f;
+        path = null;
+        targetIndex = 0;
+        pathRequest = false;
+        following = default;
         pathBuffer = state.spareBuffers.TryPop(out var spare) ? spare : new List<Vector3>();
         if (vehicle is null) return;
         vehicle.onDefined.Add(startDriving);
@@ -187,6 +200,8 @@ public sealed partial class AIBehaviour : Behaviour
 
     public void OnPathFound(List<Vector3> newPath, bool pathSuccessful)
     {
+        // A search an earlier life of this recycled bot asked for fills that life's list, not this one's.
+        if (newPath != pathBuffer) return;
         pathRequest = false;
         if (!pathSuccessful || newPath.Count == 0) return;
         path = newPath;

@@ -10,6 +10,10 @@ public static class DataBase
     sealed class State
     {
         public VehicleDefinition[] vehicles = [];
+        // Each side's entries, drawn from at every respawn; made again when the catalogue changes.
+        public VehicleDefinition[]? sidesOf;
+        public VehicleDefinition[] good = [];
+        public VehicleDefinition[] bad = [];
     }
 
     static State state => Engine.Owned<State>();
@@ -26,9 +30,21 @@ public static class DataBase
 
     public static VehicleDefinition[] Vehicles() => (VehicleDefinition[])state.vehicles.Clone();
 
-    public static VehicleDefinition[] GoodVehicles => Array.FindAll(state.vehicles, v => v.Team == Teams.Good);
+    /// <summary>Side Good's entries in catalogue order; the same array until the catalogue changes, so read it only.</summary>
+    public static VehicleDefinition[] GoodVehicles => Sides().good;
 
-    public static VehicleDefinition[] BadVehicles => Array.FindAll(state.vehicles, v => v.Team == Teams.Bad);
+    /// <summary>Side Bad's entries in catalogue order; the same array until the catalogue changes, so read it only.</summary>
+    public static VehicleDefinition[] BadVehicles => Sides().bad;
+
+    static State Sides()
+    {
+        var s = state;
+        if (s.sidesOf == s.vehicles) return s;
+        s.good = Array.FindAll(s.vehicles, v => v.Team == Teams.Good);
+        s.bad = Array.FindAll(s.vehicles, v => v.Team == Teams.Bad);
+        s.sidesOf = s.vehicles;
+        return s;
+    }
 
     internal static void Init()
     {

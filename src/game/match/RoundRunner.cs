@@ -90,6 +90,7 @@ public sealed class RoundRunner
         readonly OnGameEnded gameEnded;
         readonly Stopwatch wall = new();
         readonly Vehicle?[] slotVehicles = new Vehicle?[20];
+        readonly int[] slotLives = new int[20];
         readonly List<int>[] slotModels = Enumerable.Range(0, 20).Select(_ => new List<int>()).ToArray();
         bool inRound;
         RoundRecord? ended;
@@ -133,6 +134,7 @@ public sealed class RoundRunner
             levelBefore = Game.Level;
             spawned = fieldSize = 0;
             Array.Clear(slotVehicles);
+            Array.Clear(slotLives);
             tally = ArenaTally.StartRound();
             foreach (var models in slotModels) models.Clear();
         }
@@ -144,8 +146,10 @@ public sealed class RoundRunner
             for (var i = 0; i < players.Count && i < slotVehicles.Length; i++)
             {
                 var vehicle = players[i].Vehicle;
-                if (vehicle is null || ReferenceEquals(vehicle, slotVehicles[i])) continue;
+                // A recycled vehicle comes back as the same object in a new life.
+                if (vehicle is null || (ReferenceEquals(vehicle, slotVehicles[i]) && vehicle.lives == slotLives[i])) continue;
                 slotVehicles[i] = vehicle;
+                slotLives[i] = vehicle.lives;
                 slotModels[i].Add(Array.IndexOf(DataBase.vehicles, vehicle.VehicleDefinition));
                 spawned++;
             }

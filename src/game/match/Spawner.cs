@@ -43,6 +43,7 @@ public sealed class Spawner : Behaviour
     readonly Action heliNow;
     readonly Action<Vehicle, Vehicle?> respawnDead;
     readonly SpawnPointPicker picker = new();
+    readonly Stack<RespawnWait> idleWaits = new();
 
     public Spawner()
     {
@@ -93,13 +94,41 @@ public sealed class Spawner : Behaviour
     {
         if (GameController.GameState == GameStates.End) return;
         var index = Rng.Range(0, PointsOf(team).Length);
-        StartCoroutine(Respawn(team, isPlayer, index, player));
+        var wait = idleWaits.Count > 0 ? idleWaits.Pop() : new RespawnWait(this);
+        StartCoroutine(wait.For(team, isPlayer, index, player));
     }
 
-    IEnumerator<Wait> Respawn(Teams team, bool isPlayer, int index, GameController.PlayerInfo? player)
+    /// <summary>Waits <see cref="RespawnTime"/>, then spawns; kept for the next death once done, so a respawn allocates nothing.</summary>
+    sealed class RespawnWait(Spawner spawner) : IEnumerator<Wait>
     {
-        yield return Wait.Seconds(state.RespawnTime);
-        Spawn(team, isPlayer, index, player);
+        Teams team;
+        bool isPlayer;
+        int index;
+        GameController.PlayerInfo? player;
+        bool waited;
+
+        public RespawnWait For(Teams team, bool isPlayer, int index, GameController.PlayerInfo? player)
+        {
+            (this.team, this.isPlayer, this.index, this.player) = (team, isPlayer, index, player);
+            waited = false;
+            return this;
+        }
+
+        public Wait Current => Wait.Seconds(state.RespawnTime);
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (!waited) return waited = true;
+            var who = player;
+            player = null;
+            spawner.Spawn(team, isPlayer, index, who);
+            spawner.idleWaits.Push(this);
+            return false;
+        }
+
+        public void Reset() => waited = false;
+        public void Dispose() { }
     }
 
     /// <summary>Each call adds one more helicopter, 30 seconds ahead.</summary>

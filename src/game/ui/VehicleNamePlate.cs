@@ -3,10 +3,10 @@ namespace Mordale;
 /// <summary>Keeps a bot's name plate showing its nickname and health; the plate goes out when the vehicle becomes the player's.</summary>
 public sealed class VehicleNamePlate : Behaviour
 {
-    /// <summary>The plate the template attached; none in a scene without the plate canvas.</summary>
+    /// <summary>The plate the template attached; it shows nothing in a scene without the plate canvas.</summary>
     public NameDisplay? display;
 
-    // Made once, so a recycled vehicle's next life listens without new delegates.
+    // Made once: the vehicle is recycled and each life follows it again.
     readonly Action<Vehicle, string> showName;
     readonly Action<Vehicle, float> showHealth;
     readonly Action<Vehicle> hide;

@@ -29,6 +29,19 @@ public sealed class Aim : Behaviour
     float RPM => vehicle!.VehicleDefinition.RateOfFire + rpmBonus;
     bool IsPlayers => vehicle is not null && !vehicle.AI;
 
+    // Turrets ride recycled vehicles: everything a life changes starts over here.
+    protected override void Awake()
+    {
+        target = null;
+        targetDist = 0f;
+        targetTag = "";
+        cam = null;
+        onUpgrade = false;
+        rpmBonus = 0f;
+        damageMultiplier = 1f;
+        weapon.nextFire = 0f;
+    }
+
     protected override void Start()
     {
         if (vehicle is null) return;

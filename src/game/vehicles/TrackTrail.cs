@@ -18,7 +18,11 @@ public sealed class TrackTrail : Behaviour
     float elapsed;
     bool started;
 
-    protected override void OnEnable() => started = false;
+    protected override void OnEnable()
+    {
+        started = false;
+        elapsed = 0f;
+    }
 
     protected override void LateUpdate()
     {

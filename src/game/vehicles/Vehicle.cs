@@ -20,6 +20,7 @@ public sealed class Vehicle : Behaviour, IDamageable
         public Vehicle? player;
         public readonly List<Vehicle> vehicles = new();
         public readonly List<string> takenNames = new(20);
+        public Vehicle? gone;
     }
 
     static State state => Engine.Owned<State>();
@@ -38,6 +39,8 @@ public sealed class Vehicle : Behaviour, IDamageable
     public Aim? aim;
     public List<Transform> steerWheels = new();
     public List<Transform> wheels = new();
+    /// <summary>One per wheel, where its ground ray starts: the wheels themselves move up and down.</summary>
+    public List<Transform> wheelAnchors = new();
     public float wheelRadius;
     public float wheelRayLength;
     public Template? fire;
@@ -57,6 +60,9 @@ public sealed class Vehicle : Behaviour, IDamageable
     string nicknameValue = "";
     bool death;
     CameraFollow? cam;
+    // What the template built, for the next life of a recycled copy.
+    bool builtAi;
+    float builtHullShakeKoeff;
     readonly VehicleMotion motion;
     readonly VehicleHealth health;
     readonly VehicleUpgrade upgrade;
@@ -88,6 +94,8 @@ public sealed class Vehicle : Behaviour, IDamageable
     }
 
     public bool AI => ai;
+    /// <summary>Lives this object has had: a recycled copy is the same object in a new life, which a watcher tells apart by this.</summary>
+    public int lives { get; private set; }
     public Aim? Aim => aim;
     public string nickname => nicknameValue;
     public List<Vehicle?> LastHit => health.lastHit;
@@ -114,8 +122,12 @@ public sealed class Vehicle : Behaviour, IDamageable
         }
     }
 
+    // Vehicles are recycled: everything a life changes starts over here.
     protected override void Awake()
     {
+        if (lives > 0) StartAgain();
+        else (builtAi, builtHullShakeKoeff) = (ai, hullShakeKoeff);
+        lives++;
         motion.Awake();
         if (!ai)
         {
@@ -137,6 +149,49 @@ public sealed class Vehicle : Behaviour, IDamageable
 
     protected override void OnDisable() => vehicles.Remove(this);
 
+    // The followers of this life go with it; the next life's join afresh.
+    protected override void OnDestroy()
+    {
+        onDefined.Clear();
+        onBecamePlayer.Clear();
+        onRenamed.Clear();
+        onHealthChanged.Clear();
+        onStruck.Clear();
+        onDamaged.Clear();
+        onDied.Clear();
+        onUpgradeStarted.Clear();
+        onUpgradeEnded.Clear();
+    }
+
+    void StartAgain()
+    {
+        ai = builtAi;
+        hullShakeKoeff = builtHullShakeKoeff;
+        handicap = 1f;
+        vehicleDefinition = null;
+        death = false;
+        cam = null;
+        controls = null;
+        steer = steerDir = forward = 0f;
+        health.Reset();
+        upgrade.Reset();
+        // Whoever still remembers the last life as an attacker remembers a vehicle that is gone, not this one.
+        if (state.gone is { } gone)
+            foreach (var other in state.vehicles) other.health.Forget(this, gone);
+    }
+
+    /// <summary>
+    /// Made at the first death, so it is removed long before a copy lives again: stands in for a vehicle that has
+    /// left the round, never alive and nobody's record. Built asleep, so it draws no nickname.
+    /// </summary>
+    static void MakeGoneAttacker()
+    {
+        if (state.gone is not null) return;
+        var holder = new GameObject("GoneVehicle");
+        holder.SetActive(false);
+        state.gone = holder.AddComponent<Vehicle>();
+        Destroy(holder);
+    }
     string DrawNickname()
     {
         state.takenNames.Clear();
@@ -204,6 +259,7 @@ public sealed class Vehicle : Behaviour, IDamageable
     {
         if (death) return;
         death = true;
+        MakeGoneAttacker();
         wreck.Leave();
         onDied.Invoke(this, health.LatestAttacker);
         if (!ai) Haptic.Vibrate(30, 30, ImpactKind.Medium);

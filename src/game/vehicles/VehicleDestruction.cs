@@ -52,22 +52,38 @@ public sealed class VehicleDestruction : Behaviour, IDamageable
         if (turretFlyoff && Rng.Range(0, 2) == 1) ThrowTurret(turret);
     }
 
+    /// <summary>
+    /// Gives <paramref name="turret"/> the hull and body it flies with, both off until it is thrown, so a reused wreck
+    /// throws its turret without making them again.
+    /// </summary>
+    public static void PrepareThrow(Transform turret)
+    {
+        var drawn = turret.gameObject.GetComponent<MeshRenderer>();
+        if (drawn?.mesh is not null)
+        {
+            var hull = turret.gameObject.AddComponent<MeshCollider>();
+            hull.convex = true;
+            hull.SetMesh(HullPoints(drawn.mesh), []);
+            hull.enabled = false;
+        }
+        var body = turret.gameObject.AddComponent<Rigidbody>();
+        body.mass = TurretMass;
+        body.drag = TurretDrag;
+        body.enabled = false;
+    }
+
     void ThrowTurret(Transform thrown)
     {
         ArenaTally.current.turretsThrown++;
         Destroy(thrown.gameObject, destTime);
-        var drawn = thrown.gameObject.GetComponent<MeshRenderer>();
-        if (drawn?.mesh is not null)
+        if (thrown.gameObject.GetComponent<MeshCollider>() is { } hull)
         {
-            var hull = thrown.gameObject.AddComponent<MeshCollider>();
-            hull.convex = true;
-            hull.SetMesh(HullPoints(drawn.mesh), []);
+            hull.enabled = true;
             var own = GetComponent<Collider>();
             if (own is not null) Physics.IgnoreCollision(own, hull);
         }
-        var body = thrown.gameObject.AddComponent<Rigidbody>();
-        body.mass = TurretMass;
-        body.drag = TurretDrag;
+        if (thrown.gameObject.GetComponent<Rigidbody>() is not { } body) return;
+        body.enabled = true;
         body.velocity = Vector3.UnitY * TurretLaunchSpeed;
         body.angularVelocity = Rng.insideUnitSphere * TurretSpin;
     }

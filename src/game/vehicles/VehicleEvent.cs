@@ -10,6 +10,8 @@ public sealed class VehicleEvent
 
     public void Add(Action<Vehicle> listener) => listeners.Add(listener);
 
+    public void Clear() => listeners.Clear();
+
     public void Invoke(Vehicle vehicle)
     {
         for (var i = 0; i < listeners.Count; i++)
@@ -27,6 +29,8 @@ public sealed class VehicleEvent<T>
 
     public void Add(Action<Vehicle, T> listener) => listeners.Add(listener);
 
+    public void Clear() => listeners.Clear();
+
     public void Invoke(Vehicle vehicle, T value)
     {
         for (var i = 0; i < listeners.Count; i++)
@@ -43,6 +47,8 @@ public sealed class VehicleEvent<T1, T2>
     readonly List<Action<Vehicle, T1, T2>> listeners = new();
 
     public void Add(Action<Vehicle, T1, T2> listener) => listeners.Add(listener);
+
+    public void Clear() => listeners.Clear();
 
     public void Invoke(Vehicle vehicle, T1 first, T2 second)
     {

@@ -37,6 +37,20 @@ public sealed class VehicleHealth
         return before - hp;
     }
 
+    /// <summary>No health and no attackers, as before the first entry.</summary>
+    public void Reset()
+    {
+        hp = max = 0f;
+        lastHit.Clear();
+    }
+
+    /// <summary>Puts <paramref name="standIn"/> where <paramref name="attacker"/> is remembered, keeping its place.</summary>
+    public void Forget(Vehicle attacker, Vehicle standIn)
+    {
+        for (var i = 0; i < lastHit.Count; i++)
+            if (lastHit[i] == attacker) lastHit[i] = standIn;
+    }
+
     public void Remember(Vehicle? attacker)
     {
         lastHit.Remove(attacker);

@@ -12,7 +12,6 @@ public sealed class VehicleMotion
     const float IndicatorLift = 0.08f;
 
     readonly Vehicle vehicle;
-    readonly List<GameObject> wheelsPos = new();
     float wheelLength;
     Vector3 hullPos;
     GameObject? fireClone;
@@ -33,13 +32,11 @@ public sealed class VehicleMotion
         var hull = vehicle.hull;
         if (hull is not null) hullPos = hull.localPosition;
         body = vehicle.GetComponent<Rigidbody>();
-        var wheels = vehicle.wheels;
-        for (var i = 0; i < wheels.Count; i++)
-        {
-            var anchor = new GameObject("WheelPos" + i, vehicle.transform);
-            anchor.transform.localPosition = wheels[i].localPosition;
-            wheelsPos.Add(anchor);
-        }
+        fireClone = null;
+        lowHp = false;
+        speed = 0f;
+        slowed = 0;
+        slowedHapticCooldown = 0f;
         StartEngineSound();
         wheelLength = vehicle.wheelRadius * 6.2831855f;
     }
@@ -74,11 +71,12 @@ public sealed class VehicleMotion
         var down = -transform.up;
         var lift = IsTank ? TankWheelLift : 0f;
         var wheels = vehicle.wheels;
+        var anchors = vehicle.wheelAnchors;
         var wheelRadius = vehicle.wheelRadius;
         for (var i = 0; i < wheels.Count; i++)
         {
             // Slow-down zones are triggers: wheels roll through them, not over them.
-            if (Physics.Raycast(wheelsPos[i].transform.position, down, out var hit, vehicle.wheelRayLength, Utils.GroundMask, QueryTriggerInteraction.Ignore))
+            if (Physics.Raycast(anchors[i].position, down, out var hit, vehicle.wheelRayLength, Utils.GroundMask, QueryTriggerInteraction.Ignore))
                 wheels[i].position = hit.point + new Vector3(0f, wheelRadius + lift, 0f);
         }
     }

@@ -36,6 +36,15 @@ public sealed class VehicleUpgrade
         bonusEffect.transform.localRotation = Quaternion.Identity;
     }
 
+    /// <summary>None on, as before the first; the effect went with the last life's tree.</summary>
+    public void Reset()
+    {
+        onUpgrade = false;
+        upgrade = 0;
+        armorBonus = maxSpeedBonus = 0f;
+        bonusEffect = null;
+    }
+
     /// <summary>False when none was on.</summary>
     public bool End()
     {

@@ -25,14 +25,15 @@ public sealed class VehicleWreck
         if (remains is not null) remains.turretAngle = vehicle.aim.transform.localEulerAngles;
     }
 
-    /// <summary>The trails stay on the ground after the vehicle is gone.</summary>
+    /// <summary>
+    /// Where the trails end stays marked on the ground after the vehicle is gone. The marks left are objects of
+    /// their own, so the vehicle's copy can be reused long before they go.
+    /// </summary>
+    static readonly Template LeftMark = new("TrackMark", static () => new GameObject("TrackMark")) { recycled = true, lifetime = MarkLifetime };
+
     void LeaveMarks()
     {
         var marks = vehicle.marks;
-        for (var i = 0; i < marks.Count; i++)
-        {
-            marks[i].SetParent(null, true);
-            EngineObject.Destroy(marks[i].gameObject, MarkLifetime);
-        }
+        for (var i = 0; i < marks.Count; i++) EngineObject.Instantiate(LeftMark, marks[i].position, marks[i].rotation);
     }
 }

@@ -242,7 +242,7 @@ public sealed partial class Engine
     {
         // A copy removed before its first frame is still on the start list; its next life must not start twice.
         if (copy.HasUnstarted()) pendingStart.RemoveAll(static b => b.isDestroyed);
-        recycler.Keep(copy);
+        recycler.Keep(copy, clock.time);
     }
 
     void Retire(Component component)

@@ -48,7 +48,7 @@ public abstract class EngineObject
         try
         {
             GameObject root;
-            if (template.recycled && engine.recycler.TryTake(template, out var copy)) root = copy.Revive(engine);
+            if (template.recycled && engine.recycler.TryTake(template, engine.clock.time, out var copy)) root = copy.Revive(engine);
             else
             {
                 root = template.Build();

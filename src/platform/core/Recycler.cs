@@ -8,16 +8,25 @@ internal sealed class Recycler
     /// <summary>A burst of shots leaves at most this many spare copies of one template.</summary>
     const int MaxKeptPerTemplate = 64;
 
-    readonly Dictionary<Template, Stack<RecycledCopy>> kept = new();
+    // Newest last: a copy is taken from the end, the newest one whose wait is over.
+    readonly Dictionary<Template, List<RecycledCopy>> kept = new();
 
-    public bool TryTake(Template template, out RecycledCopy copy)
+    public bool TryTake(Template template, float now, out RecycledCopy copy)
     {
         copy = null!;
-        return kept.TryGetValue(template, out var stack) && stack.TryPop(out copy!);
+        if (!kept.TryGetValue(template, out var list)) return false;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].parkedAt + template.reuseAfter > now) continue;
+            copy = list[i];
+            list.RemoveAt(i);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Keeps a copy that has just been torn down, unless its tree no longer matches what was built.</summary>
-    public void Keep(RecycledCopy copy)
+    public void Keep(RecycledCopy copy, float now)
     {
         if (!copy.StillAsBuilt())
         {
@@ -25,8 +34,9 @@ internal sealed class Recycler
             return;
         }
         copy.DropAdded();
-        if (!kept.TryGetValue(copy.template, out var stack)) kept[copy.template] = stack = new Stack<RecycledCopy>();
-        if (stack.Count < MaxKeptPerTemplate) stack.Push(copy);
+        copy.parkedAt = now;
+        if (!kept.TryGetValue(copy.template, out var list)) kept[copy.template] = list = new List<RecycledCopy>();
+        if (list.Count < MaxKeptPerTemplate) list.Add(copy);
         else copy.Discard();
     }
 
@@ -36,14 +46,19 @@ internal sealed class Recycler
     /// </summary>
     public void SceneEnded()
     {
-        foreach (var stack in kept.Values)
-            foreach (var copy in stack) copy.Discard();
+        foreach (var list in kept.Values)
+            foreach (var copy in list)
+            {
+                copy.Discard();
+                // Whatever held on to its last life went with the scene.
+                copy.parkedAt = float.NegativeInfinity;
+            }
     }
 
     public void Clear()
     {
-        foreach (var stack in kept.Values)
-            foreach (var copy in stack) copy.Discard();
+        foreach (var list in kept.Values)
+            foreach (var copy in list) copy.Discard();
         kept.Clear();
     }
 }
@@ -53,6 +68,8 @@ internal sealed class RecycledCopy
 {
     public readonly Template template;
     public readonly GameObject root;
+    /// <summary>Game time at which the last life was kept.</summary>
+    public float parkedAt;
     readonly GameObject[] objects;
     readonly int[] parents;
     readonly string[] names;

@@ -20,6 +20,13 @@ public sealed class Template(string name, Func<GameObject> build)
     /// </summary>
     public bool recycled { get; init; }
 
+    /// <summary>
+    /// Game seconds a removed copy of a recycled template waits before it is handed out again: references to its
+    /// last life that are known to outlive it by a while (a vehicle's slot until its respawn, the shells it fired)
+    /// must not reach the next one. A scene load frees the kept copies at once.
+    /// </summary>
+    public float reuseAfter { get; init; }
+
     internal GameObject Build() => build();
 
     public override string ToString() => name;

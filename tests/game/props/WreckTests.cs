@@ -19,6 +19,8 @@ public class WreckTests : IDisposable
         return wreck.GetComponent<VehicleDestruction>()!;
     }
 
+    static bool Thrown(VehicleDestruction wreck) => wreck.turret!.gameObject.GetComponent<Rigidbody>() is { enabled: true };
+
     /// <summary>Kills in the frame update, where shells and blasts kill, so the vehicle is gone before the next physics step.</summary>
     sealed class KillInUpdate : Behaviour
     {
@@ -38,7 +40,7 @@ public class WreckTests : IDisposable
 
         Assert.Equal(new Vector3(3f, 0f, 4f), wreck.transform.position);
         Assert.Equal(70f, wreck.turretAngle.Y, 2);
-        if (wreck.turret!.gameObject.GetComponent<Rigidbody>() is null) Assert.Equal(70f, wreck.turret.localEulerAngles.Y, 2);
+        if (!Thrown(wreck)) Assert.Equal(70f, wreck.turret!.localEulerAngles.Y, 2);
     }
 
     [Theory]
@@ -62,9 +64,9 @@ public class WreckTests : IDisposable
     public void A_reused_wreck_takes_hits_afresh_after_a_life_hit_or_blown_apart(float firstLifeHit)
     {
         VehicleDestruction first;
-        // A thrown turret changes the wreck's parts, so only a wreck that kept its turret is reused.
+        // A wreck whose turret flew off is reused too.
         do first = Wreck(Vector3.Zero);
-        while (first.turret!.gameObject.GetComponent<Rigidbody>() is not null && Expire());
+        while (!Thrown(first) && Expire());
         DamageMessage.Send(first.gameObject, VehicleRig.Hit(firstLifeHit, Teams.Good));
         Expire();
 
@@ -107,8 +109,8 @@ public class WreckTests : IDisposable
         {
             var wreck = Wreck(new Vector3(i * 15f, 0f, 0f));
             wrecks.Add(wreck);
-            var body = wreck.turret!.gameObject.GetComponent<Rigidbody>();
-            if (body is null) continue;
+            if (!Thrown(wreck)) continue;
+            var body = wreck.turret!.gameObject.GetComponent<Rigidbody>()!;
             thrown.Add(wreck);
             Assert.Equal(5000f, body.mass);
             // A step or two of gravity and drag after the launch.

@@ -89,7 +89,7 @@ public class VehicleDamageTests : IDisposable
         var wrecks = 0;
         var tank = rig.Spawn(VehicleRig.GoodTank, new Vector3(5f, 0f, 5f));
         tank.destruction = new Template("Wreck", () => { wrecks++; return new GameObject("Wreck"); });
-        var trail = tank.marks[0];
+        var trails = tank.marks.Select(m => m.position).ToList();
         rig.scene.Step();
 
         tank.Damage(VehicleRig.Hit(266.67f, Teams.Bad));
@@ -102,9 +102,11 @@ public class VehicleDamageTests : IDisposable
 
         Assert.False(tank.Alive());
         Assert.DoesNotContain(tank, Vehicle.vehicles);
-        // The trails stay behind on the ground for a while.
-        Assert.True(trail.gameObject.Alive());
-        Assert.Null(trail.parent);
+        // The trails stay marked on the ground for a while.
+        var left = GameObject.Find("TrackMark");
+        Assert.NotNull(left);
+        Assert.Null(left.transform.parent);
+        Assert.Contains(left.transform.position, trails);
     }
 
     [Fact]

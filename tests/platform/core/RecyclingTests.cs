@@ -241,4 +241,24 @@ public class RecyclingTests
         world.Step(0.3f);
         Assert.False(second.Alive());
     }
+
+    [Fact]
+    public void A_copy_with_a_reuse_wait_comes_back_once_the_wait_is_over_or_a_scene_load_frees_it()
+    {
+        var held = new Template("Held", BuildSpark) { recycled = true, reuseAfter = 1f };
+        var first = EngineObject.Instantiate(held);
+        EngineObject.Destroy(first);
+        world.Step(0.1f, frames: 5);
+        var second = EngineObject.Instantiate(held);
+        Assert.NotSame(first, second);
+        EngineObject.Destroy(second);
+        world.Step(0.1f, frames: 8);
+        // The first copy's wait is over, the second's is not: the one free is handed out.
+        Assert.Same(first, EngineObject.Instantiate(held));
+
+        SceneManager.AddToBuild(0, "empty", () => { });
+        world.engine.LoadSceneImmediately(0);
+        Assert.Same(first, EngineObject.Instantiate(held));
+        Assert.Same(second, EngineObject.Instantiate(held));
+    }
 }

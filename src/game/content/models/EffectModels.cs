@@ -62,7 +62,8 @@ public static class EffectModels
             .Cone(new Vector3(0f, 0.6f, 0f), 0.6f, 0f, 1.4f, 6, Flame)
             .Cone(new Vector3(0.3f, 0.4f, 0.2f), 0.35f, 0f, 0.9f, 5, Color.yellow)), unlit: true);
         return fire;
-    });
+    })
+    { recycled = true };
 
     public static void Register()
     {
@@ -80,7 +81,8 @@ public static class EffectModels
             var aura = new GameObject(name);
             Parts.Mesh(aura, ModelMeshes.Get(name, () => new MeshBuilder().Cylinder(new Vector3(0f, 0.08f, 0f), 4.2f, 0.1f, 16, Color.white)), material);
             return aura;
-        });
+        })
+        { recycled = true };
     }
 
     /// <summary>The named steps of a flip-book and their meshes, made at the first copy and shared by every template that shows them.</summary>

@@ -7,6 +7,8 @@ namespace Mordale;
 public static class VehicleModels
 {
     const float Mass = 1500f;
+    /// <summary>Longer than a dead vehicle's slot waits for its respawn and than the shells it fired fly.</summary>
+    const float ReuseAfter = 10f;
 
     public static void Register()
     {
@@ -14,7 +16,7 @@ public static class VehicleModels
         foreach (var entry in DataBase.vehicles)
         {
             var look = VehicleLooks.For(entry.Model);
-            Resources.Register(VehicleDefinition.PrefabFolder + entry.Model, new Template(entry.Model, () => Vehicle(look, entry)));
+            Resources.Register(VehicleDefinition.PrefabFolder + entry.Model, new Template(entry.Model, () => Vehicle(look, entry)) { recycled = true, reuseAfter = ReuseAfter });
             Resources.Register(VehicleDefinition.MenuPrefabFolder + entry.Model, new Template(entry.Model, () => Display(look, entry)));
         }
     }
@@ -61,6 +63,8 @@ public static class VehicleModels
         vehicle.wheelRadius = look.wheelRadius;
         vehicle.wheelRayLength = look.wheelRadius + (entry.IsTank ? 2.5f : 1.5f);
         vehicle.wheels.AddRange(parts.wheels);
+        for (var i = 0; i < parts.wheels.Count; i++)
+            vehicle.wheelAnchors.Add(Parts.Child("WheelPos" + i, root.transform, parts.wheels[i].localPosition).transform);
         vehicle.steerWheels.AddRange(parts.steerWheels);
         vehicle.marks.AddRange(parts.marks);
         vehicle.fire = EffectModels.Fire;

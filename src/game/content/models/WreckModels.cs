@@ -51,6 +51,7 @@ public static class WreckModels
         var wreck = root.AddComponent<VehicleDestruction>();
         wreck.turretFlyoff = true;
         wreck.turret = parts.turret;
+        VehicleDestruction.PrepareThrow(parts.turret);
         wreck.destTime = Lifetime;
         wreck.explosionEffect = leaves.explosion;
         wreck.sparkles = EffectModels.ShellExplosion;
