@@ -13,11 +13,12 @@ public static class Boot
     /// program's start instead of delaying the first scene. Whoever needs the result waits for it; what it makes is
     /// the same as when made on the spot.
     /// </summary>
-    public static void WarmUp()
+    /// <param name="drawing">Whether the run will draw: art only a picture needs is not made for a run without one.</param>
+    public static void WarmUp(bool drawing)
     {
         GameSounds.SynthesizeAhead();
         VehicleDefinition.WarmUpReader();
-        GroundArt.PaintAhead();
+        if (drawing) GroundArt.PaintAhead();
         SolverCode.CompileAhead();
     }
 
