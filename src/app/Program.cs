@@ -10,7 +10,8 @@ public static class Program
         if (Balance.BalanceCommand.Handles(args)) return Balance.BalanceCommand.Run(args, Console.Out);
         // Opening the console's streams takes tens of milliseconds (its encoding is looked up); a run needs them only later.
         Task.Run(() => (Console.Out, Console.Error));
-        Boot.WarmUp();
+        // Before the options are read, so the guess at a headless run is the plain flag; a wrong guess costs time only.
+        Boot.WarmUp(drawing: !args.Contains("--headless"));
         GameOptions? options;
         try
         {

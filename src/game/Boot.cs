@@ -9,16 +9,17 @@ public static class Boot
 
     /// <summary>
     /// Starts the slow once-only work that depends on nothing (the longest sound syntheses, the catalogue reader's
-    /// and the replay writer's first use, the arena's floor art) on worker threads, so it overlaps the program's start
-    /// instead of delaying the first scene. Whoever needs the result waits for it; what it makes is the same as when
-    /// made on the spot.
+    /// first use, the arena's floor art, the physics solver's compiling) on worker threads, so it overlaps the
+    /// program's start instead of delaying the first scene. Whoever needs the result waits for it; what it makes is
+    /// the same as when made on the spot.
     /// </summary>
-    public static void WarmUp()
+    /// <param name="drawing">Whether the run will draw: art only a picture needs is not made for a run without one.</param>
+    public static void WarmUp(bool drawing)
     {
         GameSounds.SynthesizeAhead();
         VehicleDefinition.WarmUpReader();
-        GroundArt.PaintAhead();
-        ReplayFile.WarmUpWriter();
+        if (drawing) GroundArt.PaintAhead();
+        SolverCode.CompileAhead();
     }
 
     public static void Start(string dataFolder) => Start(dataFolder, DefaultContentFolder);

@@ -23,22 +23,6 @@ public sealed record ReplayFile
     // Far above any round's frames; a file claiming more is not ours.
     const int MaxBodyBytes = 64 << 20;
 
-    static readonly JsonSerializerOptions Json = new()
-    {
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
-    /// <summary>
-    /// Works out how a round start is written on a worker thread, so the first round's end does not wait for the
-    /// serializer to look the type over.
-    /// </summary>
-    public static void WarmUpWriter() => Task.Run(() =>
-    {
-        // Only settled options keep what they work out.
-        Json.MakeReadOnly(populateMissingResolver: true);
-        Json.GetTypeInfo(typeof(RoundStart));
-    });
-
     public required string version { get; init; }
     public required string contentHash { get; init; }
     public required DateTime recordedAt { get; init; }
@@ -75,7 +59,7 @@ public sealed record ReplayFile
         {
             body.Write(recordedAt.ToBinary());
             body.Write(vehicle);
-            body.Write(JsonSerializer.Serialize(start, Json));
+            body.Write(JsonSerializer.Serialize(start, RoundStartJson.Default.RoundStart));
             body.Write(tape.Length);
             body.Write(tape);
         }
@@ -138,7 +122,7 @@ public sealed record ReplayFile
         using var body = new BinaryReader(new DeflateStream(new MemoryStream(packed, writable: false), CompressionMode.Decompress), Encoding.UTF8);
         var recordedAt = DateTime.FromBinary(body.ReadInt64());
         var vehicle = body.ReadString();
-        var start = JsonSerializer.Deserialize<RoundStart>(body.ReadString(), Json) ?? throw new InvalidDataException("no round start");
+        var start = JsonSerializer.Deserialize(body.ReadString(), RoundStartJson.Default.RoundStart) ?? throw new InvalidDataException("no round start");
         var tapeLength = body.ReadInt32();
         if (tapeLength < 0 || tapeLength > MaxBodyBytes) throw new InvalidDataException($"{tapeLength} bytes of frames");
         var tape = body.ReadBytes(tapeLength);
@@ -154,3 +138,11 @@ public sealed record ReplayFile
         while (reader.MoveNext()) { }
     }
 }
+
+/// <summary>
+/// The round start's reader and writer made at build time, so the first round's end does not spend tens of
+/// milliseconds looking the type over and compiling its accessors.
+/// </summary>
+[JsonSourceGenerationOptions(NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(RoundStart))]
+internal sealed partial class RoundStartJson : JsonSerializerContext;

@@ -11,27 +11,20 @@ public sealed class VehicleDefinition
     public const string PrefabFolder = "Models/Vehicles/";
     public const string MenuPrefabFolder = "Models/Menu/";
 
-    static readonly JsonSerializerOptions Json = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter<Teams>(allowIntegerValues: false) },
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
-
-    [JsonInclude] string displayName = "Vehicle";
-    [JsonInclude] int unlockLevel = 1;
-    [JsonInclude] int price = 100;
-    [JsonInclude] Teams team = Teams.Good;
-    [JsonInclude] bool isTank = true;
-    [JsonInclude] string model = "";
-    [JsonInclude] float hp = 100f;
-    [JsonInclude] float armor = 10f;
-    [JsonInclude] float maxSpeed = 40f;
-    [JsonInclude] float maxSteer = 1.5f;
-    [JsonInclude] int rateOfFire = 30;
-    [JsonInclude] float damage = 4f;
-    [JsonInclude] float damageRadius = 3f;
-    [JsonInclude] float selfDestructDistance = 0f;
+    [JsonInclude] internal string displayName = "Vehicle";
+    [JsonInclude] internal int unlockLevel = 1;
+    [JsonInclude] internal int price = 100;
+    [JsonInclude] internal Teams team = Teams.Good;
+    [JsonInclude] internal bool isTank = true;
+    [JsonInclude] internal string model = "";
+    [JsonInclude] internal float hp = 100f;
+    [JsonInclude] internal float armor = 10f;
+    [JsonInclude] internal float maxSpeed = 40f;
+    [JsonInclude] internal float maxSteer = 1.5f;
+    [JsonInclude] internal int rateOfFire = 30;
+    [JsonInclude] internal float damage = 4f;
+    [JsonInclude] internal float damageRadius = 3f;
+    [JsonInclude] internal float selfDestructDistance = 0f;
     string? prefabPath, menuPrefabPath;
 
     public string DisplayName => displayName;
@@ -57,15 +50,15 @@ public sealed class VehicleDefinition
     /// <summary>Above 0 the model blows itself up: a bot this close to its target, the player on the fire button.</summary>
     public float SelfDestructDistance => selfDestructDistance;
 
-    /// <summary>Reads an authored entry; unknown keys and wrong types are refused with a message.</summary>
     /// <summary>Reads one entry on a worker thread, so the reader's first-use cost is paid before the catalogue loads.</summary>
     public static void WarmUpReader() => Task.Run(() => TryParse("{}", out _, out _));
 
+    /// <summary>Reads an authored entry; unknown keys and wrong types are refused with a message.</summary>
     public static bool TryParse(string json, out VehicleDefinition? definition, out string error)
     {
         try
         {
-            definition = JsonSerializer.Deserialize<VehicleDefinition>(json, Json);
+            definition = JsonSerializer.Deserialize(json, VehicleDefinitionJson.Default.VehicleDefinition);
             error = definition is null ? "the file holds null" : Validate(definition);
         }
         catch (JsonException e)
@@ -88,3 +81,15 @@ public sealed class VehicleDefinition
         return "";
     }
 }
+
+/// <summary>
+/// The catalogue's reader made at build time: a reflection-made one spent tens of milliseconds of start-up looking
+/// the type over and compiling its accessors.
+/// </summary>
+[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, ReadCommentHandling = JsonCommentHandling.Skip,
+    Converters = [typeof(TeamNames)])]
+[JsonSerializable(typeof(VehicleDefinition))]
+internal sealed partial class VehicleDefinitionJson : JsonSerializerContext;
+
+/// <summary>A side by its name only: a number in a data file is a mistake, not a side.</summary>
+internal sealed class TeamNames() : JsonStringEnumConverter<Teams>(namingPolicy: null, allowIntegerValues: false);

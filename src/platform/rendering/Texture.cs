@@ -6,14 +6,39 @@ namespace Mordale.Platform;
 /// </summary>
 public sealed class Texture
 {
-    readonly Color32[] pixels;
+    Color32[]? made;
+    Func<Color32[]>? paint;
 
     public Texture(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture has at least one pixel");
         this.width = width;
         this.height = height;
-        pixels = new Color32[width * height];
+        made = new Color32[width * height];
+    }
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="paint"/> makes (width times height, rows from the top) when they are
+    /// first read or written: a run that never draws it never paints it.
+    /// </summary>
+    public Texture(int width, int height, Func<Color32[]> paint)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture has at least one pixel");
+        this.width = width;
+        this.height = height;
+        this.paint = paint;
+    }
+
+    Color32[] pixels
+    {
+        get
+        {
+            if (made is not null) return made;
+            var painted = paint!();
+            if (painted.Length != width * height) throw new InvalidOperationException($"the painting has {painted.Length} pixels, not {width}x{height}");
+            paint = null;
+            return made = painted;
+        }
     }
 
     public int width { get; }

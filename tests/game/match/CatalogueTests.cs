@@ -48,6 +48,7 @@ public class CatalogueTests : IDisposable
         { "unknown key", """{ "model": "m", "speed": 3 }""" },
         { "wrong type", """{ "model": "m", "price": "cheap" }""" },
         { "team that fights for no side", """{ "model": "m", "team": "Other" }""" },
+        { "team given as a number", """{ "model": "m", "team": 1 }""" },
         { "no model", """{ "displayName": "X" }""" },
         { "not json", "price = 3" },
     };

@@ -37,29 +37,30 @@ public static class GroundArt
     /// <summary>Half the width covered, in level units: the floor and its apron.</summary>
     public static float Half => ArenaLayout.HalfSize + ArenaLayout.Apron;
 
-    public static Texture Floor => floor ??= Ahead.floor?.Result ?? Paint();
+    /// <summary>Painted when first drawn, so a headless run never paints it.</summary>
+    public static Texture Floor => floor ??= new Texture(Size, Size, () => Ahead.floor?.Result ?? Paint()) { name = "Ground" };
 
     /// <summary>
-    /// Starts painting on a worker thread, so the first arena finds the floor ready instead of painting it while it
-    /// builds. The painting is pure: it is the same wherever it is made.
+    /// Starts painting on a worker thread, so the first arena drawn finds the floor ready instead of painting it
+    /// then. The painting is pure: it is the same wherever it is made.
     /// </summary>
     public static void PaintAhead() => Ahead.floor ??= Task.Run(Paint);
 
     // Apart from the art's own statics, so that starting the painting leaves the layout they are made from to the worker.
     static class Ahead
     {
-        public static Task<Texture>? floor;
+        public static Task<Color32[]>? floor;
     }
 
-    static Texture Paint()
+    static Color32[] Paint()
     {
-        var texture = new Texture(Size, Size) { name = "Ground" };
+        var pixels = new Color32[Size * Size];
         var half = Half;
         var unitsPerPixel = 2f * half / Size;
         // Each pixel depends only on where it is, so rows can be painted side by side.
         Parallel.For(0, Size, py =>
         {
-            var row = texture.GetRow(py);
+            var row = pixels.AsSpan(py * Size, Size);
             var z = half - (py + 0.5f) * unitsPerPixel;
             for (var px = 0; px < Size; px++)
             {
@@ -67,8 +68,7 @@ public static class GroundArt
                 row[px] = Color32.From(At(x, z));
             }
         });
-        texture.Apply();
-        return texture;
+        return pixels;
     }
 
     /// <summary>The colour of the floor at a level point.</summary>

@@ -1,0 +1,28 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Mordale.Platform;
+
+/// <summary>
+/// Jitter2 asks for full optimization on its contact solver and its tree search, and the precompiled image leaves
+/// such methods out: the first step with contacts would wait for the JIT to compile them. Compiled code is the same
+/// whichever thread compiles it.
+/// </summary>
+public static class SolverCode
+{
+    const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+
+    /// <summary>Compiles them on a worker thread; a method still compiling when first called is waited for, not compiled twice.</summary>
+    public static void CompileAhead() => Task.Run(() =>
+    {
+        foreach (var method in LeftOutOfImage()) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+    });
+
+    internal static IEnumerable<MethodInfo> LeftOutOfImage() =>
+        from type in typeof(ContactData).GetNestedTypes(Declared).Append(typeof(DynamicTree))
+        from method in type.GetMethods(Declared)
+        where (method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0 && !method.ContainsGenericParameters
+        select method;
+}
