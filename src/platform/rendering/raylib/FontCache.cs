@@ -77,6 +77,13 @@ sealed unsafe class FontCache : IDisposable
         for (var i = 0; i < count; i++) coverage[i] = grayAlpha[i * 2 + 1];
         uint id;
         fixed (byte* data = coverage) id = Rlgl.LoadTexture(data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+        if (id == 0)
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(infos, glyphs.Length);
+            Raylib.MemFree(recs);
+            return default;
+        }
         var swizzle = stackalloc int[] { GL_ONE, GL_ONE, GL_ONE, GL_RED };
         Rlgl.EnableTexture(id);
         texParameteriv(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_RGBA, swizzle);
