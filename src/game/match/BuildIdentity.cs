@@ -1,6 +1,6 @@
 using System.Reflection;
-using System.Security.Cryptography;
 using System.Text;
+using Mordale.Platform.Storage;
 
 namespace Mordale;
 
@@ -30,16 +30,16 @@ public static class BuildIdentity
         lock (contentHashes)
         {
             if (contentHashes.TryGetValue(contentFolder, out var known)) return known;
-            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var hash = new Fnv1a64();
             if (Directory.Exists(contentFolder))
                 foreach (var file in Directory.GetFiles(contentFolder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
                 {
-                    hash.AppendData(Encoding.UTF8.GetBytes(Path.GetRelativePath(contentFolder, file).Replace('\\', '/') + "\n"));
-                    hash.AppendData(File.ReadAllBytes(file));
+                    hash.Append(Encoding.UTF8.GetBytes(Path.GetRelativePath(contentFolder, file).Replace('\\', '/') + "\n"));
+                    hash.Append(File.ReadAllBytes(file));
                 }
-            return contentHashes[contentFolder] = Convert.ToHexStringLower(hash.GetHashAndReset())[..16];
+            return contentHashes[contentFolder] = hash.value.ToString("x16");
         }
     }
 
-    static string Digest(byte[] bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
+    static string Digest(byte[] bytes) => Fnv1a64.Of(bytes).ToString("x16");
 }

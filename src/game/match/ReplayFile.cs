@@ -1,8 +1,9 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Mordale.Platform.Storage;
 
 namespace Mordale;
 
@@ -11,15 +12,15 @@ public sealed class ReplayRefused(string message) : Exception(message);
 
 /// <summary>
 /// One recorded round: who made it (build and content), how the round started, and its frames of input.
-/// On disk: a plain head naming the build and content, the deflated start and frames, then a SHA-256 of all before it.
+/// On disk: a plain head naming the build and content, the deflated start and frames, then a 64-bit FNV-1a checksum of all before it.
 /// </summary>
 public sealed record ReplayFile
 {
     public const string Extension = ".replay";
 
     static readonly byte[] Magic = "MORDALE REPLAY\n"u8.ToArray();
-    const byte Format = 1;
-    const int DigestBytes = 32;
+    const byte Format = 2;
+    const int DigestBytes = sizeof(ulong);
     // Far above any round's frames; a file claiming more is not ours.
     const int MaxBodyBytes = 64 << 20;
 
@@ -45,7 +46,8 @@ public sealed record ReplayFile
             head.Write(body.Length);
             head.Write(body);
         }
-        var digest = SHA256.HashData(whole.GetBuffer().AsSpan(0, (int)whole.Length));
+        Span<byte> digest = stackalloc byte[DigestBytes];
+        BinaryPrimitives.WriteUInt64LittleEndian(digest, Fnv1a64.Of(whole.GetBuffer().AsSpan(0, (int)whole.Length)));
         whole.Write(digest);
         whole.Position = 0;
         whole.CopyTo(stream);
@@ -90,7 +92,7 @@ public sealed record ReplayFile
         if (bytes.Length < Magic.Length + 1 + DigestBytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new ReplayRefused($"'{name}' is not a replay file");
         var signed = bytes.AsSpan(0, bytes.Length - DigestBytes);
-        if (!SHA256.HashData(signed).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - DigestBytes)))
+        if (Fnv1a64.Of(signed) != BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(bytes.Length - DigestBytes)))
             throw Damaged("its checksum does not match its content");
 
         using var head = new BinaryReader(new MemoryStream(bytes, 0, bytes.Length - DigestBytes, writable: false), Encoding.UTF8);

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 
 namespace Mordale.Platform.Storage;
 
@@ -70,7 +69,7 @@ public static class AtomicFile
         int letters = Math.Max(MinRandomLetters, Path.GetFileName(path).Length - TempPrefix.Length);
         for (int attempt = 1; ; attempt++)
         {
-            string temp = Path.Combine(folder, TempPrefix + RandomNumberGenerator.GetString(Letters, letters));
+            string temp = Path.Combine(folder, TempPrefix + new string(Random.Shared.GetItems(Letters.AsSpan(), letters)));
             try
             {
                 stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);

@@ -35,7 +35,7 @@ static class VehicleShape
 
     static Color Shade(Color color, float k) => new(color.r * k, color.g * k, color.b * k, color.a);
 
-    // Shared by every engine of the process, which tests run on parallel threads.
+    // Shared by every engine in the process, and engines run side by side on worker threads (the balance lab, tests).
     static readonly ConcurrentDictionary<(string look, string part, Color paint), string> paintedKeys = new();
 
     /// <summary>The mesh key of a painted part, made once: vehicles and wrecks are built all round long.</summary>

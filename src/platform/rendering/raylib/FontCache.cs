@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Mordale.Platform;
@@ -7,7 +8,7 @@ namespace Mordale.Platform;
 /// Fonts by pixel size and style: the system's sans face found through fontconfig, loaded once per size;
 /// raylib's built-in font when no face is found.
 /// </summary>
-sealed class FontCache : IDisposable
+sealed unsafe class FontCache : IDisposable
 {
     static readonly int[] codepoints = Enumerable.Range(32, 224).ToArray();
 
@@ -16,15 +17,24 @@ sealed class FontCache : IDisposable
     const int DisplayPixels = 96;
     static readonly int[] asciiCodepoints = Enumerable.Range(32, 95).ToArray();
 
+    const int Padding = 4;
+    const int GL_TEXTURE_2D = 0x0DE1, GL_TEXTURE_SWIZZLE_RGBA = 0x8E46, GL_RED = 0x1903, GL_ONE = 1;
+
     readonly Dictionary<(int size, FontStyle style), Font> loaded = new();
     readonly string?[] files = new string?[2];
+    readonly delegate* unmanaged<int, int, int*, void> texParameteriv;
 
     public FontCache()
     {
         files[(int)FontStyle.Normal] = FindFace("sans");
         files[(int)FontStyle.Bold] = FindFace("sans:bold") ?? files[(int)FontStyle.Normal];
         if (files[0] is null) Log.Warning("no TTF font found through fontconfig; using raylib's built-in font");
+        if (NativeLibrary.TryLoad(OpenGlLibrary, out var gl) && NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var entry))
+            texParameteriv = (delegate* unmanaged<int, int, int*, void>)entry;
     }
+
+    static string OpenGlLibrary
+        => OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
 
     public bool hasSystemFace => files[0] is not null;
 
@@ -35,7 +45,7 @@ sealed class FontCache : IDisposable
         if (path is null) return Raylib.GetFontDefault();
         if (loaded.TryGetValue((pixels, style), out var font)) return font;
         var glyphs = pixels >= DisplayPixels ? asciiCodepoints : codepoints;
-        font = Raylib.LoadFontEx(path, pixels, glyphs, glyphs.Length);
+        font = texParameteriv != null ? LoadCoverageFont(path, pixels, glyphs) : Raylib.LoadFontEx(path, pixels, glyphs, glyphs.Length);
         if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
         else
         {
@@ -46,8 +56,45 @@ sealed class FontCache : IDisposable
         return font;
     }
 
+    /// <summary>
+    /// The face as raylib loads it, but its atlas one byte of coverage per pixel, read as white with that alpha:
+    /// raylib's own atlas keeps a grey byte beside each that is always full, twice the memory for the same picture.
+    /// </summary>
+    Font LoadCoverageFont(string path, int pixels, int[] glyphs)
+    {
+        var size = 0;
+        var file = Raylib.LoadFileData(path, ref size);
+        if (file == null) return default;
+        GlyphInfo* infos;
+        fixed (int* points = glyphs) infos = Raylib.LoadFontData(file, size, pixels, points, glyphs.Length, FontType.Default);
+        Raylib.UnloadFileData(file);
+        if (infos == null) return default;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(infos, &recs, glyphs.Length, pixels, Padding, 0);
+        var count = atlas.Width * atlas.Height;
+        var grayAlpha = (byte*)atlas.Data;
+        var coverage = new byte[count];
+        for (var i = 0; i < count; i++) coverage[i] = grayAlpha[i * 2 + 1];
+        uint id;
+        fixed (byte* data = coverage) id = Rlgl.LoadTexture(data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+        if (id == 0)
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(infos, glyphs.Length);
+            Raylib.MemFree(recs);
+            return default;
+        }
+        var swizzle = stackalloc int[] { GL_ONE, GL_ONE, GL_ONE, GL_RED };
+        Rlgl.EnableTexture(id);
+        texParameteriv(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_RGBA, swizzle);
+        Rlgl.DisableTexture();
+        var texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        Raylib.UnloadImage(atlas);
+        return new Font { BaseSize = pixels, GlyphCount = glyphs.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = infos };
+    }
+
     /// <summary>Text is drawn from the atlas; the per-glyph bitmaps raylib keeps beside it are only memory.</summary>
-    static unsafe void DropGlyphImages(Font font)
+    static void DropGlyphImages(Font font)
     {
         for (var i = 0; i < font.GlyphCount; i++)
         {

@@ -15,10 +15,12 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     // Indexed by shadow quality, then textured: a plain material reads no texture per pixel.
     readonly LitShader?[,] litVariants = new LitShader?[3, 2];
     readonly PostShader?[] postByFeatures = new PostShader?[16];
-    readonly Shader depthShader, unlitShader;
+    readonly Shader unlitShader;
     RlMaterial litMaterial, unlitMaterial;
-    readonly RlMaterial depthMaterial;
-    readonly ShadowMap shadowMap = new(ShadowFrustum.mapSize);
+    // The sun's depth target (4 MB) and its shader are made when a frame first casts shadows: the quality may never ask.
+    ShadowMap? shadowMap;
+    Shader depthShader;
+    RlMaterial depthMaterial;
     readonly RaylibPainter painterImpl;
     readonly NativeHeap nativeHeap = new();
     readonly Texture2D white;
@@ -28,15 +30,11 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public RaylibBackend(FontCache fonts)
     {
         painterImpl = new RaylibPainter(fonts, resources);
-        depthShader = Raylib.LoadShaderFromMemory(Shaders.depthVertex, Shaders.depthFragment);
         unlitShader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(Shaders.litVertex, "#define SHADOW_MODE 0\n"), Shaders.unlitFragment);
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadowMap.depth;
         // The same maps under another shader, so a colour set for one draw applies whichever shader draws it.
         unlitMaterial = litMaterial;
         unlitMaterial.Shader = unlitShader;
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
         white = litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
@@ -113,7 +111,7 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
     void DrawShadows(in SceneFrame frame, DrawQueue casters)
     {
-        Raylib.BeginTextureMode(shadowMap.target);
+        Raylib.BeginTextureMode(SunShadowMap().target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
         // Back faces stay culled: the builder's shapes are closed, so the surface nearest the sun is a front face
         // and the far side of every caster would only be rasterised to lose the depth test.
@@ -144,13 +142,25 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         albedo->Texture = white;
     }
 
+    ShadowMap SunShadowMap()
+    {
+        if (shadowMap is not null) return shadowMap;
+        depthShader = Raylib.LoadShaderFromMemory(Shaders.depthVertex, Shaders.depthFragment);
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+        shadowMap = new ShadowMap(ShadowFrustum.mapSize);
+        // The unlit material shares these maps.
+        litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadowMap.depth;
+        return shadowMap;
+    }
+
     /// <summary>The variant for this frame's shadows, its frame uniforms set the first time a frame asks for it.</summary>
     LitShader Lit(in SceneFrame frame, bool textured)
     {
         var lit = litVariants[(int)frame.shadows, textured ? 1 : 0] ??= new LitShader(frame.shadows, textured);
         if (lit.setForFrame != frameNumber)
         {
-            lit.SetFrame(frame, shadowMap.size);
+            lit.SetFrame(frame, ShadowFrustum.mapSize);
             lit.setForFrame = frameNumber;
         }
         return lit;
@@ -193,10 +203,13 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        shadowMap.Dispose();
+        if (shadowMap is not null)
+        {
+            shadowMap.Dispose();
+            Raylib.UnloadShader(depthShader);
+        }
         foreach (var lit in litVariants) lit?.Dispose();
         foreach (var post in postByFeatures) post?.Dispose();
-        Raylib.UnloadShader(depthShader);
         Raylib.UnloadShader(unlitShader);
         resources.Dispose();
     }

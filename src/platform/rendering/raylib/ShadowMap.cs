@@ -7,7 +7,6 @@ sealed class ShadowMap : IDisposable
 {
     public ShadowMap(int size)
     {
-        this.size = size;
         var id = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(id);
         var depthId = Rlgl.LoadTextureDepth(size, size, false);
@@ -21,7 +20,6 @@ sealed class ShadowMap : IDisposable
         };
     }
 
-    public int size { get; }
     public RenderTexture2D target { get; }
     public Texture2D depth => target.Depth;
 

@@ -82,6 +82,7 @@ public static class WindowHost
         FrameTimingManager.Reset();
         FrameTimingManager.gpuTimeSource = gpuTimer.available ? "GL_TIME_ELAPSED query" : "none";
         using var clicks = new X11ButtonWatch();
+        using var managedHeap = new ManagedHeap(engine);
         var devices = new RaylibInput(clicks);
         var input = new InputStage(devices);
         var renderer = new Renderer(engine, backend);
@@ -91,7 +92,7 @@ public static class WindowHost
         try
         {
             options.opened?.Invoke();
-            var (exit, frames) = options.driver is { } driver ? Drive(engine, options, driver, renderer, gpuTimer, devices) : Loop(engine, options, gpuTimer, devices);
+            var (exit, frames) = options.driver is { } driver ? Drive(engine, options, driver, renderer, gpuTimer, devices, managedHeap) : Loop(engine, options, gpuTimer, devices, managedHeap);
             return new WindowResult(exit, frames, "");
         }
         finally
@@ -111,7 +112,7 @@ public static class WindowHost
         }
     }
 
-    static (WindowExit, int) Loop(Engine engine, WindowOptions options, GpuTimer gpuTimer, RaylibInput devices)
+    static (WindowExit, int) Loop(Engine engine, WindowOptions options, GpuTimer gpuTimer, RaylibInput devices, ManagedHeap managedHeap)
     {
         var clock = Stopwatch.StartNew();
         var focused = true;
@@ -129,6 +130,7 @@ public static class WindowHost
             ApplyScreenMode();
 
             var last = DrawFrame(engine, null, options, gpuTimer, clock, frameStart, ref frames);
+            managedHeap.AfterFrame();
 
             // Leaving the window by any road counts as a pause, so what keeps logs writes them.
             if (engine.quitRequested || last)
@@ -163,7 +165,7 @@ public static class WindowHost
             new Resolution(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), borderless);
     }
 
-    static (WindowExit, int) Drive(Engine engine, WindowOptions options, IWindowFrameDriver driver, Renderer renderer, GpuTimer gpuTimer, RaylibInput devices)
+    static (WindowExit, int) Drive(Engine engine, WindowOptions options, IWindowFrameDriver driver, Renderer renderer, GpuTimer gpuTimer, RaylibInput devices, ManagedHeap managedHeap)
     {
         var clock = Stopwatch.StartNew();
         var held = new InputSnapshot();
@@ -178,6 +180,7 @@ public static class WindowHost
             if (driver.quit) return (WindowExit.Quit, frames);
 
             var last = DrawFrame(engine, plan.run ? null : renderer, options, gpuTimer, clock, frameStart, ref frames);
+            managedHeap.AfterFrame();
             if (engine.quitRequested || last) return (last ? WindowExit.FramesDone : WindowExit.Quit, frames);
             Wait(clock, frameStart + plan.seconds, devices);
         }
