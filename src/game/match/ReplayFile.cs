@@ -91,6 +91,10 @@ public sealed record ReplayFile
 
         if (bytes.Length < Magic.Length + 1 + DigestBytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new ReplayRefused($"'{name}' is not a replay file");
+        // An older format ends in a checksum of another kind, so the format is read before the checksum is.
+        var format = bytes[Magic.Length];
+        if (format != Format)
+            throw new ReplayRefused($"the replay '{name}' was recorded in replay format {format}, by another version; this version {expectedVersion} plays format {Format}");
         var signed = bytes.AsSpan(0, bytes.Length - DigestBytes);
         if (Fnv1a64.Of(signed) != BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(bytes.Length - DigestBytes)))
             throw Damaged("its checksum does not match its content");
@@ -98,12 +102,10 @@ public sealed record ReplayFile
         using var head = new BinaryReader(new MemoryStream(bytes, 0, bytes.Length - DigestBytes, writable: false), Encoding.UTF8);
         try
         {
-            head.ReadBytes(Magic.Length);
-            var format = head.ReadByte();
+            head.ReadBytes(Magic.Length + 1);
             var version = head.ReadString();
             if (version != expectedVersion)
                 throw new ReplayRefused($"the replay '{name}' was recorded by version {version}; this is version {expectedVersion}");
-            if (format != Format) throw Damaged($"format {format}, not {Format}");
             var contentHash = head.ReadString();
             if (contentHash != expectedContentHash)
                 throw new ReplayRefused($"the replay '{name}' was recorded with other content ({contentHash}); this version {expectedVersion} has content {expectedContentHash}");

@@ -120,6 +120,7 @@ public class ReplayTests : IDisposable
         { "flipped byte", "is damaged (its checksum does not match its content)" },
         { "cut short", "is damaged (its checksum does not match its content)" },
         { "not a replay", "is not a replay file" },
+        { "older format", "was recorded in replay format 1, by another version; this version " },
     };
 
     [Theory]
@@ -133,6 +134,7 @@ public class ReplayTests : IDisposable
             "other content" => Bytes(Sample(BuildIdentity.Version) with { contentHash = "0123456789abcdef" }),
             "flipped byte" => Flip(good, good.Length / 2),
             "cut short" => good[..^10],
+            "older format" => Format(good, 1),
             _ => "{\"rounds\": []}"u8.ToArray(),
         };
 
@@ -142,6 +144,13 @@ public class ReplayTests : IDisposable
         var intact = ReplayFile.Parse(good, "round.replay", BuildIdentity.Version, ContentHash);
         Assert.Equal((3, "Warden"), (intact.start.seed, intact.vehicle));
         Assert.Equal(Tape(), intact.tape);
+    }
+
+    static byte[] Format(byte[] bytes, byte format)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy["MORDALE REPLAY\n"u8.Length] = format;
+        return copy;
     }
 
     static byte[] Flip(byte[] bytes, int at)
