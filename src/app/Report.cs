@@ -37,14 +37,7 @@ public sealed class Report
         attributionWritten = session.services.attribution.EventsWritten;
     }
 
-    static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
-
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
+    public string ToJson() => JsonSerializer.Serialize(this, ReportJson.Default.Report);
 
     /// <summary>Writes to <paramref name="target"/>, a file path or "-" for standard output.</summary>
     public void Write(string target, TextWriter standardOutput)
@@ -60,3 +53,9 @@ public sealed class Report
         AtomicFile.WriteAllBytes(target, System.Text.Encoding.UTF8.GetBytes(json + Environment.NewLine), AtomicFile.Obstacle.Refuse);
     }
 }
+
+/// <summary>How a report is written, worked out at build time.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(Report))]
+sealed partial class ReportJson : JsonSerializerContext;

@@ -23,21 +23,15 @@ public sealed record ReplayFile
     // Far above any round's frames; a file claiming more is not ours.
     const int MaxBodyBytes = 64 << 20;
 
-    static readonly JsonSerializerOptions Json = new()
+    static readonly RoundStartJson Json = new(new JsonSerializerOptions
     {
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
+    });
 
     /// <summary>
-    /// Works out how a round start is written on a worker thread, so the first round's end does not wait for the
-    /// serializer to look the type over.
+    /// Makes the round start's serializer ready on a worker thread, so the first round's end does not wait for it.
     /// </summary>
-    public static void WarmUpWriter() => Task.Run(() =>
-    {
-        // Only settled options keep what they work out.
-        Json.MakeReadOnly(populateMissingResolver: true);
-        Json.GetTypeInfo(typeof(RoundStart));
-    });
+    public static void WarmUpWriter() => Task.Run(() => Json.Options.GetTypeInfo(typeof(RoundStart)));
 
     public required string version { get; init; }
     public required string contentHash { get; init; }
@@ -75,7 +69,7 @@ public sealed record ReplayFile
         {
             body.Write(recordedAt.ToBinary());
             body.Write(vehicle);
-            body.Write(JsonSerializer.Serialize(start, Json));
+            body.Write(JsonSerializer.Serialize(start, Json.RoundStart));
             body.Write(tape.Length);
             body.Write(tape);
         }
@@ -138,7 +132,7 @@ public sealed record ReplayFile
         using var body = new BinaryReader(new DeflateStream(new MemoryStream(packed, writable: false), CompressionMode.Decompress), Encoding.UTF8);
         var recordedAt = DateTime.FromBinary(body.ReadInt64());
         var vehicle = body.ReadString();
-        var start = JsonSerializer.Deserialize<RoundStart>(body.ReadString(), Json) ?? throw new InvalidDataException("no round start");
+        var start = JsonSerializer.Deserialize(body.ReadString(), Json.RoundStart) ?? throw new InvalidDataException("no round start");
         var tapeLength = body.ReadInt32();
         if (tapeLength < 0 || tapeLength > MaxBodyBytes) throw new InvalidDataException($"{tapeLength} bytes of frames");
         var tape = body.ReadBytes(tapeLength);
@@ -154,3 +148,7 @@ public sealed record ReplayFile
         while (reader.MoveNext()) { }
     }
 }
+
+/// <summary>How a round start is written into a replay, worked out at build time.</summary>
+[JsonSerializable(typeof(RoundStart))]
+sealed partial class RoundStartJson : JsonSerializerContext;

@@ -11,27 +11,28 @@ public sealed class VehicleDefinition
     public const string PrefabFolder = "Models/Vehicles/";
     public const string MenuPrefabFolder = "Models/Menu/";
 
-    static readonly JsonSerializerOptions Json = new()
+    static readonly VehicleDefinitionJson Json = new(new JsonSerializerOptions
     {
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         Converters = { new JsonStringEnumConverter<Teams>(allowIntegerValues: false) },
         ReadCommentHandling = JsonCommentHandling.Skip,
-    };
+    });
 
-    [JsonInclude] string displayName = "Vehicle";
-    [JsonInclude] int unlockLevel = 1;
-    [JsonInclude] int price = 100;
-    [JsonInclude] Teams team = Teams.Good;
-    [JsonInclude] bool isTank = true;
-    [JsonInclude] string model = "";
-    [JsonInclude] float hp = 100f;
-    [JsonInclude] float armor = 10f;
-    [JsonInclude] float maxSpeed = 40f;
-    [JsonInclude] float maxSteer = 1.5f;
-    [JsonInclude] int rateOfFire = 30;
-    [JsonInclude] float damage = 4f;
-    [JsonInclude] float damageRadius = 3f;
-    [JsonInclude] float selfDestructDistance = 0f;
+    // Internal rather than private: the build-time serializer reaches only members the assembly can see.
+    [JsonInclude] internal string displayName = "Vehicle";
+    [JsonInclude] internal int unlockLevel = 1;
+    [JsonInclude] internal int price = 100;
+    [JsonInclude] internal Teams team = Teams.Good;
+    [JsonInclude] internal bool isTank = true;
+    [JsonInclude] internal string model = "";
+    [JsonInclude] internal float hp = 100f;
+    [JsonInclude] internal float armor = 10f;
+    [JsonInclude] internal float maxSpeed = 40f;
+    [JsonInclude] internal float maxSteer = 1.5f;
+    [JsonInclude] internal int rateOfFire = 30;
+    [JsonInclude] internal float damage = 4f;
+    [JsonInclude] internal float damageRadius = 3f;
+    [JsonInclude] internal float selfDestructDistance = 0f;
     string? prefabPath, menuPrefabPath;
 
     public string DisplayName => displayName;
@@ -44,8 +45,8 @@ public sealed class VehicleDefinition
     public string Model => model;
 
     // Paths made once: a template is looked up at every spawn.
-    public Template? Prefab => Resources.Load<Template>(prefabPath ??= PrefabFolder + model);
-    public Template? MenuPrefab => Resources.Load<Template>(menuPrefabPath ??= MenuPrefabFolder + model);
+    [JsonIgnore] public Template? Prefab => Resources.Load<Template>(prefabPath ??= PrefabFolder + model);
+    [JsonIgnore] public Template? MenuPrefab => Resources.Load<Template>(menuPrefabPath ??= MenuPrefabFolder + model);
     public float HP => hp;
     public float Armor => armor;
     public float MaxSpeed => maxSpeed;
@@ -65,7 +66,7 @@ public sealed class VehicleDefinition
     {
         try
         {
-            definition = JsonSerializer.Deserialize<VehicleDefinition>(json, Json);
+            definition = JsonSerializer.Deserialize(json, Json.VehicleDefinition);
             error = definition is null ? "the file holds null" : Validate(definition);
         }
         catch (JsonException e)
@@ -88,3 +89,10 @@ public sealed class VehicleDefinition
         return "";
     }
 }
+
+/// <summary>
+/// How a catalogue entry is read and written, worked out at build time. <see cref="JsonSerializerContext.Default"/>
+/// writes every value with the serializer's plain settings, as a fingerprint of the tuning.
+/// </summary>
+[JsonSerializable(typeof(VehicleDefinition))]
+public sealed partial class VehicleDefinitionJson : JsonSerializerContext;
