@@ -4,9 +4,10 @@ using System.Text.Json;
 namespace Mordale.Bench.Speed;
 
 /// <summary>
-/// "cold-start [runs]": the program as a user starts it from the README after a Release build, a fresh process each
-/// time: how long "--headless --rounds 1" takes from start to exit with its report written, how fast that first
-/// round plays, and how fast the later rounds of one "--rounds 6" process play once warm. Medians over the runs.
+/// "cold-start [runs]": the program as a user starts it from the README after a Release build (or the build
+/// <see cref="ProgramUnderTest.Variable"/> names), a fresh process each time: how long "--headless --rounds 1" takes
+/// from start to exit with its report written, how fast that first round plays, and how fast the later rounds of one
+/// "--rounds 6" process play once warm. Medians over the runs.
 /// A missed target says where the time went, measured the same way: a "--frames 1" process is the start-up and exit
 /// alone, and the first round's wall time beyond what it would take at the warm speed is the round's once-only work.
 /// </summary>
@@ -21,7 +22,8 @@ public static class ColdStart
 
     public static IReadOnlyList<Figure> Run(int runs)
     {
-        var program = ProgramPath();
+        var program = ProgramUnderTest.Resolve(ReadmeBuild());
+        Console.WriteLine($"program: {program}");
         var process = new double[runs];
         var firstRound = new double[runs];
         var roundWall = new double[runs];
@@ -101,11 +103,7 @@ public static class ColdStart
         try
         {
             var report = Path.Combine(data, "report.json");
-            var start = new ProcessStartInfo("dotnet", [program, "--headless", "--seed", Seed.ToString(), .. length, "--data-dir", data, "--report", report])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
+            var start = ProgramUnderTest.StartInfo(program, ["--headless", "--seed", Seed.ToString(), .. length, "--data-dir", data, "--report", report]);
             var watch = Stopwatch.StartNew();
             using var child = Process.Start(start)!;
             child.StandardOutput.ReadToEnd();
@@ -127,7 +125,7 @@ public static class ColdStart
     }
 
     /// <summary>The program where the README's build puts it; the copy beside the bench when the tree is not there.</summary>
-    static string ProgramPath()
+    static string ReadmeBuild()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {

@@ -10,7 +10,7 @@ public static class StartupTime
 {
     public static IReadOnlyList<Figure> Run(int runs)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "mordale.dll");
+        var program = ProgramUnderTest.Resolve(Path.Combine(AppContext.BaseDirectory, "mordale.dll"));
         var seconds = new double[runs];
         for (var i = 0; i < runs; i++)
         {
@@ -18,11 +18,7 @@ public static class StartupTime
             try
             {
                 var watch = Stopwatch.StartNew();
-                using var child = Process.Start(new ProcessStartInfo("dotnet", [program, "--data-dir", data, "--scene", "1", "--frames", "1", "--size", "1280x720"])
-                {
-                    RedirectStandardOutput = true,
-                    RedirectStandardError = true,
-                })!;
+                using var child = Process.Start(ProgramUnderTest.StartInfo(program, ["--data-dir", data, "--scene", "1", "--frames", "1", "--size", "1280x720"]))!;
                 child.StandardOutput.ReadToEnd();
                 var errors = child.StandardError.ReadToEnd();
                 child.WaitForExit();

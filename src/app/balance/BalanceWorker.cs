@@ -18,7 +18,7 @@ public static class BalanceWorker
         // The worker's own session holds the catalogue it checks requests against; each round runs in another.
         var worker = new Engine(new SimulatedClock());
         Boot.Start(Path.Combine(dataFolder, "catalogue"));
-        output.WriteLine(JsonSerializer.Serialize(SweepCatalogue.Loaded()));
+        output.WriteLine(JsonSerializer.Serialize(SweepCatalogue.Loaded(), BalanceJson.Default.SweepCatalogue));
         output.Flush();
 
         while (input.ReadLine() is { } request)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace Mordale.App.Balance;
 
@@ -14,7 +15,6 @@ public sealed record RoundLine(BalanceJob job, string json, PlayerFigures player
 {
     public const string Won = "won", Lost = "lost", Draw = "draw";
 
-    static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     public static string Write(BalanceJob job, RoundRecord record, int exceptions)
     {
@@ -29,7 +29,7 @@ public sealed record RoundLine(BalanceJob job, string json, PlayerFigures player
                 ["bad"] = Lineup(record, Teams.Bad),
             },
         };
-        foreach (var (name, value) in JsonSerializer.SerializeToNode(record, Json)!.AsObject()) line[name] = value?.DeepClone();
+        foreach (var (name, value) in JsonSerializer.SerializeToNode(record, RoundLineJson.Default.RoundRecord)!.AsObject()) line[name] = value?.DeepClone();
         line["exceptions"] = exceptions;
         return line.ToJsonString();
     }
@@ -71,3 +71,8 @@ public sealed record FailedRound(int seed, int vehicle, string reason)
 {
     public BalanceJob job => new(seed, vehicle);
 }
+
+/// <summary>How a round's record is written into its line, worked out at build time.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(RoundRecord))]
+sealed partial class RoundLineJson : JsonSerializerContext;

@@ -24,7 +24,7 @@ public sealed record SweepCatalogue(IReadOnlyList<CatalogueEntry> entries, strin
     {
         var vehicles = DataBase.vehicles;
         var entries = vehicles.Select((v, i) => new CatalogueEntry(i, v.DisplayName, v.Team.ToString())).ToArray();
-        var values = string.Join('\n', vehicles.Select(v => JsonSerializer.Serialize(v)));
+        var values = string.Join('\n', vehicles.Select(v => JsonSerializer.Serialize(v, VehicleDefinitionJson.Default.VehicleDefinition)));
         return new SweepCatalogue(entries, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(values)))[..16]);
     }
 }

@@ -50,7 +50,7 @@ public sealed class SweepContents
     {
         try
         {
-            var infos = JsonSerializer.Deserialize<ShardInfo[]>(File.ReadAllText(Path.Combine(folder, SweepFolder.InfoFile))) ?? [];
+            var infos = JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(folder, SweepFolder.InfoFile)), BalanceJson.Default.ShardInfoArray) ?? [];
             if (infos.Length == 0) throw new JsonException("it names no shard");
             var known = shards.Count > 0 ? shards[0].catalogue : infos[0].catalogue;
             if (infos.Any(i => !i.catalogue.SameAs(known)))
@@ -70,7 +70,7 @@ public sealed class SweepContents
             }
             var failedFile = Path.Combine(folder, SweepFolder.FailedFile);
             var failures = File.Exists(failedFile)
-                ? File.ReadLines(failedFile).Where(l => l.Length > 0).Select(l => JsonSerializer.Deserialize<FailedRound>(l)!).ToList()
+                ? File.ReadLines(failedFile).Where(l => l.Length > 0).Select(l => JsonSerializer.Deserialize(l, BalanceJson.Default.FailedRound)!).ToList()
                 : [];
             foreach (var info in infos) Add(info);
             foreach (var line in lines) Add(line);

@@ -13,7 +13,7 @@ public sealed class SweepFolder : IRoundSink, IDisposable
     public const string RoundsFile = "rounds.jsonl", FailedFile = "failed.jsonl", InfoFile = "sweep.json";
     public const string SummaryFile = "summary.md", WinRateChart = "winrate.png", KillDeathChart = "kd.png";
 
-    static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+    static readonly BalanceJson Indented = new(new JsonSerializerOptions { WriteIndented = true });
 
     readonly string folder;
     readonly SweepContents contents;
@@ -51,7 +51,7 @@ public sealed class SweepFolder : IRoundSink, IDisposable
     public void Failed(FailedRound round)
     {
         if (!contents.Add(round)) return;
-        failedOut?.Write(JsonSerializer.Serialize(round) + "\n");
+        failedOut?.Write(JsonSerializer.Serialize(round, BalanceJson.Default.FailedRound) + "\n");
         failedOut?.Flush();
         progress?.Invoke(contents.Count, wanted);
     }
@@ -61,7 +61,7 @@ public sealed class SweepFolder : IRoundSink, IDisposable
     {
         Dispose();
         AtomicFile.Write(Path.Combine(folder, RoundsFile), s => WriteLines(s, contents.Played.Select(r => r.json)));
-        AtomicFile.Write(Path.Combine(folder, FailedFile), s => WriteLines(s, contents.Failed.Select(f => JsonSerializer.Serialize(f))));
+        AtomicFile.Write(Path.Combine(folder, FailedFile), s => WriteLines(s, contents.Failed.Select(f => JsonSerializer.Serialize(f, BalanceJson.Default.FailedRound))));
         WriteInfo();
         var summary = contents.Summary();
         AtomicFile.Write(Path.Combine(folder, SummaryFile), s => WriteLines(s, [SummaryMarkdown.Write(summary).TrimEnd()]));
@@ -73,7 +73,7 @@ public sealed class SweepFolder : IRoundSink, IDisposable
         return summary;
     }
 
-    void WriteInfo() => AtomicFile.Write(Path.Combine(folder, InfoFile), s => JsonSerializer.Serialize(s, contents.Shards, Json));
+    void WriteInfo() => AtomicFile.Write(Path.Combine(folder, InfoFile), s => JsonSerializer.Serialize(s, contents.Shards, Indented.IReadOnlyListShardInfo));
 
     static void WriteLines(Stream stream, IEnumerable<string> lines)
     {

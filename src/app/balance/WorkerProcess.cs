@@ -6,12 +6,12 @@ namespace Mordale.App.Balance;
 /// <summary>How to start a worker: this program's own file with the hidden worker verb.</summary>
 public sealed record WorkerCommand(string fileName, IReadOnlyList<string> leadingArguments)
 {
-    /// <summary>The running program; under the dotnet host that is the host with the program's assembly.</summary>
+    /// <summary>The running program; under the dotnet host that is the host with the program's assembly beside it.</summary>
     public static WorkerCommand ThisProgram()
     {
         var process = Environment.ProcessPath ?? "dotnet";
         return Path.GetFileNameWithoutExtension(process) == "dotnet"
-            ? new WorkerCommand(process, [typeof(WorkerCommand).Assembly.Location])
+            ? new WorkerCommand(process, [Path.Combine(AppContext.BaseDirectory, typeof(WorkerCommand).Assembly.GetName().Name + ".dll")])
             : new WorkerCommand(process, []);
     }
 }
@@ -76,7 +76,7 @@ public sealed class WorkerProcess : IDisposable
         if (line is null) return null;
         try
         {
-            var catalogue = JsonSerializer.Deserialize<SweepCatalogue>(line);
+            var catalogue = JsonSerializer.Deserialize(line, BalanceJson.Default.SweepCatalogue);
             if (catalogue is not null) return catalogue;
         }
         catch (JsonException) { }

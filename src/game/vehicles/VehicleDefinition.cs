@@ -37,8 +37,8 @@ public sealed class VehicleDefinition
     public string Model => model;
 
     // Paths made once: a template is looked up at every spawn.
-    public Template? Prefab => Resources.Load<Template>(prefabPath ??= PrefabFolder + model);
-    public Template? MenuPrefab => Resources.Load<Template>(menuPrefabPath ??= MenuPrefabFolder + model);
+    [JsonIgnore] public Template? Prefab => Resources.Load<Template>(prefabPath ??= PrefabFolder + model);
+    [JsonIgnore] public Template? MenuPrefab => Resources.Load<Template>(menuPrefabPath ??= MenuPrefabFolder + model);
     public float HP => hp;
     public float Armor => armor;
     public float MaxSpeed => maxSpeed;
@@ -89,7 +89,7 @@ public sealed class VehicleDefinition
 [JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, ReadCommentHandling = JsonCommentHandling.Skip,
     Converters = [typeof(TeamNames)])]
 [JsonSerializable(typeof(VehicleDefinition))]
-internal sealed partial class VehicleDefinitionJson : JsonSerializerContext;
+public sealed partial class VehicleDefinitionJson : JsonSerializerContext;
 
 /// <summary>A side by its name only: a number in a data file is a mistake, not a side.</summary>
 internal sealed class TeamNames() : JsonStringEnumConverter<Teams>(namingPolicy: null, allowIntegerValues: false);

@@ -1,10 +1,12 @@
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Mordale.Platform;
 
 /// <summary>
 /// A component with the engine's hooks. Only the hooks a type overrides are called, so empty ones cost nothing.
 /// </summary>
+[DynamicallyAccessedMembers(HookTable.HookMembers)]
 public abstract class Behaviour : Component
 {
     internal HookMask hooks;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Mordale.Platform;
@@ -29,11 +30,16 @@ internal static class HookTable
 {
     internal readonly record struct Entry(HookMask hooks, int runOrder);
 
+    // What hook detection reads of a behaviour type; the trimmer keeps it for every type derived from Behaviour.
+    internal const DynamicallyAccessedMemberTypes HookMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     static readonly ConcurrentDictionary<Type, Entry> Cache = new();
 
-    public static Entry For(Type type) => Cache.GetOrAdd(type, Compute);
+    public static Entry For([DynamicallyAccessedMembers(HookMembers)] Type type) =>
+        Cache.TryGetValue(type, out var entry) ? entry : Cache.GetOrAdd(type, Compute(type));
 
-    static Entry Compute(Type type)
+    static Entry Compute([DynamicallyAccessedMembers(HookMembers)] Type type)
     {
         var mask = HookMask.None;
         foreach (var hook in Enum.GetValues<HookMask>())
@@ -46,14 +52,13 @@ internal static class HookTable
         return new Entry(mask, order);
     }
 
-    static MethodInfo? FindHook(Type type, string name)
+    // Hooks are virtual, so never private: the type's own method list holds the most derived override of each,
+    // inherited ones included.
+    static MethodInfo? FindHook([DynamicallyAccessedMembers(HookMembers)] Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
-        {
-            foreach (var method in t.GetMethods(flags | BindingFlags.DeclaredOnly))
-                if (method.Name == name && method.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return method;
-        }
+        foreach (var method in type.GetMethods(flags))
+            if (method.Name == name && method.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return method;
         return null;
     }
 }

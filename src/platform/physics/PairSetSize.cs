@@ -14,14 +14,14 @@ internal static class PairSetSize
     /// <summary>Room for 1,024 pairs before the set grows back to Jitter2's own size.</summary>
     public const int Slots = 2048;
 
+    // Named in full so that a trimmed native build keeps both fields.
     static readonly FieldInfo? pairsField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
+    static readonly FieldInfo? slotsField = Type.GetType("Jitter2.Collision.PairHashSet, Jitter2")?.GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
 
     /// <summary>Shrinks a still empty set; another version of Jitter2 without these fields keeps its own size.</summary>
     public static void Shrink(DynamicTree tree)
     {
-        if (tree.HashSetInfo.Count != 0 || pairsField?.GetValue(tree) is not { } set) return;
-        var slotsField = set.GetType().GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
-        if (slotsField?.FieldType.GetElementType() is not { } pairType) return;
-        slotsField.SetValue(set, Array.CreateInstance(pairType, Slots));
+        if (tree.HashSetInfo.Count != 0 || pairsField?.GetValue(tree) is not { } set || slotsField?.GetValue(set) is not Array slots) return;
+        slotsField.SetValue(set, Array.CreateInstanceFromArrayType(slots.GetType(), Slots));
     }
 }
