@@ -115,9 +115,11 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         Raylib.BeginTextureMode(shadowMap.target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
-        // Back faces stay culled: the builder's shapes are closed, so the surface nearest the sun is a front face
-        // and the far side of every caster would only be rasterised to lose the depth test.
         Begin3D(frame.lightView, frame.lightProjection);
+        // Only the sides turned away from the sun go into the map. The builder's shapes are closed, so their outline
+        // and the shadow they throw are the same, a lit face never shades itself, and a one-sided floor facing the
+        // sun, the largest caster and one that shades nothing, is left out.
+        Rlgl.SetCullFace(RenderSpace.frontFacesClockwise ? 1 : 0);
         for (var i = 0; i < casters.count; i++)
         {
             ref readonly var draw = ref casters[i];
