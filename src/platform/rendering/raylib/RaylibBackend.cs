@@ -29,7 +29,7 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         painterImpl = new RaylibPainter(fonts, resources);
         depthShader = Raylib.LoadShaderFromMemory(Shaders.depthVertex, Shaders.depthFragment);
-        unlitShader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(Shaders.litVertex, "#define SHADOW_MODE 0\n"), Shaders.unlitFragment);
+        unlitShader = Raylib.LoadShaderFromMemory(Shaders.unlitVertex, Shaders.unlitFragment);
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadowMap.depth;
         // The same maps under another shader, so a colour set for one draw applies whichever shader draws it.
