@@ -59,8 +59,11 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(frame.skyHorizon.ToRaylib());
         Begin3D(frame.view, frame.projection);
+        // Blending reads back every pixel it writes; opaque draws and the sky would only blend with weight nought.
+        Rlgl.DisableColorBlend();
         DrawLit(frame, draws.opaque);
         DrawSky(frame);
+        Rlgl.EnableColorBlend();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         DrawLit(frame, draws.transparent);
@@ -75,10 +78,12 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         // Building the blur's variant took a long frame as the results opened; while the blur waits it is built here.
         if (frame.blurStandby) Post(features | PostFeatures.Blur);
         post.Set(frame);
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(post.shader);
         var source = new Rectangle(0, 0, frame.targetWidth, -frame.targetHeight);
         Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, frame.windowWidth, frame.windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>
