@@ -220,12 +220,16 @@ static class Shaders
 
         void main()
         {
-            vec2 uv = fragTexCoord;
         #if SAME_SIZE
+            // The target was drawn the way up the window is, so the pixel's own position is its texel: nothing to
+            // interpolate per pixel.
             ivec2 size = textureSize(texture0, 0);
-            pixel = ivec2(uv * vec2(size));
+            pixel = ivec2(gl_FragCoord.xy);
             low = max(pixel - 1, ivec2(0));
             high = min(pixel + 1, size - 1);
+            vec2 uv = gl_FragCoord.xy / vec2(size);
+        #else
+            vec2 uv = fragTexCoord;
         #endif
             vec3 c = centre();
         #if SMOOTH_EDGES || GLOW
