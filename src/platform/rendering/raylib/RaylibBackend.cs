@@ -12,8 +12,9 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 {
     readonly GpuResources resources = new();
     // Variants are built on first use: a quality or profile that is never picked costs nothing.
-    // Indexed by shadow quality, then textured: a plain material reads no texture per pixel.
-    readonly LitShader?[,] litVariants = new LitShader?[3, 2];
+    // Indexed by shadow quality, textured, then blended: a plain material reads no texture per pixel, and an opaque
+    // draw carries no alpha.
+    readonly LitShader?[,,] litVariants = new LitShader?[3, 2, 2];
     readonly PostShader?[] postByFeatures = new PostShader?[16];
     readonly Shader depthShader, unlitShader;
     RlMaterial litMaterial, unlitMaterial;
@@ -61,12 +62,12 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Begin3D(frame.view, frame.projection);
         // Blending reads back every pixel it writes; opaque draws and the sky would only blend with weight nought.
         Rlgl.DisableColorBlend();
-        DrawLit(frame, draws.opaque);
+        DrawLit(frame, draws.opaque, blended: false);
         DrawSky(frame);
         Rlgl.EnableColorBlend();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        DrawLit(frame, draws.transparent);
+        DrawLit(frame, draws.transparent, blended: true);
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
         End3D();
@@ -134,7 +135,7 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Raylib.EndTextureMode();
     }
 
-    void DrawLit(in SceneFrame frame, DrawQueue draws)
+    void DrawLit(in SceneFrame frame, DrawQueue draws, bool blended)
     {
         var albedo = &litMaterial.Maps[(int)MaterialMapIndex.Albedo];
         for (var i = 0; i < draws.count; i++)
@@ -145,16 +146,23 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             var texture = material?.texture;
             albedo->Texture = texture is not null ? resources.TextureFor(texture, frame.textureLimit) : white;
             var unlit = material?.unlit ?? false;
-            if (!unlit) litMaterial.Shader = Lit(frame, texture is not null).shader;
+            if (!unlit) litMaterial.Shader = Lit(frame, texture is not null, blended).shader;
             Raylib.DrawMesh(resources.MeshFor(draw.renderer.mesh!), unlit ? unlitMaterial : litMaterial, RenderSpace.ToGl(draw.model));
         }
         albedo->Texture = white;
     }
 
     /// <summary>The variant for this frame's shadows, its frame uniforms set the first time a frame asks for it.</summary>
-    LitShader Lit(in SceneFrame frame, bool textured)
+    LitShader Lit(in SceneFrame frame, bool textured, bool blended)
     {
-        var lit = litVariants[(int)frame.shadows, textured ? 1 : 0] ??= new LitShader(frame.shadows, textured);
+        var (s, t) = ((int)frame.shadows, textured ? 1 : 0);
+        if (litVariants[s, t, 0] is null)
+        {
+            // Both at once: a see-through draw turning up mid-round would otherwise wait for its variant to build.
+            litVariants[s, t, 0] = new LitShader(frame.shadows, textured, false);
+            litVariants[s, t, 1] = new LitShader(frame.shadows, textured, true);
+        }
+        var lit = litVariants[s, t, blended ? 1 : 0]!;
         if (lit.setForFrame != frameNumber)
         {
             lit.SetFrame(frame, shadowMap.size);

@@ -39,7 +39,7 @@ static class Shaders
         #if TEXTURED
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        #else
+        #elif BLENDED
         out float fragAlpha;
         #endif
         #if SHADOW_MODE != 0
@@ -63,7 +63,9 @@ static class Shaders
         #else
             fragAmbient = color.rgb * ambient;
             fragSun = color.rgb * sun;
+        #if BLENDED
             fragAlpha = color.a;
+        #endif
         #endif
             fragToEye = viewPos - position;
         #if SHADOW_MODE != 0
@@ -84,7 +86,7 @@ static class Shaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        #else
+        #elif BLENDED
         in float fragAlpha;
         #endif
         #if SHADOW_MODE != 0
@@ -132,7 +134,11 @@ static class Shaders
             float alpha = base.a;
         #else
             vec3 lit = light;
+        #if BLENDED
             float alpha = fragAlpha;
+        #else
+            float alpha = 1.0;
+        #endif
         #endif
             float fog = clamp(length(fragToEye) * fogRamp.x + fogRamp.y, 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), alpha);
