@@ -187,6 +187,7 @@ public static unsafe class FloorFrames
             new("floor scene frame time, median", median, "ms", reference: reference),
             new("floor scene frame time, p99", p99, "ms", reference: reference),
             new("floor scene resident memory", resident / 1024.0, "MB", reference: $"peak {peak / 1024.0:F0} MB"),
+            new("floor scene process CPU per frame", cpuPerFrame, "ms", reference: $"all threads, {reference}"),
         ];
     }
 
