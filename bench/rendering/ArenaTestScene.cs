@@ -74,13 +74,19 @@ public static class ArenaTestScene
     /// <summary>How far a tank drives and turns, and its turret turns, per second.</summary>
     public const float tankYawRate = 12f, tankSpeed = 3f, turretYawRate = 30f;
 
+    /// <summary>
+    /// The scene's time per drawn frame, whatever the frame took: the same frame shows the same picture in every
+    /// run and in the floor scene, so screenshots compare whole and both scenes draw the tanks in the same places.
+    /// </summary>
+    public const float frameStep = 1f / 60f;
+
     sealed class Circler : Behaviour
     {
         protected override void Update()
         {
-            transform.Rotate(new Vector3(0f, tankYawRate * Time.deltaTime, 0f));
-            transform.Translate(new Vector3(0f, 0f, tankSpeed * Time.deltaTime));
-            transform.GetChild(0).Rotate(new Vector3(0f, turretYawRate * Time.deltaTime, 0f));
+            transform.Rotate(new Vector3(0f, tankYawRate * frameStep, 0f));
+            transform.Translate(new Vector3(0f, 0f, tankSpeed * frameStep));
+            transform.GetChild(0).Rotate(new Vector3(0f, turretYawRate * frameStep, 0f));
         }
     }
 

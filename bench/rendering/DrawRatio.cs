@@ -24,8 +24,12 @@ public static class DrawRatio
         var sceneP99 = Median(scene, "test scene frame time, p99");
         var sceneMemory = Median(scene, "test scene resident memory");
         var floorMemory = Median(floor, "floor scene resident memory");
+        // The software rasteriser's threads share the machine, so the work per frame says more than the frame under load.
+        var sceneCpu = Median(scene, "test scene process CPU per frame");
+        var floorCpu = Median(floor, "floor scene process CPU per frame");
         var reference = $"{pairs} pairs of fresh processes, {frames} frames each, 1280x720";
         Console.WriteLine($"test scene {sceneMedian:F2} ms (p99 {sceneP99:F2}), floor {floorMedian:F2} ms (p99 {floorP99:F2}): {sceneMedian / floorMedian:F2}x");
+        Console.WriteLine($"process cpu per frame: test scene {sceneCpu:F1} ms, floor {floorCpu:F1} ms: {sceneCpu / floorCpu:F2}x");
         return
         [
             new("test scene frame time, median", sceneMedian, "ms", Bench.Target.AtMost(16.7), reference),
@@ -36,6 +40,7 @@ public static class DrawRatio
             new("test scene resident memory", sceneMemory, "MB", reference: reference),
             new("floor scene resident memory", floorMemory, "MB", reference: "bare Raylib-cs, the same triangles"),
             new("test scene over floor, resident memory", sceneMemory / floorMemory, "x", Bench.Target.AtMost(Target), $"{sceneMemory:F0} MB against {floorMemory:F0} MB"),
+            new("test scene over floor, process CPU per frame", sceneCpu / floorCpu, "x", reference: $"{sceneCpu:F1} ms against {floorCpu:F1} ms, all threads"),
         ];
     }
 

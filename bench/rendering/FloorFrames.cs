@@ -133,13 +133,14 @@ public static unsafe class FloorFrames
         var cpuAtStart = TimeSpan.Zero;
         for (var frame = 0; frame < warmUp + frames; frame++)
         {
-            var dt = (float)Math.Min(0.1, Raylib.GetFrameTime());
+            const float dt = ArenaTestScene.frameStep;
             foreach (var d in scene)
             {
                 if (!d.tank) continue;
                 d.yaw -= ArenaTestScene.tankYawRate * dt;
+                // The hull's forward: its mirrored +z turned by the yaw.
                 var heading = d.yaw * Mathf.Deg2Rad;
-                d.position += new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading)) * (ArenaTestScene.tankSpeed * dt);
+                d.position += new Vector3(-MathF.Sin(heading), 0f, -MathF.Cos(heading)) * (ArenaTestScene.tankSpeed * dt);
                 d.turretYaw -= ArenaTestScene.turretYawRate * dt;
             }
 
@@ -186,6 +187,7 @@ public static unsafe class FloorFrames
             new("floor scene frame time, median", median, "ms", reference: reference),
             new("floor scene frame time, p99", p99, "ms", reference: reference),
             new("floor scene resident memory", resident / 1024.0, "MB", reference: $"peak {peak / 1024.0:F0} MB"),
+            new("floor scene process CPU per frame", cpuPerFrame, "ms", reference: $"all threads, {reference}"),
         ];
     }
 

@@ -58,7 +58,8 @@ public static class RenderFrames
         var p99 = Percentiles.Of(recorder.samples, n, 0.99);
         Console.WriteLine($"frame time    median {median:F2} ms   p99 {p99:F2} ms");
         Console.WriteLine($"cpu time      median {Percentiles.Of(recorder.cpu, n, 0.5):F2} ms");
-        Console.WriteLine($"process cpu   mean {(recorder.cpuAtEnd - recorder.cpuAtStart).TotalMilliseconds / Math.Max(1, n - 1):F1} ms per frame, all threads");
+        var cpuPerFrame = (recorder.cpuAtEnd - recorder.cpuAtStart).TotalMilliseconds / Math.Max(1, n - 1);
+        Console.WriteLine($"process cpu   mean {cpuPerFrame:F1} ms per frame, all threads");
         Console.WriteLine($"gpu time      median {Percentiles.Of(recorder.gpu, n, 0.5):F2} ms ({FrameTimingManager.gpuTimeSource})");
         var scene = $"arena test scene {Screen.width}x{Screen.height}, {n} frames";
         var (resident, peak) = recorder.memory;
@@ -68,6 +69,7 @@ public static class RenderFrames
             new("test scene resident memory", resident / 1024.0, "MB", reference: $"peak {peak / 1024.0:F0} MB"),
             new("test scene frame time, median", median, "ms", Target.AtMost(16.7), scene),
             new("test scene frame time, p99", p99, "ms", reference: scene),
+            new("test scene process CPU per frame", cpuPerFrame, "ms", reference: $"all threads, {scene}"),
         ];
     }
 }

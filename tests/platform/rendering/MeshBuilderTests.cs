@@ -5,7 +5,7 @@ namespace Mordale.Platform.Tests.Rendering;
 
 public sealed class MeshBuilderTests
 {
-    public static TheoryData<string> Shapes => new() { "box", "wedge", "cylinder", "cone", "rock", "mirrored append" };
+    public static TheoryData<string> Shapes => new() { "box", "wedge", "frustum", "cylinder", "cone", "rock", "mirrored append" };
 
     static Mesh Build(string shape)
     {
@@ -14,6 +14,7 @@ public sealed class MeshBuilderTests
         {
             case "box": b.Box(Vector3.Zero, new Vector3(2f, 1f, 3f), Color.white); break;
             case "wedge": b.Wedge(Vector3.Zero, Vector3.One, Color.white); break;
+            case "frustum": b.Frustum(Vector3.Zero, new Vector2(2f, 1.5f), new Vector2(1f, 0.5f), 1f, Color.white); break;
             case "cylinder": b.Cylinder(Vector3.Zero, 1f, 2f, 9, Color.white); break;
             case "cone": b.Cone(Vector3.Zero, 1f, 0f, 2f, 7, Color.white); break;
             case "rock": b.Sphere(Vector3.Zero, Vector3.One, 7, 4, Color.white, 0.2f, 3); break;
@@ -39,6 +40,23 @@ public sealed class MeshBuilderTests
             Assert.True(Vector3.Dot(mesh.GetFaceNormal(t), centroid - center) > 0f, $"{shape}: triangle {t} faces inwards");
         }
     }
+
+    /// <summary>The shadow map holds only the sides turned from the sun, which outline a caster only if it has no hole.</summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_closed_shape_has_every_edge_shared_by_a_face_winding_it_the_other_way(string shape)
+    {
+        var mesh = Build(shape);
+        (Vector3, Vector3) Edge(int from, int to) => (Snap(mesh.GetVertex(from)), Snap(mesh.GetVertex(to)));
+        var edges = new List<(Vector3, Vector3)>();
+        for (var t = 0; t < mesh.triangleCount; t++)
+            for (var k = 0; k < 3; k++)
+                edges.Add(Edge(t * 3 + k, t * 3 + (k + 1) % 3));
+        var open = edges.Where(e => e.Item1 != e.Item2 && !edges.Contains((e.Item2, e.Item1))).ToList();
+        Assert.True(open.Count == 0, $"{shape}: {open.Count} open edges, the first {open.FirstOrDefault()}");
+    }
+
+    static Vector3 Snap(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 
     [Fact]
     public void Face_colours_and_placement_carry_through_append()

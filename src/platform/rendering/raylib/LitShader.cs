@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Mordale.Platform;
 
 /// <summary>
-/// The scene shader built for one shadow quality, with or without the material's texture, and the uniform locations
-/// set once per frame.
+/// The scene shader built for one shadow quality, with or without the material's texture, opaque or blended, and the
+/// uniform locations set once per frame.
 /// </summary>
 sealed class LitShader : IDisposable
 {
@@ -15,9 +15,9 @@ sealed class LitShader : IDisposable
     /// <summary>The frame number whose uniforms the shader holds.</summary>
     public long setForFrame = -1;
 
-    public unsafe LitShader(ShadowQuality shadows, bool textured)
+    public unsafe LitShader(ShadowQuality shadows, bool textured, bool blended)
     {
-        var defines = $"#define SHADOW_MODE {ModeOf(shadows)}\n#define TEXTURED {(textured ? 1 : 0)}\n";
+        var defines = $"#define SHADOW_MODE {ModeOf(shadows)}\n#define TEXTURED {(textured ? 1 : 0)}\n#define BLENDED {(blended ? 1 : 0)}\n";
         shader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(Shaders.litVertex, defines), Shaders.WithDefines(Shaders.litFragment, defines));
         shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");

@@ -12,8 +12,9 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 {
     readonly GpuResources resources = new();
     // Variants are built on first use: a quality or profile that is never picked costs nothing.
-    // Indexed by shadow quality, then textured: a plain material reads no texture per pixel.
-    readonly LitShader?[,] litVariants = new LitShader?[3, 2];
+    // Indexed by shadow quality, textured, then blended: a plain material reads no texture per pixel, and an opaque
+    // draw carries no alpha.
+    readonly LitShader?[,,] litVariants = new LitShader?[3, 2, 2];
     readonly PostShader?[] postByFeatures = new PostShader?[16];
     readonly Shader unlitShader;
     RlMaterial litMaterial, unlitMaterial;
@@ -30,7 +31,7 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public RaylibBackend(FontCache fonts)
     {
         painterImpl = new RaylibPainter(fonts, resources);
-        unlitShader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(Shaders.litVertex, "#define SHADOW_MODE 0\n"), Shaders.unlitFragment);
+        unlitShader = Raylib.LoadShaderFromMemory(Shaders.unlitVertex, Shaders.unlitFragment);
         litMaterial = Raylib.LoadMaterialDefault();
         // The same maps under another shader, so a colour set for one draw applies whichever shader draws it.
         unlitMaterial = litMaterial;
@@ -57,11 +58,14 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(frame.skyHorizon.ToRaylib());
         Begin3D(frame.view, frame.projection);
-        DrawLit(frame, draws.opaque);
+        // Blending reads back every pixel it writes; opaque draws and the sky would only blend with weight nought.
+        Rlgl.DisableColorBlend();
+        DrawLit(frame, draws.opaque, blended: false);
         DrawSky(frame);
+        Rlgl.EnableColorBlend();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        DrawLit(frame, draws.transparent);
+        DrawLit(frame, draws.transparent, blended: true);
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
         End3D();
@@ -73,10 +77,12 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         // Building the blur's variant took a long frame as the results opened; while the blur waits it is built here.
         if (frame.blurStandby) Post(features | PostFeatures.Blur);
         post.Set(frame);
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(post.shader);
         var source = new Rectangle(0, 0, frame.targetWidth, -frame.targetHeight);
         Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, frame.windowWidth, frame.windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>
@@ -113,9 +119,11 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         Raylib.BeginTextureMode(SunShadowMap().target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
-        // Back faces stay culled: the builder's shapes are closed, so the surface nearest the sun is a front face
-        // and the far side of every caster would only be rasterised to lose the depth test.
         Begin3D(frame.lightView, frame.lightProjection);
+        // Only the sides turned away from the sun go into the map. The builder's shapes are closed, so their outline
+        // and the shadow they throw are the same, a lit face never shades itself, and a one-sided floor facing the
+        // sun, the largest caster and one that shades nothing, is left out.
+        Rlgl.SetCullFace(RenderSpace.frontFacesClockwise ? 1 : 0);
         for (var i = 0; i < casters.count; i++)
         {
             ref readonly var draw = ref casters[i];
@@ -125,7 +133,7 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Raylib.EndTextureMode();
     }
 
-    void DrawLit(in SceneFrame frame, DrawQueue draws)
+    void DrawLit(in SceneFrame frame, DrawQueue draws, bool blended)
     {
         var albedo = &litMaterial.Maps[(int)MaterialMapIndex.Albedo];
         for (var i = 0; i < draws.count; i++)
@@ -136,7 +144,7 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             var texture = material?.texture;
             albedo->Texture = texture is not null ? resources.TextureFor(texture, frame.textureLimit) : white;
             var unlit = material?.unlit ?? false;
-            if (!unlit) litMaterial.Shader = Lit(frame, texture is not null).shader;
+            if (!unlit) litMaterial.Shader = Lit(frame, texture is not null, blended).shader;
             Raylib.DrawMesh(resources.MeshFor(draw.renderer.mesh!), unlit ? unlitMaterial : litMaterial, RenderSpace.ToGl(draw.model));
         }
         albedo->Texture = white;
@@ -155,9 +163,16 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>The variant for this frame's shadows, its frame uniforms set the first time a frame asks for it.</summary>
-    LitShader Lit(in SceneFrame frame, bool textured)
+    LitShader Lit(in SceneFrame frame, bool textured, bool blended)
     {
-        var lit = litVariants[(int)frame.shadows, textured ? 1 : 0] ??= new LitShader(frame.shadows, textured);
+        var (s, t) = ((int)frame.shadows, textured ? 1 : 0);
+        if (litVariants[s, t, 0] is null)
+        {
+            // Both at once: a see-through draw turning up mid-round would otherwise wait for its variant to build.
+            litVariants[s, t, 0] = new LitShader(frame.shadows, textured, false);
+            litVariants[s, t, 1] = new LitShader(frame.shadows, textured, true);
+        }
+        var lit = litVariants[s, t, blended ? 1 : 0]!;
         if (lit.setForFrame != frameNumber)
         {
             lit.SetFrame(frame, ShadowFrustum.mapSize);

@@ -13,6 +13,9 @@ static class Shaders
         return source[..end] + defines + source[end..];
     }
 
+    // Every face the builder makes is flat and the material's colour is one per draw, so the lighting is the same at
+    // each corner of a triangle: worked out per vertex it interpolates to what a per-pixel sum would give.
+    // Lighting happens in the game's frame: matModel and the light matrices never see the z flip.
     public const string litVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -22,72 +25,97 @@ static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        // The material's colour is one per draw: multiplied in per vertex, it interpolates to the same.
         uniform vec4 colDiffuse;
-        out vec3 fragPosition;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        // The sky/ground blend as a straight line in the normal's height, set up once per frame.
+        uniform vec3 ambientMid;
+        uniform vec3 ambientSlope;
+        uniform vec3 viewPos;
+        // What the sky and ground give, and what the sun adds where it is not shadowed.
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        out vec3 fragToEye;
+        #if TEXTURED
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        #elif BLENDED
+        out float fragAlpha;
+        #endif
         #if SHADOW_MODE != 0
-        // The sun's projection is orthographic, so its coordinates interpolate exactly: no matrix per pixel.
+        // The sun's projection is orthographic, so its coordinates interpolate exactly; z carries the face's bias.
         uniform mat4 lightVP;
         out vec3 fragLight;
         #endif
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float facing = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = ambientMid + ambientSlope * n.y;
+            vec3 sun = lightColor * facing;
+            vec4 color = vertexColor * colDiffuse;
+        #if TEXTURED
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor * colDiffuse;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = color;
+            fragAmbient = ambient;
+            fragSun = sun;
+        #else
+            fragAmbient = color.rgb * ambient;
+            fragSun = color.rgb * sun;
+        #if BLENDED
+            fragAlpha = color.a;
+        #endif
+        #endif
+            fragToEye = viewPos - position;
         #if SHADOW_MODE != 0
-            vec4 ls = lightVP * vec4(fragPosition + fragNormal * 0.06, 1.0);
+            vec4 ls = lightVP * vec4(position + n * 0.06, 1.0);
             fragLight = ls.xyz / ls.w * 0.5 + 0.5;
+            fragLight.z -= mix(0.0012, 0.0003, facing);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Lighting happens in the game's frame: matModel and the light matrices never see the z flip.
     public const string litFragment = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        in vec3 fragToEye;
+        #if TEXTURED
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        #elif BLENDED
+        in float fragAlpha;
+        #endif
         #if SHADOW_MODE != 0
         in vec3 fragLight;
-        #endif
-        uniform sampler2D texture0;
         uniform sampler2D shadowMap;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        // The sky/ground blend and the fog ramp as straight lines, set up once per frame.
-        uniform vec3 ambientMid;
-        uniform vec3 ambientSlope;
-        uniform float shadowStrength;
         uniform float shadowTexel;
-        uniform vec3 viewPos;
+        #endif
+        uniform float shadowStrength;
         uniform vec3 fogColor;
+        // The fog ramp as a straight line in the distance, set up once per frame.
         uniform vec2 fogRamp;
         out vec4 finalColor;
 
-        float lightVisible(float facing)
+        float lightVisible()
         {
         #if SHADOW_MODE == 0
             return 1.0;
         #else
             vec3 p = fragLight;
-            float bias = mix(0.0012, 0.0003, facing);
         #if SHADOW_MODE == 1
-            float lit = p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+            float lit = p.z > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
         #else
             // Four taps on a rotated square span the old three-by-three footprint: the software rasteriser pays
             // per tap, and the edge it draws is as soft.
             float lit = 0.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -1.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(1.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 1.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-1.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z > texture(shadowMap, p.xy + vec2(-0.5, -1.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z > texture(shadowMap, p.xy + vec2(1.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z > texture(shadowMap, p.xy + vec2(0.5, 1.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z > texture(shadowMap, p.xy + vec2(-1.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
             lit *= 0.25;
         #endif
             // Outside the map the fade is nought, so no branch: the software rasteriser would run both sides anyway.
@@ -99,20 +127,38 @@ static class Shaders
 
         void main()
         {
+            vec3 light = fragAmbient + fragSun * (1.0 - shadowStrength + shadowStrength * lightVisible());
         #if TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            vec3 lit = base.rgb * light;
+            float alpha = base.a;
         #else
-            vec4 base = fragColor;
+            vec3 lit = light;
+        #if BLENDED
+            float alpha = fragAlpha;
+        #else
+            float alpha = 1.0;
         #endif
-            vec3 n = normalize(fragNormal);
-            float facing = max(dot(n, -lightDir), 0.0);
-            float visible = lightVisible(facing);
-            float shade = facing * mix(1.0 - shadowStrength, 1.0, visible);
-            vec3 ambient = ambientMid + ambientSlope * n.y;
-            vec3 lit = base.rgb * (ambient + lightColor * shade);
-            float distanceToEye = length(viewPos - fragPosition);
-            float fog = clamp(distanceToEye * fogRamp.x + fogRamp.y, 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
+        #endif
+            float fog = clamp(length(fragToEye) * fogRamp.x + fogRamp.y, 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), alpha);
+        }
+        """;
+
+    public const string unlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor * colDiffuse;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -121,9 +167,8 @@ static class Shaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor; }
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
         """;
 
     public const string depthVertex = """
@@ -181,12 +226,16 @@ static class Shaders
 
         void main()
         {
-            vec2 uv = fragTexCoord;
         #if SAME_SIZE
+            // The target was drawn the way up the window is, so the pixel's own position is its texel: nothing to
+            // interpolate per pixel.
             ivec2 size = textureSize(texture0, 0);
-            pixel = ivec2(uv * vec2(size));
+            pixel = ivec2(gl_FragCoord.xy);
             low = max(pixel - 1, ivec2(0));
             high = min(pixel + 1, size - 1);
+            vec2 uv = gl_FragCoord.xy / vec2(size);
+        #else
+            vec2 uv = fragTexCoord;
         #endif
             vec3 c = centre();
         #if SMOOTH_EDGES || GLOW
