@@ -1,6 +1,10 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Mordale.Platform;
+
+/// <summary>Where the listener stands and which way its right hand points, as sources are placed against it.</summary>
+internal readonly record struct Ear(Vector3 position, Vector3 right);
 
 /// <summary>Where mixed sound goes: an audio device, or nowhere at the pace of the real clock.</summary>
 internal interface IAudioOutput
@@ -85,11 +89,12 @@ public sealed class AudioSystem
                 if (r.group is not null) r.Bus(mix.Length).Clear();
         if (!AudioListener.pause)
         {
-            var ear = listener;
+            // Read once for every source: the listener does not move while the frame is mixed.
+            var ear = listener is { } heard ? new Ear(heard.transform.position, heard.transform.right) : new Ear(Vector3.Zero, Vector3.UnitX);
             for (var i = sources.Count - 1; i >= 0; i--)
             {
                 var source = sources[i];
-                source.Place(ear, defaultGroup);
+                source.Place(in ear, defaultGroup);
                 if (anyGroupRecording && !mix.IsEmpty) RenderThroughGroups(source, mix, frames);
                 else source.Render(mix, frames, output.sampleRate);
             }
