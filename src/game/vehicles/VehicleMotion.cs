@@ -12,7 +12,8 @@ public sealed class VehicleMotion
     const float IndicatorLift = 0.08f;
 
     readonly Vehicle vehicle;
-    readonly List<GameObject> wheelsPos = new();
+    // Where each wheel sat when built, in the vehicle's frame: its ground ray starts there however the wheel has moved since.
+    readonly List<Vector3> wheelRest = new();
     float wheelLength;
     Vector3 hullPos;
     GameObject? fireClone;
@@ -34,12 +35,7 @@ public sealed class VehicleMotion
         if (hull is not null) hullPos = hull.localPosition;
         body = vehicle.GetComponent<Rigidbody>();
         var wheels = vehicle.wheels;
-        for (var i = 0; i < wheels.Count; i++)
-        {
-            var anchor = new GameObject("WheelPos" + i, vehicle.transform);
-            anchor.transform.localPosition = wheels[i].localPosition;
-            wheelsPos.Add(anchor);
-        }
+        for (var i = 0; i < wheels.Count; i++) wheelRest.Add(wheels[i].localPosition);
         StartEngineSound();
         wheelLength = vehicle.wheelRadius * 6.2831855f;
     }
@@ -78,7 +74,7 @@ public sealed class VehicleMotion
         for (var i = 0; i < wheels.Count; i++)
         {
             // Slow-down zones are triggers: wheels roll through them, not over them.
-            if (Physics.Raycast(wheelsPos[i].transform.position, down, out var hit, vehicle.wheelRayLength, Utils.GroundMask, QueryTriggerInteraction.Ignore))
+            if (Physics.Raycast(transform.TransformPoint(wheelRest[i]), down, out var hit, vehicle.wheelRayLength, Utils.GroundMask, QueryTriggerInteraction.Ignore))
                 wheels[i].position = hit.point + new Vector3(0f, wheelRadius + lift, 0f);
         }
     }
