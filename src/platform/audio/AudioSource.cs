@@ -105,10 +105,16 @@ public sealed class AudioSource : Component
         AudioSystem.Of(gameObject.engine).sources.Remove(this);
     }
 
+    /// <summary>Starts a source that plays on awake at its first audio step.</summary>
+    internal void StartIfAsked()
+    {
+        if (autoPlayPending) Play();
+    }
+
     /// <summary>Works out this step's level and pan from the listener.</summary>
     internal void Place(in Ear ear, AudioMixerGroup? defaultGroup)
     {
-        if (autoPlayPending) Play();
+        StartIfAsked();
         var group = mixedGroup = outputAudioMixerGroup ?? defaultGroup;
         var gain = mute ? 0f : volumeValue * AudioListener.volume * (group?.gain ?? 1f);
         var side = 0f;
