@@ -36,8 +36,8 @@ public static class Application
 
     /// <summary>
     /// True in a run whose frames nobody will ever see, set by the program's headless run: work whose only result is
-    /// the picture (particles, the plates over the bots) is skipped, and so is the placing of sounds that nothing
-    /// mixes or records. Off elsewhere, tests included, so a picture or a level can be checked.
+    /// the picture (particles, the plates over the bots, a hovering pointer's highlight) is skipped, and so is the
+    /// placing of sounds that nothing mixes or records. Off elsewhere, tests included, so a picture or a level can be checked.
     /// </summary>
     public static bool unseen
     {
