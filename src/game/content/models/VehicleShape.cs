@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Mordale;
 
 /// <summary>The moving parts of a built vehicle model, for the vehicle and its turret to drive.</summary>
@@ -33,14 +35,12 @@ static class VehicleShape
 
     static Color Shade(Color color, float k) => new(color.r * k, color.g * k, color.b * k, color.a);
 
-    static readonly Dictionary<(string look, string part, Color paint), string> paintedKeys = new();
+    // Program-wide, so sessions on other threads fill it too.
+    static readonly ConcurrentDictionary<(string look, string part, Color paint), string> paintedKeys = new();
 
     /// <summary>The mesh key of a painted part, made once: vehicles and wrecks are built all round long.</summary>
     static string PaintedKey(VehicleLook look, string part, Color paint)
-    {
-        if (!paintedKeys.TryGetValue((look.key, part, paint), out var key)) paintedKeys[(look.key, part, paint)] = key = $"{look.key}/{part}/{paint}";
-        return key;
-    }
+        => paintedKeys.GetOrAdd((look.key, part, paint), static k => $"{k.look}/{k.part}/{k.paint}");
 
     public static VehicleParts Build(Transform root, VehicleLook look, bool isTank, Color team)
     {
