@@ -22,6 +22,8 @@ public static class RoundBenchmark
         {
             var clock = new SimulatedClock();
             var engine = new Engine(clock);
+            // As the program's headless run: nobody sees these frames.
+            Application.unseen = true;
             engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
             GameSession.Start(new GameOptions { dataDir = data, seed = 7, headless = true, scene = SceneNumbers.Arena }, engine);
             Play(engine, clock);

@@ -28,6 +28,7 @@ public sealed class HeadlessRun(GameOptions options, WavRecorder? audioOut = nul
     {
         var clock = new SimulatedClock();
         var engine = new Engine(clock);
+        Application.unseen = true;
         Program.LoadKeptSettings(options);
         created?.Invoke(engine);
         engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());

@@ -78,7 +78,7 @@ public sealed class NameDisplay : Behaviour
 
     protected override void LateUpdate()
     {
-        if (plate is null) return;
+        if (plate is null || Application.unseen) return;
         var camera = Camera.main;
         if (camera is null) return;
         var screen = camera.WorldToDrawnScreenPoint(transform.position);

@@ -155,8 +155,9 @@ public sealed class VehicleMotion
     void SpinWheels(List<Transform> parts)
     {
         if (wheelLength <= 0f) return;
-        var degrees = Time.timeScale * speed / wheelLength * 360f;
-        for (var i = 0; i < parts.Count; i++) parts[i].Rotate(Vector3.UnitX, degrees);
+        // The same turn for every wheel, made once.
+        var turn = Quat.AngleAxis(Time.timeScale * speed / wheelLength * 360f, Vector3.UnitX);
+        for (var i = 0; i < parts.Count; i++) parts[i].localRotation *= turn;
     }
 
     void UpdateLowHealth()

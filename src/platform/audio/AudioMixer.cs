@@ -17,15 +17,28 @@ public sealed class AudioMixerGroup
     /// <summary>0 is full level; -80 and below is silence.</summary>
     public float volumeDb;
 
+    // Every source asks every frame and the level seldom moves: the last conversion is kept with the level it was for.
+    float convertedDb = float.NaN, converted;
+
     /// <summary>The linear gain through this group and all its parents.</summary>
     public float gain
     {
         get
         {
             var g = 1f;
-            for (var group = this; group is not null; group = group.parent) g *= AudioMixer.DbToGain(group.volumeDb);
+            for (var group = this; group is not null; group = group.parent) g *= group.OwnGain();
             return g;
         }
+    }
+
+    float OwnGain()
+    {
+        if (volumeDb != convertedDb)
+        {
+            converted = AudioMixer.DbToGain(volumeDb);
+            convertedDb = volumeDb;
+        }
+        return converted;
     }
 }
 

@@ -105,22 +105,26 @@ public sealed class AudioSource : Component
         AudioSystem.Of(gameObject.engine).sources.Remove(this);
     }
 
-    /// <summary>Works out this step's level and pan from the listener.</summary>
-    internal void Place(AudioListener? listener, AudioMixerGroup? defaultGroup)
+    /// <summary>Starts a source that plays on awake at its first audio step.</summary>
+    internal void StartIfAsked()
     {
         if (autoPlayPending) Play();
+    }
+
+    /// <summary>Works out this step's level and pan from the listener.</summary>
+    internal void Place(in Ear ear, AudioMixerGroup? defaultGroup)
+    {
+        StartIfAsked();
         var group = mixedGroup = outputAudioMixerGroup ?? defaultGroup;
         var gain = mute ? 0f : volumeValue * AudioListener.volume * (group?.gain ?? 1f);
         var side = 0f;
         if (blend > 0f)
         {
-            var ear = listener is not null ? listener.transform.position : Vector3.Zero;
-            var offset = transform.position - ear;
+            var offset = transform.position - ear.position;
             var distance = offset.Length();
             var attenuation = AudioRolloff.Attenuation(rolloffMode, distance, minDistance, maxDistance);
             gain *= 1f + (attenuation - 1f) * blend;
-            var right = listener is not null ? listener.transform.right : Vector3.UnitX;
-            if (distance > 1e-4f) side = Vector3.Dot(offset / distance, right) * blend;
+            if (distance > 1e-4f) side = Vector3.Dot(offset / distance, ear.right) * blend;
         }
         audibleGain = gain;
         pan = side;

@@ -1,6 +1,10 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Mordale.Platform;
+
+/// <summary>Where the listener stands and which way its right hand points, as sources are placed against it.</summary>
+internal readonly record struct Ear(Vector3 position, Vector3 right);
 
 /// <summary>Where mixed sound goes: an audio device, or nowhere at the pace of the real clock.</summary>
 internal interface IAudioOutput
@@ -85,11 +89,15 @@ public sealed class AudioSystem
                 if (r.group is not null) r.Bus(mix.Length).Clear();
         if (!AudioListener.pause)
         {
-            var ear = listener;
+            // Nothing mixes and nobody watches: the levels and pans a placing would leave are never read.
+            var place = !mix.IsEmpty || !Application.unseen;
+            // Read once for every source: the listener does not move while the frame is mixed.
+            var ear = !place ? default : listener is { } heard ? new Ear(heard.transform.position, heard.transform.right) : new Ear(Vector3.Zero, Vector3.UnitX);
             for (var i = sources.Count - 1; i >= 0; i--)
             {
                 var source = sources[i];
-                source.Place(ear, defaultGroup);
+                if (place) source.Place(in ear, defaultGroup);
+                else source.StartIfAsked();
                 if (anyGroupRecording && !mix.IsEmpty) RenderThroughGroups(source, mix, frames);
                 else source.Render(mix, frames, output.sampleRate);
             }

@@ -8,6 +8,7 @@ public static class Application
         public int targetFrameRate = 60;
         public string persistentDataPath = "";
         public bool isHeadless = true;
+        public bool unseen;
     }
 
     static State s => Engine.Owned<State>();
@@ -31,6 +32,17 @@ public static class Application
     {
         get => s.isHeadless;
         set => s.isHeadless = value;
+    }
+
+    /// <summary>
+    /// True in a run whose frames nobody will ever see, set by the program's headless run: work whose only result is
+    /// the picture (particles, the plates over the bots, a hovering pointer's highlight) is skipped, and so is the
+    /// placing of sounds that nothing mixes or records. Off elsewhere, tests included, so a picture or a level can be checked.
+    /// </summary>
+    public static bool unseen
+    {
+        get => s.unseen;
+        set => s.unseen = value;
     }
 
     public static void Quit() => Engine.Current.quitRequested = true;

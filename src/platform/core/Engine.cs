@@ -45,6 +45,9 @@ public sealed partial class Engine
     internal readonly RoutineScheduler routines;
     internal readonly TimerScheduler timers;
 
+    // The frame loop times every hook through these, so it reads them without going through the current engine.
+    internal readonly FrameProfiler.Figures profile;
+
     readonly List<GameObject> objects = new();
     readonly HookList fixedUpdates = new(), updates = new(), lateUpdates = new(), overlays = new(), pauses = new(), focuses = new();
     readonly HookList[] hookLists;
@@ -61,8 +64,9 @@ public sealed partial class Engine
     {
         this.clockSource = clockSource;
         lastNow = clockSource.now;
-        routines = new RoutineScheduler(clock);
-        timers = new TimerScheduler(clock);
+        profile = Own<FrameProfiler.Figures>();
+        routines = new RoutineScheduler(clock, profile);
+        timers = new TimerScheduler(clock, profile);
         scenes = new SceneList(this);
         hookLists = [fixedUpdates, updates, lateUpdates, overlays, pauses, focuses];
         current = this;
@@ -218,9 +222,9 @@ public sealed partial class Engine
         list.EndPass();
     }
 
-    static void Call(Behaviour behaviour, HookMask hook)
+    void Call(Behaviour behaviour, HookMask hook)
     {
-        using var timed = FrameProfiler.Enter(behaviour.GetType());
+        using var timed = FrameProfiler.Enter(profile, behaviour);
         try { behaviour.RunHook(hook); }
         catch (Exception e) { Log.Exception(e); }
     }

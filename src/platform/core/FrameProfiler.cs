@@ -75,6 +75,9 @@ public static class FrameProfiler
         return f.enabled ? Enter(f, SectionOf(owner)) : default;
     }
 
+    /// <summary>Starts timing the section of <paramref name="owner"/>'s type in a session's own figures; its type is only looked up when they are kept.</summary>
+    internal static Scope Enter(Figures f, object owner) => f.enabled ? Enter(f, SectionOf(owner.GetType())) : default;
+
     /// <summary>Starts timing <paramref name="section"/>, pausing the one it runs inside.</summary>
     public static Scope Enter(int section)
     {

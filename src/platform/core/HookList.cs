@@ -44,8 +44,22 @@ internal sealed class HookList
     {
         if (walking || !needsCompact) return;
         needsCompact = false;
-        items.RemoveAll(static b => b.life == LifeState.Destroyed);
-        pending.RemoveAll(static b => b.life == LifeState.Destroyed);
+        RemoveDestroyed(items);
+        RemoveDestroyed(pending);
+    }
+
+    // A plain loop: frames that destroy anything compact every list, and a predicate call per behaviour adds up.
+    static void RemoveDestroyed(List<Behaviour> list)
+    {
+        var count = list.Count;
+        var write = 0;
+        while (write < count && list[write].life != LifeState.Destroyed) write++;
+        for (var read = write + 1; read < count; read++)
+        {
+            var behaviour = list[read];
+            if (behaviour.life != LifeState.Destroyed) list[write++] = behaviour;
+        }
+        if (write < count) list.RemoveRange(write, count - write);
     }
 
     void Insert(Behaviour behaviour)

@@ -13,7 +13,7 @@ internal sealed class Routine
 }
 
 /// <summary>Timed routines of every behaviour, resumed at their points in the frame on the engine's clocks.</summary>
-internal sealed class RoutineScheduler(Time.State clock)
+internal sealed class RoutineScheduler(Time.State clock, FrameProfiler.Figures profile)
 {
     readonly List<Routine> running = new();
     readonly Stack<Routine> pool = new();
@@ -91,7 +91,7 @@ internal sealed class RoutineScheduler(Time.State clock)
         Wait wait = default;
         try
         {
-            using var timed = FrameProfiler.Enter(routine.owner!.GetType());
+            using var timed = FrameProfiler.Enter(profile, routine.owner!);
             more = routine.iterator!.MoveNext();
             if (more) wait = routine.iterator.Current;
         }

@@ -1,7 +1,7 @@
 namespace Mordale.Platform;
 
 /// <summary>Delayed and repeating calls on the game clock, owned by their behaviour.</summary>
-internal sealed class TimerScheduler(Time.State clock)
+internal sealed class TimerScheduler(Time.State clock, FrameProfiler.Figures profile)
 {
     sealed class Timer
     {
@@ -62,7 +62,7 @@ internal sealed class TimerScheduler(Time.State clock)
             var timer = timers[i];
             for (var calls = 0; calls < MaxCallsPerFrame && !timer.cancelled && clock.time >= timer.due; calls++)
             {
-                using var timed = FrameProfiler.Enter(timer.owner!.GetType());
+                using var timed = FrameProfiler.Enter(profile, timer.owner!);
                 if (timer.rate > 0f) timer.due += timer.rate;
                 else Drop(timer);
                 try { timer.action!(); }

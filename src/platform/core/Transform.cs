@@ -4,7 +4,8 @@ namespace Mordale.Platform;
 
 /// <summary>
 /// Position, rotation and scale relative to a parent. World values are cached and recomputed
-/// through a dirty flag when this transform or an ancestor moves.
+/// through a dirty flag when this transform or an ancestor moves. A move stops marking a branch that is already
+/// marked and that nobody has looked at since, so a hierarchy that moves every step but is seldom read stays cheap.
 /// </summary>
 public sealed class Transform
 {
@@ -18,8 +19,17 @@ public sealed class Transform
     Vector3 worldScale = Vector3.One;
     bool worldDirty;
 
+    // This transform and everything below it are dirty, and none of them has been read since it was marked:
+    // marking them again would change nothing anyone could see. A quiet parent only has quiet children.
+    bool quiet;
+    bool changed;
+    int poseCount;
+
     /// <summary>Bumped whenever the world pose may have changed; the physics world compares it to keep bodies in step.</summary>
-    internal int poseVersion;
+    internal int poseVersion
+    {
+        get { Wake(); return poseCount; }
+    }
 
     internal Transform(GameObject owner) => gameObject = owner;
 
@@ -41,7 +51,11 @@ public sealed class Transform
     }
 
     /// <summary>Set by any change of the world pose; whoever reads it clears it.</summary>
-    public bool hasChanged { get; set; }
+    public bool hasChanged
+    {
+        get { Wake(); return changed; }
+        set => changed = value;
+    }
 
     public Vector3 localPosition
     {
@@ -220,20 +234,33 @@ public sealed class Transform
     {
         DetachFromParent();
         parent = builtParent;
+        builtParent?.Wake();
         builtParent?.childList.Add(this);
     }
 
     void Invalidate()
     {
         worldDirty = true;
-        hasChanged = true;
-        poseVersion++;
-        foreach (var child in childList) child.Invalidate();
+        changed = true;
+        poseCount++;
+        for (var i = 0; i < childList.Count; i++)
+        {
+            var child = childList[i];
+            if (!child.quiet) child.Invalidate();
+        }
+        quiet = true;
+    }
+
+    /// <summary>Someone reads this transform: it and its ancestors must be marked again when they next move.</summary>
+    void Wake()
+    {
+        for (var t = this; t is not null && t.quiet; t = t.parent) t.quiet = false;
     }
 
     void Refresh()
     {
         if (!worldDirty) return;
+        Wake();
         if (parent is null)
         {
             worldPosition = localPositionValue;

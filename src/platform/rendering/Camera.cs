@@ -36,8 +36,38 @@ public sealed class Camera : Component
 
     public float aspect => Screen.width / (float)Math.Max(1, Screen.height);
 
-    public Matrix4x4 viewMatrix => RenderSpace.View(transform.position, transform.rotation);
-    public Matrix4x4 projectionMatrix => RenderSpace.Perspective(fov, aspect, nearClipPlane, farClipPlane);
+    // Plates and sight checks map many points a frame through the same camera: each matrix is kept with what it was made from.
+    Matrix4x4 view, projection;
+    int viewPose = -1;
+    (float fov, float aspect, float near, float far) projectionMadeFrom = (float.NaN, 0f, 0f, 0f);
+
+    public Matrix4x4 viewMatrix
+    {
+        get
+        {
+            var pose = transform.poseVersion;
+            if (pose != viewPose)
+            {
+                view = RenderSpace.View(transform.position, transform.rotation);
+                viewPose = pose;
+            }
+            return view;
+        }
+    }
+
+    public Matrix4x4 projectionMatrix
+    {
+        get
+        {
+            var from = (fov, aspect, nearClipPlane, farClipPlane);
+            if (from != projectionMadeFrom)
+            {
+                projection = RenderSpace.Perspective(from.fov, from.aspect, from.nearClipPlane, from.farClipPlane);
+                projectionMadeFrom = from;
+            }
+            return projection;
+        }
+    }
 
     /// <summary>Window pixels from the top-left; z is the distance in front of the camera (negative behind).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

@@ -18,14 +18,18 @@ public sealed class Particles : Behaviour
     }
 
     Particle[] pool = new Particle[64];
-    int next;
+    int next, live;
     uint state = 0x9E3779B9u;
 
     /// <summary>How many live at once; emitting past it replaces the oldest.</summary>
     public int capacity
     {
         get => pool.Length;
-        set => pool = new Particle[Math.Max(1, value)];
+        set
+        {
+            pool = new Particle[Math.Max(1, value)];
+            next = live = 0;
+        }
     }
 
     /// <summary>Added to the vertical speed each second (negative falls).</summary>
@@ -39,15 +43,7 @@ public sealed class Particles : Behaviour
     /// <summary>Lying flat on the floor, turned only about the vertical axis: marks and decals.</summary>
     public bool flat;
 
-    public int liveCount
-    {
-        get
-        {
-            var n = 0;
-            for (var i = 0; i < pool.Length; i++) if (pool[i].life > 0f) n++;
-            return n;
-        }
-    }
+    public int liveCount => live;
 
     internal MeshRenderer? look;
 
@@ -59,6 +55,7 @@ public sealed class Particles : Behaviour
         if (life <= 0f) return;
         ref var p = ref pool[next];
         next = (next + 1) % pool.Length;
+        if (p.life <= 0f) live++;
         p.position = position;
         p.velocity = velocity;
         p.age = 0f;
@@ -81,7 +78,11 @@ public sealed class Particles : Behaviour
     /// <summary>-1..1 on each axis.</summary>
     public Vector3 RandomInCube() => new(Random() * 2f - 1f, Random() * 2f - 1f, Random() * 2f - 1f);
 
-    public void Clear() => Array.Clear(pool);
+    public void Clear()
+    {
+        Array.Clear(pool);
+        live = 0;
+    }
 
     protected override void Awake()
     {
@@ -97,9 +98,11 @@ public sealed class Particles : Behaviour
 
     internal void Step(float dt)
     {
-        if (dt <= 0f) return;
+        if (dt <= 0f || live == 0) return;
         var keep = MathF.Max(0f, 1f - drag * dt);
         var hasFloor = !float.IsNaN(floor);
+        // Nothing pulls or slows them, so one lying still (a track mark) only ages.
+        var stillStays = gravity == 0f && drag == 0f && !hasFloor;
         for (var i = 0; i < pool.Length; i++)
         {
             ref var p = ref pool[i];
@@ -108,8 +111,10 @@ public sealed class Particles : Behaviour
             if (p.age >= p.life)
             {
                 p.life = 0f;
+                live--;
                 continue;
             }
+            if (stillStays && p.spin == 0f && p.velocity == Vector3.Zero) continue;
             p.velocity *= keep;
             p.velocity.Y += gravity * dt;
             p.position += p.velocity * dt;

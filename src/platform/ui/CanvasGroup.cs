@@ -18,7 +18,7 @@ public sealed class CanvasGroup : Component
     {
         for (var t = from.transform; t is not null; t = t.parent)
         {
-            var group = t.gameObject.GetComponent<RectTransform>()?.group;
+            var group = RectTransform.Of(t.gameObject)?.group;
             if (group is not null && group.enabled && !group.interactable) return false;
         }
         return true;

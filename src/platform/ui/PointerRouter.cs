@@ -57,6 +57,8 @@ internal sealed class PointerRouter(UiSystem ui)
         var data = track.data;
         data.delta = track.down ? position - data.position : Vector2.Zero;
         data.position = position;
+        // Hovering only tints a control: in a run nobody sees, a pointer that is up looks for nothing under it.
+        if (!down && !track.down && Application.unseen) return;
         var hit = ui.Raycast(position)?.gameObject;
         Hover(track, Handler<IPointerEnterHandler>(hit));
 

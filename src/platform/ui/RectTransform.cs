@@ -98,7 +98,19 @@ public sealed class RectTransform : Component
 
     public bool Contains(Vector2 screenPoint) => screenRect.Contains(screenPoint);
 
-    public RectTransform? parentRectTransform => transform.parent?.gameObject.GetComponent<RectTransform>();
+    public RectTransform? parentRectTransform => transform.parent is { } up ? Of(up.gameObject) : null;
+
+    /// <summary>
+    /// The object's rectangle, as <c>GetComponent&lt;RectTransform&gt;()</c> finds it: layout and pointer hits ask
+    /// for it at every node of every frame, and a check against this one sealed type is cheaper than the generic lookup.
+    /// </summary>
+    internal static RectTransform? Of(GameObject gameObject)
+    {
+        var components = gameObject.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is RectTransform rect && !rect.isDestroyed) return rect;
+        return null;
+    }
 
     /// <summary>The rectangle in this element's layout space, where its children are placed.</summary>
     internal Rect layoutRect => local;
@@ -131,7 +143,7 @@ public sealed class RectTransform : Component
     internal void EnsureLayout()
     {
         var parentTransform = transform.parent;
-        var parent = parentTransform?.gameObject.GetComponent<RectTransform>();
+        var parent = parentTransform is null ? null : Of(parentTransform.gameObject);
         parent?.EnsureLayout();
         parent?.stack?.Arrange(parent);
         var canvasNow = ownCanvas ?? parent?.canvas;

@@ -76,7 +76,7 @@ public sealed class UiSystem
     static Graphic? HitIn(Transform node, Vector2 point)
     {
         if (!node.gameObject.activeInHierarchy) return null;
-        var rect = node.gameObject.GetComponent<RectTransform>();
+        var rect = RectTransform.Of(node.gameObject);
         if (rect is null || rect.group is { enabled: true, blocksRaycasts: false }) return null;
         for (var i = node.childCount - 1; i >= 0; i--)
         {
@@ -106,7 +106,7 @@ public sealed class UiSystem
     void DrawNode(IPainter painter, Transform node, float alpha, bool interactable)
     {
         if (!node.gameObject.activeInHierarchy) return;
-        var rect = node.gameObject.GetComponent<RectTransform>();
+        var rect = RectTransform.Of(node.gameObject);
         if (rect is null) return;
         if (rect.group is { enabled: true } group)
         {

@@ -36,6 +36,7 @@ public class GameLoopTests : IDisposable
 
         Assert.Equal(0, report.exceptions);
         Assert.Equal(4, report.rounds.Count);
+        Assert.True(Application.unseen);
         Assert.Equal([SceneNumbers.Splash, SceneNumbers.Garage, SceneNumbers.Arena], loads.Take(3));
         // Back to the garage after a round, and PLAY from there again.
         Assert.Contains(loads.Zip(loads.Skip(1).Zip(loads.Skip(2))), t => t == (SceneNumbers.Arena, (SceneNumbers.Garage, SceneNumbers.Arena)));

@@ -60,6 +60,25 @@ public sealed class ArenaEffectsTests : IDisposable
         Assert.Equal(10, fx.marks.liveCount);
     }
 
+    [Fact]
+    public void A_run_nobody_sees_fills_no_pool()
+    {
+        var fx = ArenaEffects.Build();
+        scene.Step();
+        Application.unseen = true;
+
+        EffectPools.Emit(EffectBurst.VehicleBlast, new Vector3(0f, 1f, 0f), Vec3.forward);
+        var tank = new GameObject("Tank");
+        tank.AddComponent<TrackTrail>().contacts.Add(Vector3.Zero);
+        for (var i = 0; i < 10; i++)
+        {
+            tank.transform.position = new Vector3(0f, 0f, i);
+            scene.Step();
+        }
+
+        Assert.Equal(0, fx.sparks.liveCount + fx.smoke.liveCount + fx.debris.liveCount + fx.marks.liveCount);
+    }
+
     [Theory]
     [InlineData(EffectBurst.Muzzle, true, false)]
     [InlineData(EffectBurst.ShellHit, true, true)]

@@ -36,6 +36,27 @@ public class AudioTests
     }
 
     [Fact]
+    public void Unseen_and_unrecorded_a_source_still_starts_on_awake_and_runs_to_its_end()
+    {
+        Application.unseen = true;
+        var source = new GameObject("speaker").AddComponent<AudioSource>();
+        source.playOnAwake = true;
+        source.gameObject.SetActive(false);
+        source.gameObject.SetActive(true);
+        source.clip = Steady(2f);
+        source.spatialBlend = 1f;
+        Frames(1);
+        Assert.True(source.isPlaying);
+        Assert.Equal(0.25f, source.time, 0.001f);
+
+        source.PlayOneShot(Steady(0.5f));
+        Frames(3);
+        Assert.Equal((true, 0), (source.isPlaying, source.oneShotCount));
+        Frames(4);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
     public void The_playhead_runs_on_the_real_clock_at_the_pitch_and_stops_at_the_end()
     {
         Assert.False(audio.audible);

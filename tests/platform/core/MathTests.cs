@@ -97,6 +97,31 @@ public class MathTests
         AssertNear(new Vector3(2f, 2f, 2f), child.transform.localScale);
     }
 
+    [Fact]
+    public void A_branch_moved_again_before_it_is_read_still_follows_and_reports_the_move()
+    {
+        _ = new Engine(new SimulatedClock());
+        var root = new GameObject("root");
+        var mid = new GameObject("mid", root.transform);
+        var leaf = new GameObject("leaf", mid.transform);
+        leaf.transform.localPosition = new Vector3(0f, 0f, 1f);
+
+        root.transform.position = new Vector3(1f, 0f, 0f);
+        var seen = leaf.transform.poseVersion;
+        root.transform.position = new Vector3(2f, 0f, 0f);
+        Assert.NotEqual(seen, leaf.transform.poseVersion);
+
+        _ = mid.transform.position;
+        root.transform.position = new Vector3(3f, 0f, 0f);
+        root.transform.position = new Vector3(4f, 0f, 0f);
+        AssertNear(new Vector3(4f, 0f, 1f), leaf.transform.position);
+
+        leaf.transform.SetParent(root.transform);
+        mid.transform.position = new Vector3(9f, 9f, 9f);
+        root.transform.position = new Vector3(5f, 0f, 0f);
+        AssertNear(new Vector3(5f, 0f, 1f), leaf.transform.position);
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

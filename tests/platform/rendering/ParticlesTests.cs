@@ -93,6 +93,25 @@ public sealed class ParticlesTests
     }
 
     [Fact]
+    public void In_a_pool_without_pull_a_still_particle_stays_and_ages_out_while_a_thrown_one_flies()
+    {
+        var pool = Pool("Marks", Color.white, Color.white, capacity: 4);
+        Frame();
+        pool.Emit(new Vector3(1f, 0f, 5f), Vector3.Zero, 0.5f);
+        pool.Emit(new Vector3(0f, 0f, 5f), new Vector3(10f, 0f, 0f), 10f, 1f, 0f, 90f);
+        for (var i = 0; i < 3; i++) Frame();
+
+        Assert.True(pool.TryGet(0, out var still, out _, out _));
+        Assert.Equal(new Vector3(1f, 0f, 5f), still.Translation);
+        Assert.True(pool.TryGet(1, out var thrown, out _, out _));
+        Assert.Equal(3f, thrown.Translation.X, 3);
+
+        for (var i = 0; i < 3; i++) Frame();
+        Assert.False(pool.TryGet(0, out _, out _, out _));
+        Assert.Equal(1, pool.liveCount);
+    }
+
+    [Fact]
     public void Its_own_generator_leaves_the_game_random_source_alone()
     {
         Rng.Seed(5);

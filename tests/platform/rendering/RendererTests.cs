@@ -47,6 +47,27 @@ public sealed class RendererTests
     }
 
     [Fact]
+    public void Screen_points_follow_a_camera_moved_through_its_parent_or_given_a_new_lens()
+    {
+        var rig = new GameObject("Rig");
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+        camera.transform.SetParent(rig.transform);
+        var point = new Vector3(1f, 0f, 10f);
+        var first = camera.WorldToScreenPoint(point);
+
+        rig.transform.position = new Vector3(1f, 0f, 0f);
+        Assert.Equal(640f, camera.WorldToScreenPoint(point).X, 0.01f);
+
+        camera.fieldOfView = 30f;
+        var narrower = camera.WorldToScreenPoint(new Vector3(2f, 0f, 10f));
+        Assert.True(narrower.X - 640f > first.X - 640f, "a narrower view spreads the same offset wider");
+
+        // The view is as tall as before, so the same point sits as many pixels off the narrower centre.
+        Screen.SetResolution(640, 720);
+        Assert.Equal(narrower.X - 640f, camera.WorldToScreenPoint(new Vector3(2f, 0f, 10f)).X - 320f, 0.01f);
+    }
+
+    [Fact]
     public void Frame_follows_the_main_camera_light_and_quality()
     {
         MakeCamera(new Vector3(5f, 0f, 0f), Vector3.Zero, "Untagged");

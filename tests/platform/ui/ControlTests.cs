@@ -36,6 +36,22 @@ public class ControlTests
     }
 
     [Fact]
+    public void Unseen_a_pointer_that_is_up_lights_nothing_but_a_press_still_clicks()
+    {
+        var (f, button, clicks) = ButtonAt(new Rect(100f, 100f, 200f, 80f));
+        Application.unseen = true;
+
+        f.pointer.Set(new Vector2(150f, 120f), false);
+        f.Frame();
+        Assert.False(button.isHovered);
+
+        f.Click(new Vector2(150f, 120f));
+        Assert.Single(clicks);
+        f.Drag(new Vector2(150f, 120f), new Vector2(600f, 500f));
+        Assert.Single(clicks);
+    }
+
+    [Fact]
     public void The_topmost_target_takes_the_hit_unless_its_group_lets_rays_through()
     {
         var (f, _, clicks) = ButtonAt(new Rect(100f, 100f, 200f, 80f));

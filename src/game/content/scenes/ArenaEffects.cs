@@ -9,7 +9,7 @@ public sealed class ArenaEffects : Behaviour, IEffectPools
 {
     public Particles smoke = null!, sparks = null!, debris = null!, dust = null!, marks = null!;
 
-    public bool Live => isActiveAndEnabled;
+    public bool Live => isActiveAndEnabled && !Application.unseen;
 
     protected override void Awake() => EffectPools.current = this;
 
