@@ -25,6 +25,9 @@ public static partial class ArenaMemory
     public static IReadOnlyList<Figure> Run(int runs, int seconds)
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) throw new BenchmarkFailed(WindowHost.noDisplayMessage, 3);
+        // Past the round's end the results screen and the garage would be measured instead.
+        if (WarmUpSeconds + seconds > GameController.RoundTime)
+            throw new BenchmarkFailed($"a round lasts {GameController.RoundTime:F0} s: at most {GameController.RoundTime - WarmUpSeconds:F0} s of it after the first {WarmUpSeconds:F0}", 2);
         var program = ProgramUnderTest.Resolve(ProgramUnderTest.ReadmeBuild());
         Console.WriteLine($"program: {program} ({ProgramUnderTest.Version(program)})");
         var measured = new Resident[runs];
