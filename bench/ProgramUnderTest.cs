@@ -22,4 +22,25 @@ public static class ProgramUnderTest
         foreach (var arg in args) start.ArgumentList.Add(arg);
         return start;
     }
+
+    /// <summary>The program's "--version" line, which names the commit it was built from.</summary>
+    public static string Version(string program)
+    {
+        using var child = Process.Start(StartInfo(program, ["--version"]))!;
+        var line = child.StandardOutput.ReadToEnd().Trim();
+        child.StandardError.ReadToEnd();
+        child.WaitForExit();
+        return child.ExitCode == 0 ? line : $"--version exited with {child.ExitCode}";
+    }
+
+    /// <summary>The program where the README's build puts it; the copy beside the bench when the tree is not there.</summary>
+    public static string ReadmeBuild()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var built = Path.Combine(folder.FullName, "src", "app", "bin", "Release", "net10.0", "mordale.dll");
+            if (File.Exists(Path.Combine(folder.FullName, "Mordale.slnx")) && File.Exists(built)) return built;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "mordale.dll");
+    }
 }

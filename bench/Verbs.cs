@@ -4,10 +4,11 @@ namespace Mordale.Bench;
 
 /// <summary>
 /// A benchmark or fault run started by name: how the table runs it, in full and quick (no table arguments: the
-/// table leaves it out, another verb runs it), and whether a missed target fails it.
+/// table leaves it out, another verb runs it), whether a missed target fails it, and whether it measures the program a
+/// user starts (<see cref="ProgramUnderTest"/>), so the table runs it again for the native package.
 /// </summary>
 public sealed record Verb(string name, string[]? tableArgs, string[] quickArgs, Func<string[], IReadOnlyList<Figure>> run,
-    bool needsDisplay = false, bool failsOnMissedTarget = false);
+    bool needsDisplay = false, bool failsOnMissedTarget = false, bool perProgram = false);
 
 /// <summary>
 /// The verbs of the bench program ("fuzz-saves 5000", "round 3"). Each prints its own report and returns its figures;
@@ -21,12 +22,13 @@ public static class Verbs
     [
         new("round", ["3"], ["1"], a => Bots.RoundBenchmark.Run(Size(a, 3))),
         new("headless-frames", ["2400", "300"], ["600", "150"], a => Speed.HeadlessFrames.Run(Size(a, 2400), Number(a, 1) is >= 0 and var warmUp ? warmUp : 300, Number(a, 2) is > 0 and var before ? before : 1)),
-        new("cold-start", ["5"], ["1"], a => Speed.ColdStart.Run(Size(a, 5))),
+        new("cold-start", ["5"], ["1"], a => Speed.ColdStart.Run(Size(a, 5)), perProgram: true),
         new("floor-frames", null, ["60"], a => FloorFrames.Run(Size(a, 600), a.Length > 1 ? a[1] : null), needsDisplay: true),
         new("render-frames", null, ["60"], a => RenderFrames.Run(Size(a, 600), a.Length > 1 ? a[1] : null), needsDisplay: true),
         new("draw-ratio", ["600", "3"], ["60", "1"], a => DrawRatio.Run(Size(a, 600), Number(a, 1) is > 0 and var pairs ? pairs : 3), needsDisplay: true),
+        new("arena-memory", ["3", "20"], ["1", "3"], a => Window.ArenaMemory.Run(Size(a, 3), Number(a, 1) is > 0 and var seconds ? seconds : 20), needsDisplay: true, perProgram: true),
         new("round-frames", ["60"], ["10"], a => Window.RoundFrames.Run(Size(a, 60)), needsDisplay: true),
-        new("startup", ["5"], ["1"], a => Window.StartupTime.Run(Size(a, 5)), needsDisplay: true),
+        new("startup", ["5"], ["1"], a => Window.StartupTime.Run(Size(a, 5)), needsDisplay: true, perProgram: true),
         new("fuzz-saves", ["100"], ["20"], a => SaveFuzz.Run(Size(a, 2000)), failsOnMissedTarget: true),
         new("crash-saves", ["20"], ["5"], a => CrashDuringSave.Run(Size(a, 200)), failsOnMissedTarget: true),
         new("soak", ["5"], ["2"], a => Soak.Run(Size(a, 100)), failsOnMissedTarget: true),

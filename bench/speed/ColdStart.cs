@@ -22,7 +22,7 @@ public static class ColdStart
 
     public static IReadOnlyList<Figure> Run(int runs)
     {
-        var program = ProgramUnderTest.Resolve(ReadmeBuild());
+        var program = ProgramUnderTest.Resolve(ProgramUnderTest.ReadmeBuild());
         Console.WriteLine($"program: {program}");
         var process = new double[runs];
         var firstRound = new double[runs];
@@ -122,16 +122,5 @@ public static class ColdStart
         {
             Directory.Delete(data, recursive: true);
         }
-    }
-
-    /// <summary>The program where the README's build puts it; the copy beside the bench when the tree is not there.</summary>
-    static string ReadmeBuild()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var built = Path.Combine(folder.FullName, "src", "app", "bin", "Release", "net10.0", "mordale.dll");
-            if (File.Exists(Path.Combine(folder.FullName, "Mordale.slnx")) && File.Exists(built)) return built;
-        }
-        return Path.Combine(AppContext.BaseDirectory, "mordale.dll");
     }
 }

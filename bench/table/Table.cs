@@ -10,8 +10,12 @@ public static class Table
     public static int Run(bool quick)
     {
         var figures = new List<Figure>(DotNetBenchmarks.Run(quick));
-        foreach (var verb in Verbs.All)
-            if (verb.tableArgs is not null) figures.AddRange(VerbProcess.Run(verb, quick));
+        var native = NativePackage.Prepare(RepositoryRoot(), quick);
+        foreach (var verb in Verbs.All.Where(v => v.tableArgs is not null))
+        {
+            figures.AddRange(VerbProcess.Run(verb, quick));
+            if (verb.perProgram) figures.AddRange(native.Run(verb, quick));
+        }
         figures.AddRange(Ratios(figures));
         Explain(figures);
 
@@ -28,14 +32,21 @@ public static class Table
         return figures.Any(f => f.failed) ? 1 : 0;
     }
 
-    /// <summary>Figures of two verbs set against each other: the arena's resident memory against the floor scene's.</summary>
+    /// <summary>
+    /// Figures of two verbs set against each other: the arena's resident memory, for each way of starting the program,
+    /// against the floor scene's.
+    /// </summary>
     static IEnumerable<Figure> Ratios(List<Figure> figures)
     {
-        var arena = figures.FirstOrDefault(f => f.measure == "resident memory in the arena" && f.instead is null);
         var floor = figures.FirstOrDefault(f => f.measure == "floor scene resident memory" && f.instead is null);
-        if (arena is null || floor is null || floor.value <= 0) yield break;
-        yield return new Figure("resident memory, arena over floor", arena.value / floor.value, "x", Target.AtMost(DrawRatio.Target),
-            $"arena {arena.value:F0} MB against the floor scene's {floor.value:F0} MB");
+        if (floor is null || floor.value <= 0) yield break;
+        foreach (var label in new[] { "", NativePackage.Label })
+        {
+            var arena = figures.FirstOrDefault(f => f.measure == Window.ArenaMemory.Measure + label && f.instead is null);
+            if (arena is null) continue;
+            yield return new Figure("resident memory, arena over floor" + label, arena.value / floor.value, "x", Target.AtMost(DrawRatio.Target),
+                $"arena {arena.value:F0} MB against the floor scene's {floor.value:F0} MB");
+        }
     }
 
     /// <summary>A missed warm speed says where a warm round's frame goes, as the round verb measured it in its own process.</summary>

@@ -4,7 +4,7 @@ namespace Mordale.Bench.Window;
 
 /// <summary>
 /// A real arena round in the window with the autopilot at the controls ("round-frames [seconds]", under Xvfb):
-/// frame times, where the main thread's time goes, managed allocation per frame and resident memory.
+/// frame times, where the main thread's time goes, managed allocation per frame and the managed heap.
 /// The frame rate is uncapped and the render scale held at 1, whatever the game's own monitor decides.
 /// </summary>
 public static class RoundFrames
@@ -49,7 +49,6 @@ public static class RoundFrames
         long allocatedMark;
         int gen2AtStart, gen2AtEnd;
         string residentMemory = "", peakMemory = "", anonymousMemory = "", fileMemory = "";
-        long residentBytes;
         long managedHeap, managedCommitted;
 
         AllocationSampler sampler = null!;
@@ -103,7 +102,6 @@ public static class RoundFrames
             measuredSeconds = now - startedAt;
             gen2AtEnd = GC.CollectionCount(2);
             (residentMemory, peakMemory, anonymousMemory, fileMemory) = (ProcStatus("VmRSS"), ProcStatus("VmHWM"), ProcStatus("RssAnon"), ProcStatus("RssFile"));
-            residentBytes = Environment.WorkingSet;
             var gc = GC.GetGCMemoryInfo();
             (managedHeap, managedCommitted) = (gc.HeapSizeBytes, gc.TotalCommittedBytes);
             count = Math.Min(count, frameMs.Length);
@@ -146,7 +144,7 @@ public static class RoundFrames
                 new("round main thread: drawing", drawing / frame * 100, "%", reference: $"{drawing:F2} of {frame:F2} ms"),
                 new("round bytes per frame", steady.Average(), "B", Target.AtMost(0), $"last 90% of frames, max {steady.Max()} B"),
                 new("round gen-2 collections", gen2AtEnd - gen2AtStart, "", Target.AtMost(0), $"{measuredSeconds:F0} s measured"),
-                new("resident memory in the arena", residentBytes / (1024.0 * 1024.0), "MB", Target.AtMost(200), $"peak {peakMemory}, managed heap {managedHeap >> 20} MB"),
+                new("round managed heap", managedHeap / (1024.0 * 1024.0), "MB", reference: $"committed {managedCommitted >> 20} MB, in the bench process; the program's resident memory is arena-memory's"),
             ];
         }
     }

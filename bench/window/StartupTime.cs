@@ -10,7 +10,7 @@ public static class StartupTime
 {
     public static IReadOnlyList<Figure> Run(int runs)
     {
-        var program = ProgramUnderTest.Resolve(Path.Combine(AppContext.BaseDirectory, "mordale.dll"));
+        var program = ProgramUnderTest.Resolve(ProgramUnderTest.ReadmeBuild());
         var seconds = new double[runs];
         for (var i = 0; i < runs; i++)
         {
