@@ -125,7 +125,7 @@ public static class RoundFrames
             sampler.recording = false;
             steadySeconds = now - steadyStartedAt;
             gen2AtEnd = GC.CollectionCount(2);
-            steadySections = FrameProfiler.Totals().Where(s => s.bytes > 0).OrderByDescending(s => s.bytes).Take(10).Select(s => (s.name, s.bytes)).ToList();
+            steadySections = FrameProfiler.Totals().Where(s => s.bytes > 0).OrderByDescending(s => s.bytes).Take(12).Select(s => (s.name, s.bytes)).ToList();
             Application.Quit();
             enabled = false;
         }
