@@ -31,7 +31,12 @@ public static class DamageMessage
         var receivers = state.receivers;
         receivers.Clear();
         target.GetComponents(receivers);
-        for (var i = 0; i < receivers.Count; i++) receivers[i].Damage(hit);
+        for (var i = 0; i < receivers.Count; i++)
+        {
+            // Timed as the receiver's own, so what a hit sets off (a break, a death) is not counted as the shell's.
+            using var timed = FrameProfiler.Enter(receivers[i].GetType());
+            receivers[i].Damage(hit);
+        }
         receivers.Clear();
     }
 }

@@ -229,8 +229,10 @@ public sealed partial class Engine
         catch (Exception e) { Log.Exception(e); }
     }
 
-    static void Safe<T>(Behaviour behaviour, Action<Behaviour, T> hook, T argument)
+    // Timed by the behaviour's type too, so a contact's work reads as its listener's own rather than as the engine's.
+    void Safe<T>(Behaviour behaviour, Action<Behaviour, T> hook, T argument)
     {
+        using var timed = FrameProfiler.Enter(profile, behaviour);
         try { hook(behaviour, argument); }
         catch (Exception e) { Log.Exception(e); }
     }

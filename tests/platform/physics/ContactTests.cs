@@ -38,6 +38,27 @@ public sealed class ContactTests
         Assert.Equal(names.SelectMany(n => new[] { $"ground hit {n}", $"{n} hit ground" }), ContactLog.journal);
     }
 
+    [Fact]
+    public void What_a_contact_listener_allocates_is_counted_as_its_own_type()
+    {
+        var ball = f.Ball("ball", new Vector3(0, 2, 0));
+        ball.gameObject.AddComponent<AllocatingListener>();
+        FrameProfiler.enabled = true;
+        f.Steps(100);
+        FrameProfiler.enabled = false;
+
+        var section = Assert.Single(FrameProfiler.Totals(), t => t.name == nameof(AllocatingListener));
+        Assert.Equal(1, section.calls);
+        Assert.InRange(section.bytes, 40_000, 41_000);
+    }
+
+    sealed class AllocatingListener : Behaviour
+    {
+        public byte[]? kept;
+
+        protected override void OnCollisionEnter(Collision collision) => kept = new byte[40_000];
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
