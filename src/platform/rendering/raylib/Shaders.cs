@@ -180,8 +180,7 @@ static class Shaders
 
     public const string depthFragment = """
         #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
+        void main() { }
         """;
 
     public const string postFragment = """
