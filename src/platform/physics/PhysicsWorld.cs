@@ -232,7 +232,9 @@ internal sealed class PhysicsWorld : IPhysicsStep
             var joint = joints[i];
             if (!joint.CheckBreak(jitter, substepSeconds)) continue;
             events.JointBreak(joint.gameObject, joint.currentForce);
-            EngineObject.Destroy(joint);
+            // Switched off rather than removed, so a recycled copy keeps its parts as built; it leaves this list now.
+            joint.enabled = false;
+            if (i >= joints.Count || joints[i] != joint) i--;
         }
     }
 
