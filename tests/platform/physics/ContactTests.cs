@@ -113,6 +113,27 @@ public sealed class ContactTests
         Assert.Equal(0.25f, reused.Radius);
     }
 
+    [Fact]
+    public void A_hull_switched_on_again_keeps_its_shape_under_a_newer_id_until_its_mesh_changes()
+    {
+        Vector3[] corners = [new(-1, -1, -1), new(1, -1, -1), new(-1, 1, -1), new(1, 1, -1), new(-1, -1, 1), new(1, -1, 1), new(-1, 1, 1), new(1, 1, 1)];
+        var hull = new GameObject("hull").AddComponent<MeshCollider>();
+        hull.convex = true;
+        hull.SetMesh(corners, []);
+        hull.gameObject.AddComponent<Rigidbody>().useGravity = false;
+        f.Steps();
+        var shape = hull.shapes[0];
+        hull.enabled = false;
+        var madeBetween = new Jitter2.Collision.Shapes.SphereShape(1f).ShapeId;
+
+        hull.enabled = true;
+        Assert.Same(shape, hull.shapes[0]);
+        Assert.True(hull.shapes[0].ShapeId > madeBetween);
+
+        hull.SetMesh([.. corners.Select(c => c * 2f)], []);
+        Assert.NotSame(shape, hull.shapes[0]);
+    }
+
     static readonly Template freshBall = new("FreshBall", () =>
     {
         var ball = new GameObject("ball");
