@@ -111,7 +111,7 @@ internal sealed class BodyLink
     }
 
     // One at a time: Jitter's ClearShapes and AddShapes build a set and box an enumerator on every call.
-    void RemoveShapes()
+    public void RemoveShapes()
     {
         var shapes = body.Shapes;
         for (var i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);

@@ -13,6 +13,8 @@ public abstract class Collider : Component
     PhysicMaterial? surface;
 
     internal BodyLink? link;
+    /// <summary>The static body of a recycled copy's last life, kept bare in the world for the next one.</summary>
+    internal BodyLink? parkedStatic;
     /// <summary>The shapes this collider put on its body, as the body holds them.</summary>
     internal readonly List<RigidBodyShape> shapes = new(1);
     internal List<Collider>? ignored;
@@ -98,6 +100,15 @@ public abstract class Collider : Component
         id = ++gameObject.engine.Own<Ids>().last;
         queryStamp = 0;
     }
+
+    internal override void Discarded()
+    {
+        parkedStatic?.world.DropParked(parkedStatic);
+        parkedStatic = null;
+    }
+
+    /// <summary>Whether the collider is being removed with a recycled copy, which will want it again.</summary>
+    internal bool leavingForReuse => (isDestroyed || gameObject.isDestroyed) && gameObject.copy is not null;
 
     internal override void EngineEnable() => PhysicsWorld.Of(gameObject.engine).AddCollider(this);
     // Also when its body left first and took the link: the ignore rules must still forget it.

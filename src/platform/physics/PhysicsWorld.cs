@@ -172,7 +172,9 @@ internal sealed class PhysicsWorld : IPhysicsStep
         var link = rigidbody?.link;
         if (link is null)
         {
-            link = new BodyLink(this, collider.transform, null);
+            // A recycled copy's static body waits bare in the world: a new one allocates a dozen sets and lists inside Jitter.
+            link = collider.parkedStatic is { } parked && parked.world == this ? parked : new BodyLink(this, collider.transform, null);
+            collider.parkedStatic = null;
             staticLinks.Add(link);
         }
         collider.link = link;
@@ -192,8 +194,13 @@ internal sealed class PhysicsWorld : IPhysicsStep
         collider.shapes.Clear();
         if (link.isStatic && link.colliders.Count == 0)
         {
-            jitter.Remove(link.body);
             staticLinks.Remove(link);
+            if (collider.leavingForReuse && link.transform == collider.transform)
+            {
+                link.RemoveShapes();
+                collider.parkedStatic = link;
+            }
+            else jitter.Remove(link.body);
         }
         else link.Rebuild();
     }

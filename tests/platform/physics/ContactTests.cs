@@ -134,6 +134,32 @@ public sealed class ContactTests
         Assert.NotSame(shape, hull.shapes[0]);
     }
 
+    static readonly Template recycledWall = new("RecycledWall", () =>
+    {
+        var wall = new GameObject("wall");
+        wall.AddComponent<BoxCollider>().size = new Vector3(4, 2, 1);
+        return wall;
+    })
+    { recycled = true };
+
+    [Fact]
+    public void A_recycled_static_box_stands_again_on_its_last_body_where_it_is_placed_now()
+    {
+        var first = EngineObject.Instantiate(recycledWall, new Vector3(5, 1, 0), Quaternion.Identity);
+        f.Steps();
+        var body = first.GetComponent<Collider>()!.link!.body;
+        EngineObject.Destroy(first);
+        f.Steps();
+        Assert.Empty(body.Shapes);
+
+        var second = EngineObject.Instantiate(recycledWall, new Vector3(-5, 1, 0), Quaternion.Identity);
+        f.Steps();
+        Assert.Same(first, second);
+        Assert.Same(body, second.GetComponent<Collider>()!.link!.body);
+        Assert.True(Platform.Physics.Raycast(new Vector3(-5, 1, 5), -Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(second.GetComponent<Collider>(), hit.collider);
+    }
+
     static readonly Template freshBall = new("FreshBall", () =>
     {
         var ball = new GameObject("ball");
