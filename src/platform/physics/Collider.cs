@@ -13,7 +13,7 @@ public abstract class Collider : Component
     PhysicMaterial? surface;
 
     internal BodyLink? link;
-    /// <summary>The static body of a recycled copy's last life, kept bare in the world for the next one.</summary>
+    /// <summary>The static body of a switched-off collider or of a recycled copy's last life, kept bare in the world for its return.</summary>
     internal BodyLink? parkedStatic;
     /// <summary>The shapes this collider put on its body, as the body holds them.</summary>
     internal readonly List<RigidBodyShape> shapes = new(1);
@@ -107,8 +107,14 @@ public abstract class Collider : Component
         parkedStatic = null;
     }
 
-    /// <summary>Whether the collider is being removed with a recycled copy, which will want it again.</summary>
-    internal bool leavingForReuse => (isDestroyed || gameObject.isDestroyed) && gameObject.copy is not null;
+    /// <summary>Whether the collider will be back after leaving the world now: it is only switched off, or its recycled copy lives again.</summary>
+    internal bool comingBack => !(isDestroyed || gameObject.isDestroyed) || gameObject.copy is not null;
+
+    // Switched off, then removed for good: its bare body has no one to wait for.
+    internal override void EngineDestroy()
+    {
+        if (gameObject.copy is null) Discarded();
+    }
 
     internal override void EngineEnable() => PhysicsWorld.Of(gameObject.engine).AddCollider(this);
     // Also when its body left first and took the link: the ignore rules must still forget it.

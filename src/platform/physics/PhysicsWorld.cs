@@ -172,7 +172,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
         var link = rigidbody?.link;
         if (link is null)
         {
-            // A recycled copy's static body waits bare in the world: a new one allocates a dozen sets and lists inside Jitter.
+            // A returning collider's static body waits bare in the world: a new one allocates a dozen sets and lists inside Jitter.
             link = collider.parkedStatic is { } parked && parked.world == this ? parked : new BodyLink(this, collider.transform, null);
             collider.parkedStatic = null;
             staticLinks.Add(link);
@@ -195,7 +195,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
         if (link.isStatic && link.colliders.Count == 0)
         {
             staticLinks.Remove(link);
-            if (collider.leavingForReuse && link.transform == collider.transform)
+            if (collider.comingBack && link.transform == collider.transform)
             {
                 link.RemoveShapes();
                 collider.parkedStatic = link;

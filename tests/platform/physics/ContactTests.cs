@@ -160,6 +160,24 @@ public sealed class ContactTests
         Assert.Same(second.GetComponent<Collider>(), hit.collider);
     }
 
+    [Fact]
+    public void A_static_box_switched_off_and_on_stands_on_its_last_body_and_takes_it_away_when_removed()
+    {
+        var box = f.Box("kit", new Vector3(0, 1, 0), Vector3.One);
+        var jitter = PhysicsWorld.Of(f.engine).jitter;
+        var body = box.link!.body;
+        box.enabled = false;
+        f.Steps();
+        Assert.Null(box.link);
+
+        box.enabled = true;
+        Assert.Same(body, box.link!.body);
+        box.enabled = false;
+        EngineObject.Destroy(box.gameObject);
+        f.Steps();
+        Assert.DoesNotContain(body, jitter.RigidBodies);
+    }
+
     static readonly Template freshBall = new("FreshBall", () =>
     {
         var ball = new GameObject("ball");
