@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Mordale.Platform;
 
@@ -32,6 +33,7 @@ public abstract class Collider : Component
     internal int queryStamp;
     // The shape this collider last built, handed out again once its body let go of it.
     RigidBodyShape? spare;
+    TransformedShape? spareOffset;
 
     public bool isTrigger
     {
@@ -85,6 +87,20 @@ public abstract class Collider : Component
             return kept;
         }
         return spare = CreateShape(scale);
+    }
+
+    /// <summary>
+    /// The shape placed off its body's centre: the last placement again when no body holds it and it is the same,
+    /// under a new id taken where a new one would take its own.
+    /// </summary>
+    internal RigidBodyShape Placed(RigidBodyShape shape, JVector translation, JMatrix matrix)
+    {
+        if (spareOffset is { RigidBody: null } kept && kept.OriginalShape == shape && kept.Translation == translation && kept.Transformation == matrix)
+        {
+            ShapeIds.Renew(kept);
+            return kept;
+        }
+        return spareOffset = new TransformedShape(shape, translation, matrix);
     }
 
     /// <summary>Adds the raw shapes of a static-only collider (a triangle mesh) in the object's frame.</summary>

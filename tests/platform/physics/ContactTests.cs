@@ -134,6 +134,23 @@ public sealed class ContactTests
         Assert.NotSame(shape, hull.shapes[0]);
     }
 
+    [Fact]
+    public void A_hull_off_its_bodys_centre_switched_on_again_keeps_its_placed_shape_under_a_newer_id()
+    {
+        var hull = new GameObject("hull").AddComponent<MeshCollider>();
+        hull.convex = true;
+        hull.SetMesh([new(-1, -1, -1), new(1, -1, -1), new(0, 1, -1), new(0, 0, 1)], []);
+        hull.gameObject.AddComponent<Rigidbody>().useGravity = false;
+        f.Steps();
+        var placed = Assert.IsType<Jitter2.Collision.Shapes.TransformedShape>(hull.shapes[0]);
+        hull.enabled = false;
+        var madeBetween = new Jitter2.Collision.Shapes.SphereShape(1f).ShapeId;
+
+        hull.enabled = true;
+        Assert.Same(placed, hull.shapes[0]);
+        Assert.True(placed.ShapeId > madeBetween);
+    }
+
     static readonly Template recycledWall = new("RecycledWall", () =>
     {
         var wall = new GameObject("wall");
