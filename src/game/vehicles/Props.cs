@@ -31,6 +31,8 @@ public sealed class Props : Behaviour, IDamageable
         if (float.IsNaN(builtHp)) builtHp = hp;
         else hp = builtHp;
         broken = false;
+        // Until Start opens the grace period, a new piece takes every hit.
+        delay = 0f;
     }
 
     protected override void Start()

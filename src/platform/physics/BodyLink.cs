@@ -65,7 +65,7 @@ internal sealed class BodyLink
         for (var i = 0; i < placements.Count; i++)
         {
             var (collider, position, rotation) = placements[i];
-            var shape = Offset(rawShapes[i], position - centerOfMass, rotation);
+            var shape = Offset(collider, rawShapes[i], position - centerOfMass, rotation);
             collider.shapes.Add(shape);
             finalShapes.Add(shape);
         }
@@ -111,7 +111,7 @@ internal sealed class BodyLink
     }
 
     // One at a time: Jitter's ClearShapes and AddShapes build a set and box an enumerator on every call.
-    void RemoveShapes()
+    public void RemoveShapes()
     {
         var shapes = body.Shapes;
         for (var i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
@@ -183,12 +183,12 @@ internal sealed class BodyLink
         return total > 0f ? sum / total : Vector3.Zero;
     }
 
-    static RigidBodyShape Offset(RigidBodyShape shape, Vector3 translation, Quaternion rotation)
+    static RigidBodyShape Offset(Collider collider, RigidBodyShape shape, Vector3 translation, Quaternion rotation)
     {
         var turned = MathF.Abs(rotation.W) < 0.99999f;
         if (!turned && translation.LengthSquared() < 1e-10f) return shape;
         var matrix = turned ? JMatrix.CreateFromQuaternion(rotation.ToJitter()) : JMatrix.Identity;
-        return new TransformedShape(shape, translation.ToJitter(), matrix);
+        return collider.Placed(shape, translation.ToJitter(), matrix);
     }
 }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Mordale.Platform;
 
@@ -13,6 +14,8 @@ public abstract class Collider : Component
     PhysicMaterial? surface;
 
     internal BodyLink? link;
+    /// <summary>The static body of a switched-off collider or of a recycled copy's last life, kept bare in the world for its return.</summary>
+    internal BodyLink? parkedStatic;
     /// <summary>The shapes this collider put on its body, as the body holds them.</summary>
     internal readonly List<RigidBodyShape> shapes = new(1);
     internal List<Collider>? ignored;
@@ -30,6 +33,7 @@ public abstract class Collider : Component
     internal int queryStamp;
     // The shape this collider last built, handed out again once its body let go of it.
     RigidBodyShape? spare;
+    TransformedShape? spareOffset;
 
     public bool isTrigger
     {
@@ -85,6 +89,20 @@ public abstract class Collider : Component
         return spare = CreateShape(scale);
     }
 
+    /// <summary>
+    /// The shape placed off its body's centre: the last placement again when no body holds it and it is the same,
+    /// under a new id taken where a new one would take its own.
+    /// </summary>
+    internal RigidBodyShape Placed(RigidBodyShape shape, JVector translation, JMatrix matrix)
+    {
+        if (spareOffset is { RigidBody: null } kept && kept.OriginalShape == shape && kept.Translation == translation && kept.Transformation == matrix)
+        {
+            ShapeIds.Renew(kept);
+            return kept;
+        }
+        return spareOffset = new TransformedShape(shape, translation, matrix);
+    }
+
     /// <summary>Adds the raw shapes of a static-only collider (a triangle mesh) in the object's frame.</summary>
     internal virtual void CreateStaticShapes(Vector3 scale, List<RigidBodyShape> into) => into.Add(CreateShape(scale));
 
@@ -97,6 +115,21 @@ public abstract class Collider : Component
     {
         id = ++gameObject.engine.Own<Ids>().last;
         queryStamp = 0;
+    }
+
+    internal override void Discarded()
+    {
+        parkedStatic?.world.DropParked(parkedStatic);
+        parkedStatic = null;
+    }
+
+    /// <summary>Whether the collider will be back after leaving the world now: it is only switched off, or its recycled copy lives again.</summary>
+    internal bool comingBack => !(isDestroyed || gameObject.isDestroyed) || gameObject.copy is not null;
+
+    // Switched off, then removed for good: its bare body has no one to wait for.
+    internal override void EngineDestroy()
+    {
+        if (gameObject.copy is null) Discarded();
     }
 
     internal override void EngineEnable() => PhysicsWorld.Of(gameObject.engine).AddCollider(this);

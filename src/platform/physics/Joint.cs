@@ -9,7 +9,7 @@ namespace Mordale.Platform;
 /// <summary>
 /// Holds this object's rigidbody to <see cref="connectedBody"/> (or to the world when none) at
 /// <see cref="anchor"/>. Above <see cref="breakForce"/> or <see cref="breakTorque"/> it breaks: the
-/// object hears <c>OnJointBreak</c> and the joint is destroyed.
+/// object hears <c>OnJointBreak</c> and the joint switches off for good; a recycled copy's next life holds again.
 /// </summary>
 public abstract class Joint : Component
 {
@@ -63,6 +63,12 @@ public abstract class Joint : Component
         if (angle is { IsValid: true }) world.Remove(angle);
         socket = null;
         angle = null;
+    }
+
+    internal override void Recycled()
+    {
+        broken = false;
+        currentForce = currentTorque = 0f;
     }
 
     internal override void EngineEnable() => PhysicsWorld.Of(gameObject.engine).AddJoint(this);

@@ -36,7 +36,20 @@ public sealed class MeshCollider : Collider
 
     internal override bool hasShape => convexValue ? meshVertices.Length >= 4 : meshTriangles.Length >= 3;
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) => new PointCloudShape(ScaledVertices(scale));
+    // The hull last built, and from what: a hull cannot be resized, but the same mesh at the same scale needs no new one.
+    PointCloudShape? hull;
+    Vector3[]? hullVertices;
+    Vector3 hullScale;
+
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        hullVertices = meshVertices;
+        hullScale = scale;
+        return hull = new PointCloudShape(ScaledVertices(scale));
+    }
+
+    internal override bool Resize(RigidBodyShape kept, Vector3 scale)
+        => convexValue && ReferenceEquals(kept, hull) && ReferenceEquals(hullVertices, meshVertices) && hullScale == scale;
 
     internal override void CreateStaticShapes(Vector3 scale, List<RigidBodyShape> into)
     {

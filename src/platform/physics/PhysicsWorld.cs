@@ -172,7 +172,9 @@ internal sealed class PhysicsWorld : IPhysicsStep
         var link = rigidbody?.link;
         if (link is null)
         {
-            link = new BodyLink(this, collider.transform, null);
+            // A returning collider's static body waits bare in the world: a new one allocates a dozen sets and lists inside Jitter.
+            link = collider.parkedStatic is { } parked && parked.world == this ? parked : new BodyLink(this, collider.transform, null);
+            collider.parkedStatic = null;
             staticLinks.Add(link);
         }
         collider.link = link;
@@ -192,8 +194,13 @@ internal sealed class PhysicsWorld : IPhysicsStep
         collider.shapes.Clear();
         if (link.isStatic && link.colliders.Count == 0)
         {
-            jitter.Remove(link.body);
             staticLinks.Remove(link);
+            if (collider.comingBack && link.transform == collider.transform)
+            {
+                link.RemoveShapes();
+                collider.parkedStatic = link;
+            }
+            else jitter.Remove(link.body);
         }
         else link.Rebuild();
     }
@@ -232,7 +239,9 @@ internal sealed class PhysicsWorld : IPhysicsStep
             var joint = joints[i];
             if (!joint.CheckBreak(jitter, substepSeconds)) continue;
             events.JointBreak(joint.gameObject, joint.currentForce);
-            EngineObject.Destroy(joint);
+            // Switched off rather than removed, so a recycled copy keeps its parts as built; it leaves this list now.
+            joint.enabled = false;
+            if (i >= joints.Count || joints[i] != joint) i--;
         }
     }
 

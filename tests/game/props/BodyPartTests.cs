@@ -18,7 +18,7 @@ public class BodyPartTests : IDisposable
 
         Assert.All(parts, part =>
         {
-            Assert.Null(part.gameObject.GetComponent<FixedJoint>());
+            Assert.False(part.gameObject.GetComponent<FixedJoint>()!.enabled);
             var spurt = part.transform.Find("OilSpurt");
             Assert.NotNull(spurt);
             Assert.Equal(-70f, spurt!.localEulerAngles.X - 360f, 1);

@@ -134,6 +134,88 @@ public sealed class ContactTests
         Assert.Equal(0.25f, reused.Radius);
     }
 
+    [Fact]
+    public void A_hull_switched_on_again_keeps_its_shape_under_a_newer_id_until_its_mesh_changes()
+    {
+        Vector3[] corners = [new(-1, -1, -1), new(1, -1, -1), new(-1, 1, -1), new(1, 1, -1), new(-1, -1, 1), new(1, -1, 1), new(-1, 1, 1), new(1, 1, 1)];
+        var hull = new GameObject("hull").AddComponent<MeshCollider>();
+        hull.convex = true;
+        hull.SetMesh(corners, []);
+        hull.gameObject.AddComponent<Rigidbody>().useGravity = false;
+        f.Steps();
+        var shape = hull.shapes[0];
+        hull.enabled = false;
+        var madeBetween = new Jitter2.Collision.Shapes.SphereShape(1f).ShapeId;
+
+        hull.enabled = true;
+        Assert.Same(shape, hull.shapes[0]);
+        Assert.True(hull.shapes[0].ShapeId > madeBetween);
+
+        hull.SetMesh([.. corners.Select(c => c * 2f)], []);
+        Assert.NotSame(shape, hull.shapes[0]);
+    }
+
+    [Fact]
+    public void A_hull_off_its_bodys_centre_switched_on_again_keeps_its_placed_shape_under_a_newer_id()
+    {
+        var hull = new GameObject("hull").AddComponent<MeshCollider>();
+        hull.convex = true;
+        hull.SetMesh([new(-1, -1, -1), new(1, -1, -1), new(0, 1, -1), new(0, 0, 1)], []);
+        hull.gameObject.AddComponent<Rigidbody>().useGravity = false;
+        f.Steps();
+        var placed = Assert.IsType<Jitter2.Collision.Shapes.TransformedShape>(hull.shapes[0]);
+        hull.enabled = false;
+        var madeBetween = new Jitter2.Collision.Shapes.SphereShape(1f).ShapeId;
+
+        hull.enabled = true;
+        Assert.Same(placed, hull.shapes[0]);
+        Assert.True(placed.ShapeId > madeBetween);
+    }
+
+    static readonly Template recycledWall = new("RecycledWall", () =>
+    {
+        var wall = new GameObject("wall");
+        wall.AddComponent<BoxCollider>().size = new Vector3(4, 2, 1);
+        return wall;
+    })
+    { recycled = true };
+
+    [Fact]
+    public void A_recycled_static_box_stands_again_on_its_last_body_where_it_is_placed_now()
+    {
+        var first = EngineObject.Instantiate(recycledWall, new Vector3(5, 1, 0), Quaternion.Identity);
+        f.Steps();
+        var body = first.GetComponent<Collider>()!.link!.body;
+        EngineObject.Destroy(first);
+        f.Steps();
+        Assert.Empty(body.Shapes);
+
+        var second = EngineObject.Instantiate(recycledWall, new Vector3(-5, 1, 0), Quaternion.Identity);
+        f.Steps();
+        Assert.Same(first, second);
+        Assert.Same(body, second.GetComponent<Collider>()!.link!.body);
+        Assert.True(Platform.Physics.Raycast(new Vector3(-5, 1, 5), -Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(second.GetComponent<Collider>(), hit.collider);
+    }
+
+    [Fact]
+    public void A_static_box_switched_off_and_on_stands_on_its_last_body_and_takes_it_away_when_removed()
+    {
+        var box = f.Box("kit", new Vector3(0, 1, 0), Vector3.One);
+        var jitter = PhysicsWorld.Of(f.engine).jitter;
+        var body = box.link!.body;
+        box.enabled = false;
+        f.Steps();
+        Assert.Null(box.link);
+
+        box.enabled = true;
+        Assert.Same(body, box.link!.body);
+        box.enabled = false;
+        EngineObject.Destroy(box.gameObject);
+        f.Steps();
+        Assert.DoesNotContain(body, jitter.RigidBodies);
+    }
+
     static readonly Template freshBall = new("FreshBall", () =>
     {
         var ball = new GameObject("ball");

@@ -31,14 +31,13 @@ public sealed class JointTests
     }
 
     [Fact]
-    public void A_joint_above_its_break_force_calls_back_once_and_goes_away()
+    public void A_joint_above_its_break_force_calls_back_once_and_switches_off()
     {
         var joint = Hang<FixedJoint>(5f);
         f.Steps(100);
 
         Assert.Equal(["part joint broke"], ContactLog.journal);
-        Assert.False(joint.Alive());
-        Assert.Null(joint.gameObject.GetComponent<Joint>());
+        Assert.False(joint.enabled);
         Assert.True(joint.transform.position.Y < 0f);
     }
 

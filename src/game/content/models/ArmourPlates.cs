@@ -23,7 +23,8 @@ public static class ArmourPlates
         }
         root.AddComponent<LoosePieces>().lifetime = DebrisModels.Lifetime;
         return root;
-    });
+    })
+    { recycled = true };
 
     static void Hold(GameObject plate)
     {
