@@ -79,11 +79,10 @@ public static class FrameProfiler
     internal static Scope Enter(Figures f, object owner) => f.enabled ? Enter(f, SectionOf(owner.GetType())) : default;
 
     /// <summary>Starts timing <paramref name="section"/>, pausing the one it runs inside.</summary>
-    public static Scope Enter(int section)
-    {
-        var f = figures;
-        return f.enabled ? Enter(f, section) : default;
-    }
+    public static Scope Enter(int section) => Timed(figures, section);
+
+    /// <summary>Starts timing <paramref name="section"/> in a session's own figures, held by a caller too hot to look them up each time.</summary>
+    internal static Scope Timed(Figures f, int section) => f.enabled ? Enter(f, section) : default;
 
     static Scope Enter(Figures f, int section)
     {

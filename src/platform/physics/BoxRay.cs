@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -52,29 +53,10 @@ internal static class BoxRay
         var sign = 0f;
         distance = 0f;
         normal = Vector3.Zero;
-        for (var i = 0; i < 3; i++)
-        {
-            var oi = o[i];
-            var di = d[i];
-            var hi = half[i];
-            if (MathF.Abs(di) < 1e-9f)
-            {
-                if (oi < -hi || oi > hi) return false;
-                continue;
-            }
-            var t1 = (-hi - oi) / di;
-            var t2 = (hi - oi) / di;
-            var enterSign = -MathF.Sign(di);
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            if (t1 > near)
-            {
-                near = t1;
-                axis = i;
-                sign = enterSign;
-            }
-            if (t2 < far) far = t2;
-            if (near > far || far < 0f) return false;
-        }
+        // One call per axis instead of a loop over the vectors' indexers, which the JIT neither unrolls nor keeps in registers.
+        if (!Slab(0, o.X, d.X, half.X, ref near, ref far, ref axis, ref sign)
+            || !Slab(1, o.Y, d.Y, half.Y, ref near, ref far, ref axis, ref sign)
+            || !Slab(2, o.Z, d.Z, half.Z, ref near, ref far, ref axis, ref sign)) return false;
         if (near <= 0f) return true;
         if (near >= maxDistance) return false;
         distance = near;
@@ -82,6 +64,24 @@ internal static class BoxRay
         local[axis] = sign;
         normal = turned ? Vector3.Transform(local, rotation) : local;
         return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Slab(int i, float oi, float di, float hi, ref float near, ref float far, ref int axis, ref float sign)
+    {
+        if (MathF.Abs(di) < 1e-9f) return !(oi < -hi || oi > hi);
+        var t1 = (-hi - oi) / di;
+        var t2 = (hi - oi) / di;
+        var enterSign = -MathF.Sign(di);
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > near)
+        {
+            near = t1;
+            axis = i;
+            sign = enterSign;
+        }
+        if (t2 < far) far = t2;
+        return !(near > far || far < 0f);
     }
 
     static Matrix4x4 ToMatrix(JMatrix m) => new(

@@ -9,6 +9,7 @@ namespace Mordale.Platform;
 internal sealed class PhysicsQueries
 {
     readonly PhysicsWorld world;
+    readonly FrameProfiler.Figures profile;
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly DynamicTree.RayCastFilterPre rayFilter;
     readonly DynamicTree.SweepCastFilterPre sweepFilter;
@@ -27,6 +28,7 @@ internal sealed class PhysicsQueries
     public PhysicsQueries(PhysicsWorld world)
     {
         this.world = world;
+        profile = world.engine.profile;
         rayFilter = Accepts;
         boxFilter = AcceptsOrCastsBox;
         sweepFilter = Accepts;
@@ -39,7 +41,7 @@ internal sealed class PhysicsQueries
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
     {
-        using var timed = FrameProfiler.Enter(FrameProfiler.queries);
+        using var timed = FrameProfiler.Timed(profile, FrameProfiler.queries);
         hit = default;
         if (!Begin(direction, maxDistance, layerMask, triggers, out var unit)) return false;
         rayOrigin = origin;
@@ -95,7 +97,7 @@ internal sealed class PhysicsQueries
     /// <summary>Every collider along the ray, nearest first, one hit each; returns how many went into the buffer.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, RaycastHit[] results)
     {
-        using var timed = FrameProfiler.Enter(FrameProfiler.queries);
+        using var timed = FrameProfiler.Timed(profile, FrameProfiler.queries);
         if (!Begin(direction, maxDistance, layerMask, triggers, out var unit)) return 0;
         var from = origin.ToJitter();
         var along = unit.ToJitter();
@@ -121,7 +123,7 @@ internal sealed class PhysicsQueries
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
     {
-        using var timed = FrameProfiler.Enter(FrameProfiler.queries);
+        using var timed = FrameProfiler.Timed(profile, FrameProfiler.queries);
         hit = default;
         if (!Begin(direction, maxDistance, layerMask, triggers, out var unit)) return false;
         var from = origin.ToJitter();
@@ -136,7 +138,7 @@ internal sealed class PhysicsQueries
 
     public int OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers, Collider[] results)
     {
-        using var timed = FrameProfiler.Enter(FrameProfiler.queries);
+        using var timed = FrameProfiler.Timed(profile, FrameProfiler.queries);
         var sphere = SupportPrimitives.CreateSphere(radius);
         var extent = new Vector3(radius);
         return Overlap(ref sphere, center, Quaternion.Identity, extent, layerMask, triggers, results);
@@ -144,7 +146,7 @@ internal sealed class PhysicsQueries
 
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, QueryTriggerInteraction triggers, Collider[] results)
     {
-        using var timed = FrameProfiler.Enter(FrameProfiler.queries);
+        using var timed = FrameProfiler.Timed(profile, FrameProfiler.queries);
         var box = SupportPrimitives.CreateBox(halfExtents.ToJitter());
         var m = Matrix4x4.CreateFromQuaternion(orientation);
         var extent = new Vector3(

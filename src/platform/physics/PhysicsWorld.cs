@@ -23,7 +23,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
 
     public bool queriesHitTriggers = true;
 
-    readonly Engine engine;
+    internal readonly Engine engine;
 
     PhysicsWorld(Engine engine)
     {
