@@ -257,14 +257,7 @@ public static unsafe class FloorFrames
     /// <summary>VmRSS and VmHWM of this process, in kB.</summary>
     public static (long resident, long peak) ResidentMemory()
     {
-        long resident = 0, peak = 0;
-        foreach (var line in File.ReadLines("/proc/self/status"))
-        {
-            if (line.StartsWith("VmRSS:")) resident = Kilobytes(line);
-            else if (line.StartsWith("VmHWM:")) peak = Kilobytes(line);
-        }
-        return (resident, peak);
+        var fields = ProcStatus.Kilobytes();
+        return ((long)fields.GetValueOrDefault("VmRSS"), (long)fields.GetValueOrDefault("VmHWM"));
     }
-
-    static long Kilobytes(string line) => long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
 }

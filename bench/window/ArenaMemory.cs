@@ -68,7 +68,7 @@ public static partial class ArenaMemory
             {
                 if (child.WaitForExit(SampleMilliseconds)) throw new BenchmarkFailed($"the program exited with {child.ExitCode} during the round: {errors.Result.Trim()}", 3);
                 if (clock.Elapsed.TotalSeconds < WarmUpSeconds) continue;
-                var fields = Fields(status);
+                var fields = ProcStatus.Kilobytes(status);
                 total.Add(fields["VmRSS"]);
                 anonymous.Add(fields["RssAnon"]);
                 files.Add(fields["RssFile"]);
@@ -96,18 +96,6 @@ public static partial class ArenaMemory
         }
         // The runtime exits with 128 + the signal's number once it has run its exit handlers.
         if (child.ExitCode is not (0 or 128 + sigterm)) throw new BenchmarkFailed($"the program stopped with {child.ExitCode}: {errors.Result.Trim()}", 1);
-    }
-
-    /// <summary>The kilobyte fields of a /proc status file ("VmRSS:   210880 kB").</summary>
-    static Dictionary<string, double> Fields(string statusFile)
-    {
-        var fields = new Dictionary<string, double>();
-        foreach (var line in File.ReadLines(statusFile))
-        {
-            var parts = line.Split([':', ' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
-            if (parts is [var key, var value, "kB"] && double.TryParse(value, out var kilobytes)) fields[key] = kilobytes;
-        }
-        return fields;
     }
 
     static double Median(List<double> values) => values.Count == 0

@@ -141,13 +141,12 @@ public static class RoundFrames
             FrameProfiler.enabled = false;
             measuredSeconds = now - startedAt;
             firstSections = FrameProfiler.Totals().ToList();
-            (residentMemory, peakMemory, anonymousMemory, fileMemory) = (ProcStatus("VmRSS"), ProcStatus("VmHWM"), ProcStatus("RssAnon"), ProcStatus("RssFile"));
+            var status = ProcStatus.Kilobytes();
+            string Field(string key) => status.TryGetValue(key, out var kilobytes) ? $"{kilobytes:F0} kB" : "?";
+            (residentMemory, peakMemory, anonymousMemory, fileMemory) = (Field("VmRSS"), Field("VmHWM"), Field("RssAnon"), Field("RssFile"));
             var gc = GC.GetGCMemoryInfo();
             (managedHeap, managedCommitted) = (gc.HeapSizeBytes, gc.TotalCommittedBytes);
         }
-
-        static string ProcStatus(string key)
-            => File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith(key + ":"))?[(key.Length + 1)..].Trim() ?? "?";
 
         public IReadOnlyList<Figure> Report()
         {
