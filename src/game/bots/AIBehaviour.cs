@@ -87,8 +87,8 @@ public sealed partial class AIBehaviour : Behaviour
         following = default;
         pathBuffer = state.spareBuffers.TryPop(out var spare) ? spare : new List<Vector3>();
         if (vehicle is null) return;
-        vehicle.onDefined.Add(startDriving);
-        vehicle.onBecamePlayer.Add(stopDriving);
+        vehicle.onDefined.AddListener(startDriving);
+        vehicle.onBecamePlayer.AddListener(stopDriving);
     }
 
     // A search still under way writes into the list later, so that one is not handed on.

@@ -148,8 +148,8 @@ public sealed partial class GameController : Behaviour
     /// <summary>Counts the deaths and the damage of <paramref name="vehicle"/> from now on.</summary>
     public static void Follow(Vehicle vehicle)
     {
-        vehicle.onDied.Add(countKill);
-        vehicle.onDamaged.Add(countDamage);
+        vehicle.onDied.AddListener(countKill);
+        vehicle.onDamaged.AddListener(countDamage);
     }
 
     /// <summary>Counts one death during play: the point for the other side, the frag of the latest attacker, assists of the others.</summary>

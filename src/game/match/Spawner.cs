@@ -167,7 +167,7 @@ public sealed class Spawner : Behaviour
         if (isPlayer) vehicle.SetToPlayer();
         if (player is not null) player.Vehicle = vehicle;
         GameController.Follow(vehicle);
-        vehicle.onDied.Add(respawnDead);
+        vehicle.onDied.AddListener(respawnDead);
     }
 
     /// <summary>Bots of side Good are weakened when the player plays Bad; nobody is when the player plays Good.</summary>

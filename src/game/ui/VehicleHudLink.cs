@@ -18,13 +18,13 @@ public sealed class VehicleHudLink : Behaviour, IVehicleControls
         var vehicle = GetComponent<Vehicle>();
         if (vehicle is null) return;
         vehicle.controls = this;
-        vehicle.onHealthChanged.Add(ShowHealth);
-        vehicle.onBecamePlayer.Add(ShowPlayer);
-        vehicle.onStruck.Add(ShowHitMarker);
-        vehicle.onDamaged.Add(ShowDamage);
-        vehicle.onDied.Add(ShowDeath);
-        vehicle.onUpgradeStarted.Add(ShowUpgrade);
-        vehicle.onUpgradeEnded.Add(HideUpgrade);
+        vehicle.onHealthChanged.AddListener(ShowHealth);
+        vehicle.onBecamePlayer.AddListener(ShowPlayer);
+        vehicle.onStruck.AddListener(ShowHitMarker);
+        vehicle.onDamaged.AddListener(ShowDamage);
+        vehicle.onDied.AddListener(ShowDeath);
+        vehicle.onUpgradeStarted.AddListener(ShowUpgrade);
+        vehicle.onUpgradeEnded.AddListener(HideUpgrade);
     }
 
     static void ShowHealth(Vehicle vehicle, float ratio)

@@ -23,9 +23,9 @@ public sealed class VehicleNamePlate : Behaviour
         var vehicle = GetComponent<Vehicle>();
         if (vehicle is null) return;
         display?.Set(vehicle.nickname);
-        vehicle.onRenamed.Add(showName);
-        vehicle.onHealthChanged.Add(showHealth);
-        vehicle.onBecamePlayer.Add(hide);
+        vehicle.onRenamed.AddListener(showName);
+        vehicle.onHealthChanged.AddListener(showHealth);
+        vehicle.onBecamePlayer.AddListener(hide);
     }
 
     void ShowName(Vehicle vehicle, string name)

@@ -152,15 +152,15 @@ public sealed class Vehicle : Behaviour, IDamageable
     // The followers of this life go with it; the next life's join afresh.
     protected override void OnDestroy()
     {
-        onDefined.Clear();
-        onBecamePlayer.Clear();
-        onRenamed.Clear();
-        onHealthChanged.Clear();
-        onStruck.Clear();
-        onDamaged.Clear();
-        onDied.Clear();
-        onUpgradeStarted.Clear();
-        onUpgradeEnded.Clear();
+        onDefined.RemoveAllListeners();
+        onBecamePlayer.RemoveAllListeners();
+        onRenamed.RemoveAllListeners();
+        onHealthChanged.RemoveAllListeners();
+        onStruck.RemoveAllListeners();
+        onDamaged.RemoveAllListeners();
+        onDied.RemoveAllListeners();
+        onUpgradeStarted.RemoveAllListeners();
+        onUpgradeEnded.RemoveAllListeners();
     }
 
     void StartAgain()

@@ -1,61 +1,20 @@
 namespace Mordale;
 
-/// <summary>
-/// What a vehicle tells its followers, in the order they joined. A follower that throws is logged and the
-/// others still hear it, so a failing display never stops the round counting a death or the respawn.
-/// </summary>
-public sealed class VehicleEvent
+/// <summary>What a vehicle tells its followers; a failing display never stops the round counting a death or the respawn.</summary>
+public sealed class VehicleEvent : Listeners<Action<Vehicle>>
 {
-    readonly List<Action<Vehicle>> listeners = new();
-
-    public void Add(Action<Vehicle> listener) => listeners.Add(listener);
-
-    public void Clear() => listeners.Clear();
-
-    public void Invoke(Vehicle vehicle)
-    {
-        for (var i = 0; i < listeners.Count; i++)
-        {
-            try { listeners[i](vehicle); }
-            catch (Exception e) { Log.Exception(e); }
-        }
-    }
+    public void Invoke(Vehicle vehicle) => Raise(static (listener, v) => listener(v), vehicle);
 }
 
 /// <summary>A <see cref="VehicleEvent"/> that carries one value.</summary>
-public sealed class VehicleEvent<T>
+public sealed class VehicleEvent<T> : Listeners<Action<Vehicle, T>>
 {
-    readonly List<Action<Vehicle, T>> listeners = new();
-
-    public void Add(Action<Vehicle, T> listener) => listeners.Add(listener);
-
-    public void Clear() => listeners.Clear();
-
-    public void Invoke(Vehicle vehicle, T value)
-    {
-        for (var i = 0; i < listeners.Count; i++)
-        {
-            try { listeners[i](vehicle, value); }
-            catch (Exception e) { Log.Exception(e); }
-        }
-    }
+    public void Invoke(Vehicle vehicle, T value) => Raise(static (listener, a) => listener(a.vehicle, a.value), (vehicle, value));
 }
 
 /// <summary>A <see cref="VehicleEvent"/> that carries two values.</summary>
-public sealed class VehicleEvent<T1, T2>
+public sealed class VehicleEvent<T1, T2> : Listeners<Action<Vehicle, T1, T2>>
 {
-    readonly List<Action<Vehicle, T1, T2>> listeners = new();
-
-    public void Add(Action<Vehicle, T1, T2> listener) => listeners.Add(listener);
-
-    public void Clear() => listeners.Clear();
-
     public void Invoke(Vehicle vehicle, T1 first, T2 second)
-    {
-        for (var i = 0; i < listeners.Count; i++)
-        {
-            try { listeners[i](vehicle, first, second); }
-            catch (Exception e) { Log.Exception(e); }
-        }
-    }
+        => Raise(static (listener, a) => listener(a.vehicle, a.first, a.second), (vehicle, first, second));
 }

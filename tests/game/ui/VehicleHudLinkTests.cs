@@ -44,7 +44,7 @@ public class VehicleHudLinkTests
         world.RunUntilClock(85f);
         var victim = world.VehicleOf(12);
         Assert.Null(victim.controls);
-        victim.onDied.Add((_, _) => throw new InvalidOperationException("a broken display"));
+        victim.onDied.AddListener((_, _) => throw new InvalidOperationException("a broken display"));
         world.Hit(victim, world.VehicleOf(3), 1000f);
         world.scene.Step();
 

@@ -19,7 +19,7 @@ public class VehicleReuseTests : IDisposable
         var first = rig.SpawnPlayer(VehicleRig.GoodCar, Vector3.Zero);
         var builtShake = first.hullShakeKoeff;
         var deaths = 0;
-        first.onDied.Add((_, _) => deaths++);
+        first.onDied.AddListener((_, _) => deaths++);
         first.Damage(VehicleRig.Hit(250f, Teams.Bad));
         first.Upgrade(0);
         rig.scene.Step();
