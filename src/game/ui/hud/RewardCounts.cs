@@ -20,6 +20,8 @@ public sealed class RewardCounts : Behaviour
     public Text? levelUpCallout;
     public RewardOffer offer = null!;
 
+    float countStart;
+
     int Factor => offer.Reward ? 2 : 1;
 
     // Leaving before the counts end stores nothing of the round, so the record stays whole.
@@ -59,13 +61,11 @@ public sealed class RewardCounts : Behaviour
     {
         var oldExp = Game.Exp;
         var newExp = Saturating.Add(oldExp, Factor * GameController.PlayerScore());
-        var startTime = Time.time;
+        StartCount();
         var t = 0f;
-        StartCountSound();
         while (t < 1f)
         {
-            t = (Time.time - startTime) / (HUD.ExpCountDuration - CountEarly);
-            countSound.pitch = CountStartPitch + CountPitchRise * t;
+            t = CountProgress(HUD.ExpCountDuration);
             var v = (int)Mathf.Lerp(oldExp, newExp, t);
             expMeter.text = Digits.Plus(v - oldExp);
             expSlider.value = v;
@@ -106,13 +106,11 @@ public sealed class RewardCounts : Behaviour
     IEnumerator<Wait> MoneyCountCoroutine()
     {
         var bonus = Factor * GameController.PlayerMoney();
-        var startTime = Time.time;
+        StartCount();
         var t = 0f;
-        StartCountSound();
         while (t < 1f)
         {
-            t = (Time.time - startTime) / (HUD.MoneyCountDuration - CountEarly);
-            countSound.pitch = CountStartPitch + CountPitchRise * t;
+            t = CountProgress(HUD.MoneyCountDuration);
             moneyCount.text = Digits.Plus((int)Mathf.Lerp(0f, bonus, t)) + Menu.Currency;
             yield return default;
         }
@@ -122,9 +120,18 @@ public sealed class RewardCounts : Behaviour
         moneyCount.text = Digits.Plus(bonus) + Menu.Currency;
     }
 
-    void StartCountSound()
+    void StartCount()
     {
+        countStart = Time.time;
         countSound.pitch = CountStartPitch;
         countSound.Play();
+    }
+
+    /// <summary>How far a count of <paramref name="duration"/> has come, 1 and over at its end; the count sound rises with it.</summary>
+    float CountProgress(float duration)
+    {
+        var t = (Time.time - countStart) / (duration - CountEarly);
+        countSound.pitch = CountStartPitch + CountPitchRise * t;
+        return t;
     }
 }
