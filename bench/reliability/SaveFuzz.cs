@@ -50,7 +50,7 @@ public static class SaveFuzz
         Report report;
         try
         {
-            report = new HeadlessRun(new GameOptions { dataDir = folder, headless = true, seed = seed, rounds = 1, roundsGiven = true }).Run(null);
+            report = new HeadlessRun(new GameOptions { dataDir = folder, headless = true, seed = seed, rounds = 1 }).Run(null);
         }
         catch (Exception e)
         {

@@ -21,7 +21,7 @@ public static class Soak
         var objects = new List<(int scene, int count)>();
         try
         {
-            var options = new GameOptions { dataDir = folder, headless = true, seed = 1, rounds = rounds, roundsGiven = true };
+            var options = new GameOptions { dataDir = folder, headless = true, seed = 1, rounds = rounds };
             var report = new HeadlessRun(options).Run((done, _) =>
             {
                 heap.Add(SettledHeap());

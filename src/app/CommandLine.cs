@@ -51,15 +51,13 @@ public static class CommandLine
         {
             var givenSize = result.GetValue(size);
             var (width, height) = givenSize ?? (1280, 720);
-            var roundCount = result.GetValue(rounds);
             return new GameOptions
             {
                 dataDir = ResolveDataFolder(result.GetValue(dataDir)),
                 configDir = ConfigFolder.Resolve(ProgramName.Title, result.GetValue(dataDir)),
                 seed = result.GetValue(seed),
                 headless = result.GetValue(headless),
-                rounds = roundCount ?? 1,
-                roundsGiven = roundCount is not null,
+                rounds = result.GetValue(rounds) ?? 1,
                 report = result.GetValue(report),
                 autopilot = result.GetValue(autopilot),
                 scene = result.GetValue(scene),

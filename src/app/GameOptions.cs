@@ -10,7 +10,6 @@ public sealed record GameOptions
     public int? seed { get; init; }
     public bool headless { get; init; }
     public int rounds { get; init; } = 1;
-    public bool roundsGiven { get; init; }
     public string? report { get; init; }
     public bool autopilot { get; init; }
     public int? scene { get; init; }
