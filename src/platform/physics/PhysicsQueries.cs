@@ -11,7 +11,6 @@ internal sealed class PhysicsQueries
     readonly PhysicsWorld world;
     readonly FrameProfiler.Figures profile;
     readonly List<IDynamicTreeProxy> candidates = new();
-    readonly DynamicTree.RayCastFilterPre rayFilter;
     readonly DynamicTree.SweepCastFilterPre sweepFilter;
     readonly DynamicTree.RayCastFilterPre boxFilter;
     int mask;
@@ -29,7 +28,6 @@ internal sealed class PhysicsQueries
     {
         this.world = world;
         profile = world.engine.profile;
-        rayFilter = Accepts;
         boxFilter = AcceptsOrCastsBox;
         sweepFilter = Accepts;
     }
