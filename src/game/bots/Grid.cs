@@ -28,7 +28,6 @@ public sealed class Grid : Behaviour
     public int MaxSize => gridSizeX * gridSizeY;
     public int GridSizeX => gridSizeX;
     public int GridSizeY => gridSizeY;
-    public bool IsBuilt => grid.Length > 0;
 
     /// <summary>Cell [x, y]; x along world x, y along world z.</summary>
     public Node this[int x, int y] => grid[x, y];

@@ -32,9 +32,6 @@ public static class DesktopSettings
         private set => state.kept = value;
     }
 
-    /// <summary>Empty until <see cref="Load"/>: nothing is written then.</summary>
-    public static string FilePath => state.path;
-
     /// <summary>Reads the file in <paramref name="folder"/> (one log line for whatever is missing or bad) and applies the sound levels.</summary>
     public static void Load(string folder)
     {

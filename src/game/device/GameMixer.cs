@@ -35,7 +35,6 @@ public static class GameMixer
     static State state => Engine.Owned<State>();
 
     public static AudioMixer Mixer => state.mixer;
-    public static AudioMixerGroup SoundEffects => state.soundEffects;
     public static AudioMixerGroup Effects => state.effects;
     public static AudioMixerGroup Interface => state.@interface;
     public static AudioMixerGroup Music => state.music;

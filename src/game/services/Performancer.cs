@@ -73,7 +73,6 @@ public sealed class Performancer : Behaviour
     string logPath = "";
 
     public FrameRateRecording? Recording => recording;
-    public string LogPath => logPath;
 
     protected override void Awake()
     {
