@@ -8,7 +8,7 @@ namespace Mordale.Platform.Tests.Rendering;
 public sealed class NativeHeapTests
 {
     [Fact]
-    public unsafe void FreedHeapGoesBackOnceUntilMoreIsFreed()
+    public unsafe void Freed_heap_goes_back_once_until_more_is_freed()
     {
         var heap = new NativeHeap();
         if (!heap.available) return;
