@@ -31,7 +31,7 @@ public static class RoundFrames
                 opened = () =>
                 {
                     window.opened!();
-                    recorder = Recorder.Install(engine, seconds, sampler);
+                    recorder = Recorder.Install(seconds, sampler);
                 },
             });
             if (!result.ok) throw new BenchmarkFailed(result.message, 3);
@@ -62,7 +62,7 @@ public static class RoundFrames
 
         AllocationSampler sampler = null!;
 
-        public static Recorder Install(Engine engine, int seconds, AllocationSampler sampler)
+        public static Recorder Install(int seconds, AllocationSampler sampler)
         {
             var host = new GameObject("Round frames recorder");
             EngineObject.DontDestroyOnLoad(host);
