@@ -22,7 +22,6 @@ public sealed class Transform
     // This transform and everything below it are dirty, and none of them has been read since it was marked:
     // marking them again would change nothing anyone could see. A quiet parent only has quiet children.
     bool quiet;
-    bool changed;
     int poseCount;
 
     /// <summary>Bumped whenever the world pose may have changed; the physics world compares it to keep bodies in step.</summary>
@@ -48,13 +47,6 @@ public sealed class Transform
             while (t.parent is not null) t = t.parent;
             return t;
         }
-    }
-
-    /// <summary>Set by any change of the world pose; whoever reads it clears it.</summary>
-    public bool hasChanged
-    {
-        get { Wake(); return changed; }
-        set => changed = value;
     }
 
     public Vector3 localPosition
@@ -241,7 +233,6 @@ public sealed class Transform
     void Invalidate()
     {
         worldDirty = true;
-        changed = true;
         poseCount++;
         for (var i = 0; i < childList.Count; i++)
         {
