@@ -46,8 +46,6 @@ public static class Log
         Write($"{exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? "", LogKind.Exception);
     }
 
-    public static string KindName(LogKind kind) => KindNames[(int)kind];
-
     static void Write(string message, string stackTrace, LogKind kind)
     {
         Tell(processMessageReceived, message, stackTrace, kind);

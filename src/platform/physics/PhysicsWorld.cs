@@ -59,9 +59,6 @@ internal sealed class PhysicsWorld : IPhysicsStep
         set => jitter.Gravity = value.ToJitter();
     }
 
-    public int bodyCount => movingLinks.Count + staticLinks.Count;
-    public int pendingEventCount => events.count;
-
     public void Step(float seconds)
     {
         for (var i = 0; i < joints.Count; i++) joints[i].TryCreate(jitter);

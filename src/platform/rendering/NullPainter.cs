@@ -8,10 +8,6 @@ public sealed class NullPainter : IPainter
     /// <summary>Advance of one character as a fraction of the font size, close to a sans face.</summary>
     public const float advance = 0.55f;
 
-    int scissorDepth;
-
-    public int scissorCount => scissorDepth;
-
     public void FillRect(Rect rect, Color color) { }
     public void FillRoundedRect(Rect rect, float radius, Color color) { }
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color) { }
@@ -36,6 +32,6 @@ public sealed class NullPainter : IPainter
         return new Vector2(longest * size * advance, lines * size);
     }
 
-    public void PushScissor(Rect rect) => scissorDepth++;
-    public void PopScissor() => scissorDepth = Math.Max(0, scissorDepth - 1);
+    public void PushScissor(Rect rect) { }
+    public void PopScissor() { }
 }
