@@ -194,8 +194,8 @@ public static class HudLayout
         shown.nameText = Ui.Label(panel, "VehicleName", "", 18, TextAnchor.MiddleLeft, Ui.TopLeft, new Vector2(300f, 26f), new Vector2(18f, 8f));
         shown.hpText = Ui.Label(panel, "HPCaption", "HP", 22, TextAnchor.MiddleLeft, Ui.BottomLeft, new Vector2(44f, 30f), new Vector2(18f, -10f));
         var track = Ui.Box(panel, "HPTrack", new Color(0f, 0f, 0f, 0.55f), Ui.BottomLeft, new Vector2(360f, 20f), new Vector2(62f, -15f), 6f).transform;
-        shown.hpBG = FilledBar(track, "Trail", TrailColor);
-        shown.hp = FilledBar(track, "HP", HealthColor);
+        shown.hpBG = Ui.FilledBar(track, "Trail", TrailColor);
+        shown.hp = Ui.FilledBar(track, "HP", HealthColor);
 
         var upgrade = Ui.Box(root, "Upgrade", Ui.Panel, Ui.Bottom, new Vector2(440f, 34f), new Vector2(0f, -100f), 10f);
         var bar = hud.upgrade;
@@ -209,16 +209,6 @@ public static class HudLayout
         glow.color = Color.white with { a = 0.06f };
         glow.raycastTarget = false;
         bar.upgradeHolder.SetActive(false);
-    }
-
-    static Image FilledBar(Transform track, string name, Color color)
-    {
-        var fill = Ui.Fill(track, name, 2f).gameObject.AddComponent<Image>();
-        fill.color = color;
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.raycastTarget = false;
-        return fill;
     }
 
     static void Controls(Transform root, HUD hud)

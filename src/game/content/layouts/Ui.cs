@@ -56,7 +56,13 @@ static class Ui
     public static Image Bar(Transform parent, string name, Color color, Vector2 anchor, Vector2 size, Vector2 position, out Image track)
     {
         track = Box(parent, name, new Color(0f, 0f, 0f, 0.55f), anchor, size, position, size.Y * 0.5f);
-        var fill = Fill(track.transform, "Fill", 2f).gameObject.AddComponent<Image>();
+        return FilledBar(track.transform, "Fill", color);
+    }
+
+    /// <summary>A fill across <paramref name="track"/>, inset a little, that grows from the left with its fill amount.</summary>
+    public static Image FilledBar(Transform track, string name, Color color)
+    {
+        var fill = Fill(track, name, 2f).gameObject.AddComponent<Image>();
         fill.color = color;
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
