@@ -87,10 +87,7 @@ public static class Haptic
     public static void Vibrate(long ms, int amplitude, Action? iosFeedback)
     {
         ArenaTally.current.hapticPulses++;
-        if (!state.allowed)
-            return;
-        Initialize();
-        if (!HasVibrator)
+        if (!Reachable())
             return;
         if (!SupportVibration)
         {
@@ -111,10 +108,7 @@ public static class Haptic
 
     public static void VibratePredefined(PredefinedEffect.Effects effect, Action? notSupported = null)
     {
-        if (!state.allowed)
-            return;
-        Initialize();
-        if (!HasVibrator)
+        if (!Reachable())
             return;
         if (!SupportPredefined)
         {
@@ -123,6 +117,15 @@ public static class Haptic
         }
         using AndroidJavaObject predefined = state.vibrationEffectClass!.CallStatic<AndroidJavaObject>("createPredefined", PredefinedEffect.GetEffect(effect));
         state.vibrator!.Call("vibrate", predefined);
+    }
+
+    /// <summary>Whether a request goes on to the device: vibration allowed, the bridge started, a vibrator there.</summary>
+    static bool Reachable()
+    {
+        if (!state.allowed)
+            return false;
+        Initialize();
+        return HasVibrator;
     }
 
     static bool HasVibrator => state.vibrator is not null && state.vibrator.Call<bool>("hasVibrator");
