@@ -110,7 +110,7 @@ public static class Program
             problem = "";
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IsPathProblem(e))
         {
             problem = e.Message;
             return false;
@@ -128,7 +128,7 @@ public static class Program
             report.Write(target, Console.Out);
             return 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IsPathProblem(e))
         {
             Console.Error.WriteLine($"mordale: cannot write the report '{target}': {e.Message}");
             return 1;
@@ -216,12 +216,15 @@ public static class Program
             recorder = WavRecorder.Create(path, Synth.SampleRate);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IsPathProblem(e))
         {
             problem = e.Message;
             return false;
         }
     }
+
+    /// <summary>What the system answers to a path given on the command line that it cannot use.</summary>
+    static bool IsPathProblem(Exception e) => e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 
     static bool DataFolderReady(string folder, out string problem)
     {
@@ -231,7 +234,7 @@ public static class Program
             problem = "";
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IsPathProblem(e))
         {
             problem = e.Message;
             return false;
