@@ -21,11 +21,7 @@ public static class RoundBenchmark
         try
         {
             var clock = new SimulatedClock();
-            var engine = new Engine(clock);
-            // As the program's headless run: nobody sees these frames.
-            Application.unseen = true;
-            engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
-            GameSession.Start(new GameOptions { dataDir = data, seed = 7, headless = true, scene = SceneNumbers.Arena }, engine);
+            var engine = HeadlessArena.Start(clock, data);
             Play(engine, clock);
 
             var speeds = new double[rounds];

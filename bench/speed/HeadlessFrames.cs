@@ -19,11 +19,7 @@ public static class HeadlessFrames
         {
             using var sampler = new AllocationSampler();
             var clock = new SimulatedClock();
-            var engine = new Engine(clock);
-            // As the program's headless run: nobody sees these frames.
-            Application.unseen = true;
-            engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
-            GameSession.Start(new GameOptions { dataDir = dataFolder, seed = 7, headless = true, scene = SceneNumbers.Arena }, engine);
+            var engine = HeadlessArena.Start(clock, dataFolder);
             for (var round = 0; round < roundsBefore; round++)
             {
                 if (round > 0)
