@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Mordale.Platform;
 
 namespace Mordale.Bench;
 

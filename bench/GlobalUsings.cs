@@ -1,3 +1,2 @@
 global using System.Numerics;
-global using Mordale;
 global using Mordale.Platform;

@@ -1,11 +1,9 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Mordale.Platform;
 using static Mordale.Bench.PhysicsArena;
 
 namespace Mordale.Bench;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Mordale.App;
-using Mordale.Platform;
 
 namespace Mordale.Bench.Bots;
 

@@ -1,5 +1,4 @@
 using Mordale.App;
-using Mordale.Platform;
 using Mordale.Platform.Storage;
 
 namespace Mordale.Bench;

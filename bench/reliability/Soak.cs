@@ -1,5 +1,4 @@
 using Mordale.App;
-using Mordale.Platform;
 
 namespace Mordale.Bench;
 

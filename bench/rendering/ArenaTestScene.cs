@@ -1,6 +1,3 @@
-using System.Numerics;
-using Mordale.Platform;
-
 namespace Mordale.Bench;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 using PlatformMesh = Mordale.Platform.Mesh;
 using RlMesh = Raylib_cs.Mesh;

@@ -1,5 +1,3 @@
-using Mordale.Platform;
-
 namespace Mordale;
 
 /// <summary>The game's start-up, run before the first scene: saves, progression, settings, catalogue.</summary>

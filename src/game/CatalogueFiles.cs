@@ -1,4 +1,3 @@
-using Mordale.Platform;
 using Mordale.Platform.Storage;
 
 namespace Mordale;

@@ -1,5 +1,3 @@
-using Mordale.Platform.Sdk;
-
 namespace Mordale;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Mordale.Platform;
-
 namespace Mordale;
 
 /// <summary>The vehicle catalogue in unlock order; its indices are the vehicle numbers everywhere.</summary>

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Mordale.App;
-using Mordale.Platform;
 
 namespace Mordale.Tests.App;
 

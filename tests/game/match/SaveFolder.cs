@@ -1,5 +1,3 @@
-using Mordale.Platform;
-
 namespace Mordale.Tests.Match;
 
 /// <summary>A fresh data folder per test, with the log lines written meanwhile.</summary>

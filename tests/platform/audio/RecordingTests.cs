@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using System.Numerics;
-using Mordale.Platform;
 
 namespace Mordale.Platform.Tests.Audio;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mordale.Platform.Tests.Core;
 
 public class RecyclingTests

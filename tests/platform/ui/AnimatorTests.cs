@@ -1,5 +1,3 @@
-using Mordale.Platform;
-
 namespace Mordale.Platform.Tests.Ui;
 
 public class AnimatorTests

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Mordale.Platform;
-
 namespace Mordale.Platform.Tests.Ui;
 
 public class FocusTests

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Mordale.Platform;
-
 namespace Mordale.Platform.Tests.Ui;
 
 /// <summary>A headless engine with one canvas, a hand-moved pointer and a painter that records.</summary>
