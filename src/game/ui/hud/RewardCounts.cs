@@ -20,8 +20,6 @@ public sealed class RewardCounts : Behaviour
     public Text? levelUpCallout;
     public RewardOffer offer = null!;
 
-    float countStart;
-
     int Factor => offer.Reward ? 2 : 1;
 
     // Leaving before the counts end stores nothing of the round, so the record stays whole.
@@ -61,11 +59,11 @@ public sealed class RewardCounts : Behaviour
     {
         var oldExp = Game.Exp;
         var newExp = Saturating.Add(oldExp, Factor * GameController.PlayerScore());
-        StartCount();
+        var startTime = StartCount();
         var t = 0f;
         while (t < 1f)
         {
-            t = CountProgress(HUD.ExpCountDuration);
+            t = CountProgress(startTime, HUD.ExpCountDuration);
             var v = (int)Mathf.Lerp(oldExp, newExp, t);
             expMeter.text = Digits.Plus(v - oldExp);
             expSlider.value = v;
@@ -106,11 +104,11 @@ public sealed class RewardCounts : Behaviour
     IEnumerator<Wait> MoneyCountCoroutine()
     {
         var bonus = Factor * GameController.PlayerMoney();
-        StartCount();
+        var startTime = StartCount();
         var t = 0f;
         while (t < 1f)
         {
-            t = CountProgress(HUD.MoneyCountDuration);
+            t = CountProgress(startTime, HUD.MoneyCountDuration);
             moneyCount.text = Digits.Plus((int)Mathf.Lerp(0f, bonus, t)) + Menu.Currency;
             yield return default;
         }
@@ -120,17 +118,18 @@ public sealed class RewardCounts : Behaviour
         moneyCount.text = Digits.Plus(bonus) + Menu.Currency;
     }
 
-    void StartCount()
+    /// <summary>Starts the count sound; the count's start time.</summary>
+    float StartCount()
     {
-        countStart = Time.time;
         countSound.pitch = CountStartPitch;
         countSound.Play();
+        return Time.time;
     }
 
-    /// <summary>How far a count of <paramref name="duration"/> has come, 1 and over at its end; the count sound rises with it.</summary>
-    float CountProgress(float duration)
+    /// <summary>How far a count of <paramref name="duration"/> begun at <paramref name="startTime"/> has come, 1 and over at its end; the count sound rises with it.</summary>
+    float CountProgress(float startTime, float duration)
     {
-        var t = (Time.time - countStart) / (duration - CountEarly);
+        var t = (Time.time - startTime) / (duration - CountEarly);
         countSound.pitch = CountStartPitch + CountPitchRise * t;
         return t;
     }
