@@ -108,7 +108,7 @@ readonly struct GradeUniforms
 sealed class PostShader : IDisposable
 {
     public readonly Shader shader;
-    readonly int texel, edgeSlope, glowFloor, vignette, bloom, blurRadius;
+    readonly int texel, edgeSlope, glowFloor, vignette, glowGain, blurRadius;
 
     public PostShader(PostFeatures features)
     {
@@ -118,7 +118,7 @@ sealed class PostShader : IDisposable
         edgeSlope = Raylib.GetShaderLocation(shader, "edgeSlope");
         glowFloor = Raylib.GetShaderLocation(shader, "glowFloor");
         vignette = Raylib.GetShaderLocation(shader, "vignette");
-        bloom = Raylib.GetShaderLocation(shader, "bloom");
+        glowGain = Raylib.GetShaderLocation(shader, "glowGain");
         blurRadius = Raylib.GetShaderLocation(shader, "blurRadius");
     }
 
@@ -140,7 +140,7 @@ sealed class PostShader : IDisposable
         Raylib.SetShaderValue(shader, edgeSlope, 4f / MathF.Max(g.lumaGain, 1e-3f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, glowFloor, g.Apply(new Vector3(0.8f)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, vignette, p.vignette, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, bloom, p.bloom, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, glowGain, p.bloom * 1.2f * 0.25f, ShaderUniformDataType.Float);
         // The radius is given at 720 lines; the target may be smaller.
         var radius = frame.blurRadius * frame.targetHeight / 720f;
         Raylib.SetShaderValue(shader, blurRadius, radius, ShaderUniformDataType.Float);

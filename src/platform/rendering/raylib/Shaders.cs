@@ -220,7 +220,8 @@ static class Shaders
         uniform float edgeSlope;
         uniform vec3 glowFloor;
         uniform float vignette;
-        uniform float bloom;
+        // The profile's bloom with the glow's weight and its mean over four taps.
+        uniform float glowGain;
         uniform float blurRadius;
         out vec4 finalColor;
 
@@ -269,15 +270,19 @@ static class Shaders
             vec3 s = south();
             vec3 e = east();
             vec3 w = west();
+            vec3 around = n + s + e + w;
         #endif
         #if GLOW
             // The bright parts of the four neighbours the edge smoothing reads anyway: a glow for no more texels.
-            vec3 glow = (max(n - glowFloor, 0.0) + max(s - glowFloor, 0.0) + max(e - glowFloor, 0.0) + max(w - glowFloor, 0.0)) * 0.25;
+            // What lies above the floor is the sum less what lies below it, which the sum already holds.
+            vec3 glow = around - (min(n, glowFloor) + min(s, glowFloor) + min(e, glowFloor) + min(w, glowFloor));
         #endif
         #if SMOOTH_EDGES
             {
                 float range = max(max(luma(n), luma(s)), max(luma(e), luma(w))) - min(min(luma(n), luma(s)), min(luma(e), luma(w)));
-                c = mix(c, (n + s + e + w + c) * 0.2, clamp(range * edgeSlope - 0.3, 0.0, 0.6));
+                // Towards the mean of the five by up to 0.6, as each tap's weight: the centre's and the rest's.
+                float t = clamp(range * edgeSlope - 0.3, 0.0, 0.6) * 0.2;
+                c = c * (1.0 - 4.0 * t) + around * t;
             }
         #endif
         #if BLUR
@@ -290,7 +295,7 @@ static class Shaders
             }
         #endif
         #if GLOW
-            c += glow * bloom * 1.2;
+            c += glow * glowGain;
         #endif
             vec2 d = uv - 0.5;
             c *= 1.0 - vignette * smoothstep(0.25, 0.75, length(d) * 1.2);
