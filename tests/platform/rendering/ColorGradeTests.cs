@@ -25,6 +25,19 @@ public sealed class ColorGradeTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Profiles))]
+    public void Luma_gain_is_how_much_a_step_between_greys_grows(PostProfile profile)
+    {
+        var grade = ColorGrade.Of(profile);
+        var lumaWeights = new Vector3(0.299f, 0.587f, 0.114f);
+        foreach (var (low, high) in new[] { (0f, 1f), (0.2f, 0.3f), (0.75f, 0.9f) })
+        {
+            var step = Vector3.Dot(lumaWeights, grade.Apply(new Vector3(high)) - grade.Apply(new Vector3(low)));
+            Assert.Equal(grade.lumaGain * (high - low), step, 1e-5f);
+        }
+    }
+
     static Vector3 Stepwise(PostProfile p, Vector3 c)
     {
         c *= p.exposure * new Vector3(p.colorFilter.r, p.colorFilter.g, p.colorFilter.b);

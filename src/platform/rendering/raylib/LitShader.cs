@@ -11,6 +11,7 @@ sealed class LitShader : IDisposable
 {
     public readonly Shader shader;
     readonly int lightVP, lightDir, lightColor, ambientMid, ambientSlope, shadowStrength, shadowTexel, viewPos, fogColor, fogRamp;
+    readonly GradeUniforms grade;
 
     /// <summary>The frame number whose uniforms the shader holds.</summary>
     public long setForFrame = -1;
@@ -31,6 +32,7 @@ sealed class LitShader : IDisposable
         viewPos = Raylib.GetShaderLocation(shader, "viewPos");
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRamp = Raylib.GetShaderLocation(shader, "fogRamp");
+        grade = new GradeUniforms(shader);
     }
 
     static int ModeOf(ShadowQuality shadows) => shadows switch { ShadowQuality.HardOnly => 1, ShadowQuality.All => 2, _ => 0 };
@@ -48,7 +50,9 @@ sealed class LitShader : IDisposable
         Raylib.SetShaderValue(shader, shadowStrength, frame.shadowStrength, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, shadowTexel, 1f / shadowMapSize, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, viewPos, frame.cameraPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogColor, frame.fogColor.Rgb(), ShaderUniformDataType.Vec3);
+        var g = ColorGrade.Of(frame.profile);
+        grade.Set(shader, g);
+        Raylib.SetShaderValue(shader, fogColor, g.Apply(frame.fogColor.Rgb()), ShaderUniformDataType.Vec3);
         // Fog rises from nought at its start to full at its end: distance times x plus y.
         var ramp = frame.fog ? new Vector2(1f / (frame.fogEnd - frame.fogStart), -frame.fogStart / (frame.fogEnd - frame.fogStart)) : Vector2.Zero;
         Raylib.SetShaderValue(shader, fogRamp, ramp, ShaderUniformDataType.Vec2);
@@ -57,24 +61,64 @@ sealed class LitShader : IDisposable
     public void Dispose() => Raylib.UnloadShader(shader);
 }
 
+/// <summary>The shader of unlit draws: the material's colour and texture, graded.</summary>
+sealed class UnlitShader : IDisposable
+{
+    public readonly Shader shader;
+    readonly GradeUniforms grade;
+
+    /// <summary>The frame number whose grading the shader holds.</summary>
+    public long setForFrame = -1;
+
+    public UnlitShader()
+    {
+        shader = Raylib.LoadShaderFromMemory(Shaders.unlitVertex, Shaders.unlitFragment);
+        grade = new GradeUniforms(shader);
+    }
+
+    public void SetFrame(in SceneFrame frame) => grade.Set(shader, ColorGrade.Of(frame.profile));
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+}
+
+/// <summary>Where a scene shader takes the profile's grading.</summary>
+readonly struct GradeUniforms
+{
+    readonly int scale, shared, offset;
+
+    public GradeUniforms(Shader shader)
+    {
+        scale = Raylib.GetShaderLocation(shader, "gradeScale");
+        shared = Raylib.GetShaderLocation(shader, "gradeShared");
+        offset = Raylib.GetShaderLocation(shader, "gradeOffset");
+    }
+
+    public void Set(Shader shader, in ColorGrade grade)
+    {
+        Raylib.SetShaderValue(shader, scale, grade.scale, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, shared, grade.shared, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, offset, grade.offset, ShaderUniformDataType.Float);
+    }
+}
+
 /// <summary>
-/// The post-process shader: grading and vignette, with edge smoothing, glow and blur each built in only where asked.
+/// The post-process shader: the vignette, with edge smoothing, glow and blur each built in only where asked. The
+/// scene comes to it graded.
 /// </summary>
 sealed class PostShader : IDisposable
 {
     public readonly Shader shader;
-    readonly int texel, grade, gradeOffset, vignette, bloom, blurRadius;
-    readonly Vector3[] gradeRows = new Vector3[3];
+    readonly int texel, edgeSlope, glowFloor, vignette, glowGain, blurRadius;
 
     public PostShader(PostFeatures features)
     {
         var defines = $"#define SMOOTH_EDGES {Flag(features, PostFeatures.SmoothEdges)}\n#define GLOW {Flag(features, PostFeatures.Glow)}\n#define BLUR {Flag(features, PostFeatures.Blur)}\n#define SAME_SIZE {Flag(features, PostFeatures.SameSize)}\n";
         shader = Raylib.LoadShaderFromMemory(null, Shaders.WithDefines(Shaders.postFragment, defines));
         texel = Raylib.GetShaderLocation(shader, "texel");
-        grade = Raylib.GetShaderLocation(shader, "grade");
-        gradeOffset = Raylib.GetShaderLocation(shader, "gradeOffset");
+        edgeSlope = Raylib.GetShaderLocation(shader, "edgeSlope");
+        glowFloor = Raylib.GetShaderLocation(shader, "glowFloor");
         vignette = Raylib.GetShaderLocation(shader, "vignette");
-        bloom = Raylib.GetShaderLocation(shader, "bloom");
+        glowGain = Raylib.GetShaderLocation(shader, "glowGain");
         blurRadius = Raylib.GetShaderLocation(shader, "blurRadius");
     }
 
@@ -91,13 +135,12 @@ sealed class PostShader : IDisposable
         var p = frame.profile;
         Raylib.SetShaderValue(shader, texel, new Vector2(1f / frame.targetWidth, 1f / frame.targetHeight), ShaderUniformDataType.Vec2);
         var g = ColorGrade.Of(p);
-        gradeRows[0] = g.red;
-        gradeRows[1] = g.green;
-        gradeRows[2] = g.blue;
-        Raylib.SetShaderValueV(shader, grade, gradeRows, ShaderUniformDataType.Vec3, 3);
-        Raylib.SetShaderValue(shader, gradeOffset, g.offset, ShaderUniformDataType.Vec3);
+        // The smoothing starts at the same ungraded contrast and the glow at the same ungraded brightness as before
+        // grading moved into the scene.
+        Raylib.SetShaderValue(shader, edgeSlope, 4f / MathF.Max(g.lumaGain, 1e-3f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, glowFloor, g.Apply(new Vector3(0.8f)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, vignette, p.vignette, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, bloom, p.bloom, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, glowGain, p.bloom * 1.2f * 0.25f, ShaderUniformDataType.Float);
         // The radius is given at 720 lines; the target may be smaller.
         var radius = frame.blurRadius * frame.targetHeight / 720f;
         Raylib.SetShaderValue(shader, blurRadius, radius, ShaderUniformDataType.Float);

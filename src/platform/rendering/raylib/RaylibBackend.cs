@@ -16,7 +16,7 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     // draw carries no alpha.
     readonly LitShader?[,,] litVariants = new LitShader?[3, 2, 2];
     readonly PostShader?[] postByFeatures = new PostShader?[16];
-    readonly Shader unlitShader;
+    readonly UnlitShader unlitShader;
     RlMaterial litMaterial, unlitMaterial;
     // The sun's depth target (4 MB) and its shader are made when a frame first casts shadows: the quality may never ask.
     ShadowMap? shadowMap;
@@ -31,11 +31,11 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public RaylibBackend(FontCache fonts)
     {
         painterImpl = new RaylibPainter(fonts, resources);
-        unlitShader = Raylib.LoadShaderFromMemory(Shaders.unlitVertex, Shaders.unlitFragment);
+        unlitShader = new UnlitShader();
         litMaterial = Raylib.LoadMaterialDefault();
         // The same maps under another shader, so a colour set for one draw applies whichever shader draws it.
         unlitMaterial = litMaterial;
-        unlitMaterial.Shader = unlitShader;
+        unlitMaterial.Shader = unlitShader.shader;
         white = litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
@@ -55,13 +55,15 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         EnsureTarget(frame.targetWidth, frame.targetHeight);
         if (frame.shadows != ShadowQuality.Disable) DrawShadows(frame, draws.shadowCasters);
 
+        // Everything drawn into the target is graded as it is drawn, the sky's colours here.
+        var grade = ColorGrade.Of(frame.profile);
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(frame.skyHorizon.ToRaylib());
+        Raylib.ClearBackground(grade.Apply(frame.skyHorizon).ToRaylib());
         Begin3D(frame.view, frame.projection);
         // Blending reads back every pixel it writes; opaque draws and the sky would only blend with weight nought.
         Rlgl.DisableColorBlend();
         DrawLit(frame, draws.opaque, blended: false);
-        DrawSky(frame);
+        DrawSky(frame, grade);
         Rlgl.EnableColorBlend();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
@@ -89,7 +91,7 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     /// The sky's gradient over the top three fifths, drawn after the opaque scene at the far plane so only the pixels
     /// nothing covers are shaded; the clear colour is the horizon below it.
     /// </summary>
-    void DrawSky(in SceneFrame frame)
+    void DrawSky(in SceneFrame frame, in ColorGrade grade)
     {
         const float farDepth = 0.999999f, horizonY = 1f - 2f * 3f / 5f;
         Rlgl.DrawRenderBatchActive();
@@ -97,8 +99,8 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        var top = frame.skyTop.ToRaylib();
-        var horizon = frame.skyHorizon.ToRaylib();
+        var top = grade.Apply(frame.skyTop).ToRaylib();
+        var horizon = grade.Apply(frame.skyHorizon).ToRaylib();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
         Rlgl.Vertex3f(-1f, 1f, farDepth);
@@ -145,6 +147,11 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             albedo->Texture = texture is not null ? resources.TextureFor(texture, frame.textureLimit) : white;
             var unlit = material?.unlit ?? false;
             if (!unlit) litMaterial.Shader = Lit(frame, texture is not null, blended).shader;
+            else if (unlitShader.setForFrame != frameNumber)
+            {
+                unlitShader.SetFrame(frame);
+                unlitShader.setForFrame = frameNumber;
+            }
             Raylib.DrawMesh(resources.MeshFor(draw.renderer.mesh!), unlit ? unlitMaterial : litMaterial, RenderSpace.ToGl(draw.model));
         }
         albedo->Texture = white;
@@ -225,7 +232,7 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         }
         foreach (var lit in litVariants) lit?.Dispose();
         foreach (var post in postByFeatures) post?.Dispose();
-        Raylib.UnloadShader(unlitShader);
+        unlitShader.Dispose();
         resources.Dispose();
     }
 }

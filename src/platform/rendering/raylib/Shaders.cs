@@ -13,6 +13,19 @@ static class Shaders
         return source[..end] + defines + source[end..];
     }
 
+    // The profile's grading where the colour is made, so the full-window post pass need not: one scale per channel
+    // plus the luma share. It is affine, so it passes through the fog's mix and alpha blending unchanged.
+    const string grading = """
+
+        uniform vec3 gradeScale;
+        uniform vec3 gradeShared;
+        uniform float gradeOffset;
+        vec3 graded(vec3 c) { return gradeScale * c + (dot(gradeShared, c) + gradeOffset); }
+        // Linear part only: for a share of light that is added to a graded one.
+        vec3 gradedShare(vec3 c) { return gradeScale * c + dot(gradeShared, c); }
+
+        """;
+
     // Every face the builder makes is flat and the material's colour is one per draw, so the lighting is the same at
     // each corner of a triangle: worked out per vertex it interpolates to what a per-pixel sum would give.
     // Lighting happens in the game's frame: matModel and the light matrices never see the z flip.
@@ -47,6 +60,9 @@ static class Shaders
         uniform mat4 lightVP;
         out vec3 fragLight;
         #endif
+        #if !TEXTURED
+        """ + grading + """
+        #endif
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -61,8 +77,9 @@ static class Shaders
             fragAmbient = ambient;
             fragSun = sun;
         #else
-            fragAmbient = color.rgb * ambient;
-            fragSun = color.rgb * sun;
+            // The sum of the two interpolates to the graded per-pixel light: the colour is one per draw.
+            fragAmbient = graded(color.rgb * ambient);
+            fragSun = gradedShare(color.rgb * sun);
         #if BLENDED
             fragAlpha = color.a;
         #endif
@@ -95,10 +112,14 @@ static class Shaders
         uniform float shadowTexel;
         #endif
         uniform float shadowStrength;
+        // Graded, as is everything the scene draws.
         uniform vec3 fogColor;
         // The fog ramp as a straight line in the distance, set up once per frame.
         uniform vec2 fogRamp;
         out vec4 finalColor;
+        #if TEXTURED
+        """ + grading + """
+        #endif
 
         float lightVisible()
         {
@@ -130,7 +151,7 @@ static class Shaders
             vec3 light = fragAmbient + fragSun * (1.0 - shadowStrength + shadowStrength * lightVisible());
         #if TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * fragColor;
-            vec3 lit = base.rgb * light;
+            vec3 lit = graded(base.rgb * light);
             float alpha = base.a;
         #else
             vec3 lit = light;
@@ -168,7 +189,12 @@ static class Shaders
         in vec4 fragColor;
         uniform sampler2D texture0;
         out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        """ + grading + """
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(graded(c.rgb), c.a);
+        }
         """;
 
     public const string depthVertex = """
@@ -189,11 +215,13 @@ static class Shaders
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 texel;
-        // Exposure, colour filter, contrast and saturation are all linear: one matrix (by rows) and an offset.
-        uniform vec3 grade[3];
-        uniform vec3 gradeOffset;
+        // The scene arrives graded, so the smoothing's luma steps are the grade's gain larger and the glow's floor is
+        // the graded grey.
+        uniform float edgeSlope;
+        uniform vec3 glowFloor;
         uniform float vignette;
-        uniform float bloom;
+        // The profile's bloom with the glow's weight and its mean over four taps.
+        uniform float glowGain;
         uniform float blurRadius;
         out vec4 finalColor;
 
@@ -232,7 +260,7 @@ static class Shaders
             pixel = ivec2(gl_FragCoord.xy);
             low = max(pixel - 1, ivec2(0));
             high = min(pixel + 1, size - 1);
-            vec2 uv = gl_FragCoord.xy / vec2(size);
+            vec2 uv = gl_FragCoord.xy * texel;
         #else
             vec2 uv = fragTexCoord;
         #endif
@@ -242,15 +270,19 @@ static class Shaders
             vec3 s = south();
             vec3 e = east();
             vec3 w = west();
+            vec3 around = n + s + e + w;
         #endif
         #if GLOW
             // The bright parts of the four neighbours the edge smoothing reads anyway: a glow for no more texels.
-            vec3 glow = (max(n - 0.8, 0.0) + max(s - 0.8, 0.0) + max(e - 0.8, 0.0) + max(w - 0.8, 0.0)) * 0.25;
+            // What lies above the floor is the sum less what lies below it, which the sum already holds.
+            vec3 glow = around - (min(n, glowFloor) + min(s, glowFloor) + min(e, glowFloor) + min(w, glowFloor));
         #endif
         #if SMOOTH_EDGES
             {
                 float range = max(max(luma(n), luma(s)), max(luma(e), luma(w))) - min(min(luma(n), luma(s)), min(luma(e), luma(w)));
-                c = mix(c, (n + s + e + w + c) * 0.2, clamp(range * 4.0 - 0.3, 0.0, 0.6));
+                // Towards the mean of the five by up to 0.6, as each tap's weight: the centre's and the rest's.
+                float t = clamp(range * edgeSlope - 0.3, 0.0, 0.6) * 0.2;
+                c = c * (1.0 - 4.0 * t) + around * t;
             }
         #endif
         #if BLUR
@@ -263,12 +295,12 @@ static class Shaders
             }
         #endif
         #if GLOW
-            c += glow * bloom * 1.2;
+            c += glow * glowGain;
         #endif
-            c = vec3(dot(grade[0], c), dot(grade[1], c), dot(grade[2], c)) + gradeOffset;
             vec2 d = uv - 0.5;
             c *= 1.0 - vignette * smoothstep(0.25, 0.75, length(d) * 1.2);
-            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
+            // The window's colour buffer is fixed-point: the write clamps.
+            finalColor = vec4(c, 1.0);
         }
         """;
 }
