@@ -1,20 +1,29 @@
 namespace Mordale;
 
 /// <summary>
-/// Builds ahead, as the arena loads, the copies a round's spawns and deaths take, so a model the rounds before
-/// fielded less often does not build its first copies in the middle of play.
+/// Builds ahead, as the arena loads, the copies a round's spawns, shots and deaths take, so a model the rounds
+/// before fielded less often, or a busier fight than theirs, does not build its first copies in the middle of play.
 /// </summary>
 static class RoundStock
 {
-    /// <summary>Of each model: a side's bots draw from a handful of models, and a model rarely fields more at once.</summary>
-    const int Vehicles = 3;
+    /// <summary>Of each model: a side's ten bots draw from a handful of models, and one rarely fields more at once.</summary>
+    const int Vehicles = 5;
     /// <summary>A wreck goes after fifteen seconds, so few of one model lie on the field at once.</summary>
     const int Wrecks = 2;
+    /// <summary>A little over the most that rounds of twenty bots had out at once.</summary>
+    const int Shells = 12;
+    const int ShellBlasts = 18;
+    const int FlashesOfAKind = 14;
+    const int VehicleBlasts = 4;
 
     public static void Fill()
     {
         Fill(DataBase.GoodVehicles);
         Fill(DataBase.BadVehicles);
+        EngineObject.Stock(ShellModels.Shell, Shells);
+        EngineObject.Stock(EffectModels.ShellExplosion, ShellBlasts);
+        EngineObject.Stock(EffectModels.VehicleExplosion, VehicleBlasts);
+        foreach (var flash in EffectModels.MuzzleFlashes) EngineObject.Stock(flash, FlashesOfAKind);
     }
 
     static void Fill(VehicleDefinition[] models)
