@@ -10,11 +10,14 @@ static class RoundStock
     const int Vehicles = 5;
     /// <summary>A wreck goes after fifteen seconds, so few of one model lie on the field at once.</summary>
     const int Wrecks = 2;
-    /// <summary>A little over the most that rounds of twenty bots had out at once.</summary>
+    /// <summary>A little over the most that rounds of twenty bots had out at once (a wreck sparks with the shell blast too).</summary>
     const int Shells = 12;
-    const int ShellBlasts = 18;
+    const int ShellBlasts = 32;
     const int FlashesOfAKind = 14;
     const int VehicleBlasts = 4;
+    const int Fires = 8;
+    const int OilSpurts = 8;
+    const int DebrisOfAKind = 8;
 
     public static void Fill()
     {
@@ -24,6 +27,9 @@ static class RoundStock
         EngineObject.Stock(EffectModels.ShellExplosion, ShellBlasts);
         EngineObject.Stock(EffectModels.VehicleExplosion, VehicleBlasts);
         foreach (var flash in EffectModels.MuzzleFlashes) EngineObject.Stock(flash, FlashesOfAKind);
+        EngineObject.Stock(EffectModels.Fire, Fires);
+        EngineObject.Stock(WreckModels.OilSpurt, OilSpurts);
+        foreach (var debris in PropModels.Debris) EngineObject.Stock(debris, DebrisOfAKind);
     }
 
     static void Fill(VehicleDefinition[] models)
