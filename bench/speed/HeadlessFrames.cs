@@ -23,6 +23,8 @@ public static class HeadlessFrames
             // As the program's headless run: nobody sees these frames.
             Application.unseen = true;
             engine.inputStages[InputSlot.Devices] = new InputStage(new ScriptedInput());
+            // Timed from the start, so the profiler's first sight of each section is not counted as the measured frames' bytes.
+            FrameProfiler.enabled = true;
             GameSession.Start(new GameOptions { dataDir = dataFolder, seed = 7, headless = true, scene = SceneNumbers.Arena }, engine);
             for (var round = 0; round < roundsBefore; round++)
             {
@@ -46,7 +48,6 @@ public static class HeadlessFrames
             var watch = Stopwatch.StartNew();
             sampler.recording = true;
             FrameProfiler.Reset();
-            FrameProfiler.enabled = true;
             frames = StepInRound(engine, clock, frames);
             FrameProfiler.enabled = false;
             sampler.recording = false;
