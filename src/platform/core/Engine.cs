@@ -15,7 +15,7 @@ public interface IPhysicsStep
     void Step(float seconds);
     void DispatchContacts();
 
-    /// <summary>A new empty world with this one's settings, or null while anything is still in this one, parked bodies too.</summary>
+    /// <summary>A new empty world with this one's settings, or null while anything is still in this one.</summary>
     IPhysicsStep? Renewed();
 }
 

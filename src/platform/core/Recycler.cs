@@ -48,15 +48,18 @@ internal sealed class Recycler
     }
 
     /// <summary>
-    /// The scene ends: kept copies stay kept, with the bodies they parked in the physics world, which stays for them,
-    /// so a round does not build again the vehicles, shells, flashes and blasts the last one left, nor their bodies.
+    /// The scene's world goes: kept copies let go of what they parked in it and stay kept, so a round does not build
+    /// again the shells, flashes and blasts the last one left.
     /// </summary>
     public void SceneEnded()
     {
         foreach (var list in kept.Values)
             foreach (var copy in list)
+            {
+                copy.Discard();
                 // Whatever held on to its last life went with the scene.
                 copy.parkedAt = float.NegativeInfinity;
+            }
     }
 
     public void Clear()

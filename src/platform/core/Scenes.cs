@@ -45,7 +45,7 @@ public sealed partial class Engine
         DestroyQueued();
         recycler.SceneEnded();
         delayedDestroys.RemoveAll(static d => d.target.isDestroyed);
-        // A world left empty starts again; one whose kept copies wait in it with their bodies stays, and them with it.
+        // Contacts, islands and broad-phase order of the last scene must not shape the next one.
         if (physics?.Renewed() is { } fresh) physics = fresh;
 
         scenes.active = entry;

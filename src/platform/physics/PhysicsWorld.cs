@@ -19,8 +19,6 @@ internal sealed class PhysicsWorld : IPhysicsStep
     readonly List<BodyLink> staticLinks = new();
     readonly List<Joint> joints = new();
     readonly List<Collider> scratch = new();
-    // Bodies of removed recycled copies, waiting bare in the world for their next life.
-    int parkedBodies;
     internal readonly RebuildScratch rebuildScratch = new();
 
     public bool queriesHitTriggers = true;
@@ -87,7 +85,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
 
     public IPhysicsStep? Renewed()
     {
-        if (movingLinks.Count > 0 || staticLinks.Count > 0 || joints.Count > 0 || parkedBodies > 0) return null;
+        if (movingLinks.Count > 0 || staticLinks.Count > 0 || joints.Count > 0) return null;
         engine.layerChanged -= OnLayerChanged;
         return new PhysicsWorld(engine) { gravity = gravity, queriesHitTriggers = queriesHitTriggers };
     }
@@ -109,11 +107,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
         staticBoxes.OthersChanged();
         // A body made anew allocates a dozen sets and lists inside Jitter; a recycled copy wakes the one it parked.
         var link = rigidbody.parked is { } parked && parked.world == this ? parked : new BodyLink(this, rigidbody.transform, rigidbody);
-        if (rigidbody.parked == link)
-        {
-            link.Unpark();
-            parkedBodies--;
-        }
+        if (rigidbody.parked == link) link.Unpark();
         rigidbody.parked = null;
         rigidbody.link = link;
         rigidbody.Configure(link.body);
@@ -150,7 +144,6 @@ internal sealed class PhysicsWorld : IPhysicsStep
         {
             link.Park();
             rigidbody.parked = link;
-            parkedBodies++;
         }
         else jitter.Remove(link.body);
         rigidbody.link = null;
@@ -161,11 +154,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
     }
 
     /// <summary>Removes a parked body whose copy will not live again.</summary>
-    public void DropParked(BodyLink link)
-    {
-        jitter.Remove(link.body);
-        parkedBodies--;
-    }
+    public void DropParked(BodyLink link) => jitter.Remove(link.body);
 
     public void AddJoint(Joint joint) => joints.Add(joint);
 
@@ -185,12 +174,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
         if (link is null)
         {
             // A returning collider's static body waits bare in the world: a new one allocates a dozen sets and lists inside Jitter.
-            if (collider.parkedStatic is { } parked && parked.world == this)
-            {
-                link = parked;
-                parkedBodies--;
-            }
-            else link = new BodyLink(this, collider.transform, null);
+            link = collider.parkedStatic is { } parked && parked.world == this ? parked : new BodyLink(this, collider.transform, null);
             collider.parkedStatic = null;
             staticLinks.Add(link);
         }
@@ -216,7 +200,6 @@ internal sealed class PhysicsWorld : IPhysicsStep
             {
                 link.RemoveShapes();
                 collider.parkedStatic = link;
-                parkedBodies++;
             }
             else jitter.Remove(link.body);
         }

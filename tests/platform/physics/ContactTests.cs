@@ -259,23 +259,22 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void A_parked_body_keeps_its_world_across_a_scene_load_and_the_next_life_falls_on_it()
+    public void A_parked_body_leaves_its_world_with_the_scene_and_the_next_life_gets_one_in_the_new_world()
     {
-        var world = PhysicsWorld.Of(f.engine);
+        var jitter = PhysicsWorld.Of(f.engine).jitter;
+        var before = jitter.RigidBodies.Count;
         var ball = EngineObject.Instantiate(recycledBall, new Vector3(0, 2, 0), Quaternion.Identity);
-        var body = ball.GetComponent<Rigidbody>()!.link!.body;
         EngineObject.Destroy(ball);
         f.Steps();
+        Assert.Equal(before + 1, jitter.RigidBodies.Count);
 
         SceneManager.AddToBuild(0, "empty", () => { });
         f.engine.LoadSceneImmediately(0);
-        Assert.Same(world, f.engine.physics);
+        Assert.DoesNotContain(jitter.RigidBodies, b => b.Tag is BodyLink);
 
         var again = EngineObject.Instantiate(recycledBall, new Vector3(0, 2, 0), Quaternion.Identity);
         Assert.Same(ball, again);
-        Assert.Same(body, again.GetComponent<Rigidbody>()!.link!.body);
-        f.Steps(15);
-        Assert.InRange(again.transform.position.Y, -10f, 1.9f);
+        Assert.Contains(again.GetComponent<Rigidbody>()!.link!.body, PhysicsWorld.Of(f.engine).jitter.RigidBodies);
     }
 
     [Fact]
