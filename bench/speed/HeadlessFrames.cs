@@ -19,7 +19,8 @@ public static class HeadlessFrames
         {
             using var sampler = new AllocationSampler();
             var clock = new SimulatedClock();
-            var engine = HeadlessArena.Start(clock, dataFolder);
+            // Timed from the start, so the profiler's first sight of each section is not counted as the measured frames' bytes.
+            var engine = HeadlessArena.Start(clock, dataFolder, profiled: true);
             for (var round = 0; round < roundsBefore; round++)
             {
                 if (round > 0)
@@ -42,7 +43,6 @@ public static class HeadlessFrames
             var watch = Stopwatch.StartNew();
             sampler.recording = true;
             FrameProfiler.Reset();
-            FrameProfiler.enabled = true;
             frames = StepInRound(engine, clock, frames);
             FrameProfiler.enabled = false;
             sampler.recording = false;

@@ -245,6 +245,37 @@ public sealed partial class Engine
         recycler.Keep(copy, clock.time);
     }
 
+    /// <summary>
+    /// Builds a copy of a recycled template and keeps it as if a life had just ended, without waking any of it: its
+    /// first life starts as a new copy's would, only without the build. False when the scene keeps no more of them.
+    /// </summary>
+    internal bool BuildAhead(Template template)
+    {
+        var firstObject = objects.Count;
+        var firstWaking = batch.Count;
+        batchDepth++;
+        GameObject root;
+        try
+        {
+            root = template.Build();
+        }
+        finally
+        {
+            batchDepth--;
+        }
+        batch.RemoveRange(firstWaking, batch.Count - firstWaking);
+        RecycledCopy.Record(template, root).Withdraw(this);
+        // Objects built beside the tree would stay in the scene, never woken.
+        if (objects.Count != firstObject) throw new InvalidOperationException($"template {template.name} builds objects outside its tree");
+        return recycler.Keep(root.copy!, float.NegativeInfinity);
+    }
+
+    internal void Withdraw(GameObject gameObject)
+    {
+        tags.Remove(gameObject);
+        Unregister(gameObject);
+    }
+
     void Retire(Component component)
     {
         component.life = LifeState.Destroyed;

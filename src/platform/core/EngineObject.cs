@@ -41,6 +41,19 @@ public abstract class EngineObject
     public static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
         => Instantiate(template, position, rotation, parent, true);
 
+    /// <summary>
+    /// Builds copies of a recycled template ahead, at a load, until the scene keeps <paramref name="copies"/> of them,
+    /// so that a round's first uses take one instead of building it. The copies are never woken, so the build must
+    /// draw nothing from the session's random source; their first life starts as a new copy's.
+    /// </summary>
+    public static void Stock(Template template, int copies)
+    {
+        if (!template.recycled) return;
+        var engine = Engine.Current;
+        while (engine.recycler.KeptCount(template) < copies)
+            if (!engine.BuildAhead(template)) return;
+    }
+
     static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent, bool worldPlacement)
     {
         var engine = Engine.Current;

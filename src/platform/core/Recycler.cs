@@ -11,6 +11,8 @@ internal sealed class Recycler
     // Newest last: a copy is taken from the end, the newest one whose wait is over.
     readonly Dictionary<Template, List<RecycledCopy>> kept = new();
 
+    public int KeptCount(Template template) => kept.TryGetValue(template, out var list) ? list.Count : 0;
+
     public bool TryTake(Template template, float now, out RecycledCopy copy)
     {
         copy = null!;
@@ -26,18 +28,23 @@ internal sealed class Recycler
     }
 
     /// <summary>Keeps a copy that has just been torn down, unless its tree no longer matches what was built.</summary>
-    public void Keep(RecycledCopy copy, float now)
+    public bool Keep(RecycledCopy copy, float now)
     {
         if (!copy.StillAsBuilt())
         {
             copy.Discard();
-            return;
+            return false;
         }
         copy.DropAdded();
         copy.parkedAt = now;
         if (!kept.TryGetValue(copy.template, out var list)) kept[copy.template] = list = new List<RecycledCopy>();
-        if (list.Count < MaxKeptPerTemplate) list.Add(copy);
-        else copy.Discard();
+        if (list.Count >= MaxKeptPerTemplate)
+        {
+            copy.Discard();
+            return false;
+        }
+        list.Add(copy);
+        return true;
     }
 
     /// <summary>
@@ -85,10 +92,23 @@ internal sealed class RecycledCopy
     readonly bool[] enabled;
 
     /// <summary>Marks a freshly built tree as a copy to keep once all of it is removed.</summary>
-    public static void Record(Template template, GameObject root)
+    public static RecycledCopy Record(Template template, GameObject root)
     {
         var copy = new RecycledCopy(template, root);
         foreach (var o in copy.objects) o.copy = copy;
+        return copy;
+    }
+
+    /// <summary>A copy built ahead and never woken leaves the scene as a removed one would, newest object first.</summary>
+    public void Withdraw(Engine engine)
+    {
+        foreach (var component in components) component.life = LifeState.Destroyed;
+        for (var i = objects.Length - 1; i >= 0; i--)
+        {
+            objects[i].life = LifeState.Destroyed;
+            objects[i].activeInHierarchy = false;
+            engine.Withdraw(objects[i]);
+        }
     }
 
     /// <summary>Objects and components keep the order in which the build made them.</summary>

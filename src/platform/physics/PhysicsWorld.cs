@@ -42,6 +42,7 @@ internal sealed class PhysicsWorld : IPhysicsStep
         // The regular solver's contact order varies from process to process, so a seed would not replay a round.
         jitter.SolveMode = SolveMode.Deterministic;
         PairSetSize.Shrink(jitter.DynamicTree);
+        IslandPool.Fill(jitter);
     }
 
     /// <summary>The engine's world, made on first use.</summary>

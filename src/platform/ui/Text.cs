@@ -40,6 +40,12 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>Makes room for <paramref name="characters"/> set through <see cref="SetText"/>, so a label whose longest text is known does not grow in play.</summary>
+    public void Reserve(int characters)
+    {
+        if (spelled.Length < characters) Array.Resize(ref spelled, characters);
+    }
+
     /// <summary>
     /// Sets the text from characters, for a label rebuilt from pieces: no string is made unless someone reads
     /// <see cref="text"/>, and runs seen before are reused.

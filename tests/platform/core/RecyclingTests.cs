@@ -76,6 +76,54 @@ public class RecyclingTests
     }
 
     [Fact]
+    public void A_stocked_copy_wakes_nothing_until_its_first_use_starts_it_as_a_new_one()
+    {
+        var before = world.engine.objectCount;
+        EngineObject.Stock(spark, 2);
+        world.Step();
+
+        Assert.Empty(Recorder.journal);
+        Assert.Equal(before, world.engine.objectCount);
+        Assert.Null(GameObject.FindWithTag("Spark"));
+
+        var first = EngineObject.Instantiate(spark, new Vector3(4f, 0f, 0f), Quaternion.Identity);
+        var second = EngineObject.Instantiate(spark);
+        Assert.Equal(before + 4, world.engine.objectCount);
+        Assert.Equal(["spark.Awake", "spark.OnEnable", "spark.Awake", "spark.OnEnable"], Recorder.journal);
+        Assert.Equal(new Vector3(4f, 0f, 0f), first.transform.position);
+        Assert.False(first.transform.GetChild(0).gameObject.activeSelf);
+        Assert.Same(first, GameObject.FindWithTag("Spark"));
+        world.Step();
+        Assert.Equal(1, second.GetComponent<Spark>()!.frames);
+
+        // Both went out: the scene's two kept copies already make the stock, so none is built.
+        EngineObject.Destroy(first);
+        EngineObject.Destroy(second);
+        world.Step();
+        EngineObject.Stock(spark, 2);
+        Assert.Same(second, EngineObject.Instantiate(spark));
+        Assert.Same(first, EngineObject.Instantiate(spark));
+        Assert.NotSame(first, EngineObject.Instantiate(spark));
+    }
+
+    [Fact]
+    public void Stocking_during_a_scene_build_leaves_the_scene_objects_to_wake_and_plain_templates_unbuilt()
+    {
+        var builds = 0;
+        var counted = new Template("Counted", () => { builds++; return new GameObject("counted"); });
+        world.engine.BeginBatch();
+        var scenery = world.Add<Recorder>("scenery");
+        EngineObject.Stock(spark, 1);
+        EngineObject.Stock(counted, 3);
+        world.engine.EndBatch();
+
+        Assert.Equal(["scenery.Awake", "scenery.OnEnable"], Recorder.journal);
+        Assert.Equal(0, builds);
+        Assert.Same(scenery.gameObject, GameObject.Find("scenery"));
+        Assert.Null(GameObject.Find("spark"));
+    }
+
+    [Fact]
     public void The_end_of_a_life_runs_disable_and_destroy_and_plain_templates_are_never_reused()
     {
         var a = EngineObject.Instantiate(spark);

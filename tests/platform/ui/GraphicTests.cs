@@ -110,6 +110,8 @@ public class GraphicTests
         label.lineSpacing = 1f;
         label.SetText("<color=#FF0000>a longer line</color> - x");
         label.SetText("ab<size=28>cd</size>");
+        // Room made for a longer text keeps the one set and is no change.
+        label.Reserve(256);
         var changes = label.version;
         label.SetText("ab<size=28>cd</size>");
         label.text = "ab<size=28>cd</size>";

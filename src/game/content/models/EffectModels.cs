@@ -17,6 +17,8 @@ public static class EffectModels
     /// <summary>The flash at a muzzle with the shot of its weapon kind: 0 cannon, 1 machine gun, 2 rocket.</summary>
     public static Template MuzzleFlash(int weaponKind) => muzzleFlashes[weaponKind];
 
+    public static IReadOnlyList<Template> MuzzleFlashes => muzzleFlashes;
+
     static Template Muzzle(int weaponKind) => FlipBook("MuzzleFlash", 3, 0.5f, 0f, 0f, recycled: true, i =>
         new MeshBuilder().Placed(MeshBuilder.Pose(new Vector3(0f, 0f, 0.4f + i * 0.3f), new Vector3(90f, 0f, 0f)),
             b => b.Cone(Vector3.Zero, 0.35f + i * 0.1f, 0.05f, 0.8f + i * 0.4f, 6, Color.yellow)),

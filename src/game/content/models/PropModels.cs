@@ -49,6 +49,9 @@ public static class PropModels
         new("debris/shell", new(-0.3f, 0.6f, 0f), new(0.5f, 1.1f, 0.9f), 10f),
     ], p => DebrisModels.Block(p, FuelBand, FuelRed));
 
+    /// <summary>What each kind of prop leaves when broken.</summary>
+    public static readonly IReadOnlyList<Template> Debris = [TreeDebris, FenceDebris, CrateDebris, BarrelDebris];
+
     public static readonly Template Tree = new("Tree", () =>
     {
         var tree = Prop("Tree", 36f, TreeDebris, ModelMeshes.Solid("props/tree", () => new MeshBuilder().Tree(TreeHeight, Bark, Needles)), new Vector2(4f, 4f));

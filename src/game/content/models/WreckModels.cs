@@ -16,22 +16,33 @@ public static class WreckModels
     // Per session: a template holds the catalogue entry of the session that made it.
     sealed class State
     {
-        public readonly Dictionary<string, Template> wrecks = new();
+        public readonly Dictionary<string, (Template wreck, Leftovers leaves)> wrecks = new();
         public readonly List<MeshRenderer> painted = new();
     }
 
     /// <summary>One template per model, and one of each of what its wrecks leave, so their copies are reused.</summary>
-    internal static Template For(VehicleLook look, VehicleDefinition entry)
+    internal static Template For(VehicleLook look, VehicleDefinition entry) => Of(look, entry).wreck;
+
+    /// <summary>Builds ahead the wrecks of a model, and the chunks and plates they leave, that a round's deaths take.</summary>
+    internal static void Stock(VehicleLook look, VehicleDefinition entry, int copies)
+    {
+        var (wreck, leaves) = Of(look, entry);
+        EngineObject.Stock(wreck, copies);
+        EngineObject.Stock(leaves.chunks, copies);
+        EngineObject.Stock(leaves.plates, copies);
+    }
+
+    static (Template wreck, Leftovers leaves) Of(VehicleLook look, VehicleDefinition entry)
     {
         var wrecks = Engine.Owned<State>().wrecks;
-        if (wrecks.TryGetValue(entry.Model, out var wreck)) return wreck;
+        if (wrecks.TryGetValue(entry.Model, out var made)) return made;
         var s = look.hullSize;
         var burnt = Color.Lerp(TeamPalette.Of(entry.Team), Char, 0.6f);
         var leaves = new Leftovers(
             entry.SelfDestructDistance > 0f ? EffectModels.SelfDestructBlast(entry.Team, BlastRadius, BlastDamage) : EffectModels.VehicleExplosion,
             Chunks(entry.Model, s, burnt),
             ArmourPlates.For(entry.Model, s, burnt));
-        return wrecks[entry.Model] = new Template(entry.Model + "Wreck", () => Build(look, entry, burnt, leaves)) { recycled = true };
+        return wrecks[entry.Model] = (new Template(entry.Model + "Wreck", () => Build(look, entry, burnt, leaves)) { recycled = true }, leaves);
     }
 
     readonly record struct Leftovers(Template explosion, Template chunks, Template plates);

@@ -23,5 +23,6 @@ public static class ArenaScene
         ArenaBackdrop.Build();
         ArenaInterface.Build();
         Autopilot.PlaceIfEnabled();
+        RoundStock.Fill();
     }
 }

@@ -30,6 +30,9 @@ public sealed class KillFeedPanel : Behaviour
         killLog.SetText(shown.AsSpan(0, shownLength));
     }
 
+    // The log's buffers start as long as its six lines need.
+    protected override void Awake() => killLog.Reserve(shown.Length);
+
     public void OnPlayerKill() => LogItem.CreateInstance(PopUps.Frag, logHolder);
 
     public void OnPlayerAssists() => LogItem.CreateInstance(PopUps.Assist, logHolder);
