@@ -44,25 +44,12 @@ public sealed class NameDisplay : Behaviour
         this.hp.fillAmount = hp;
     }
 
-    // Taking a plate while the vehicle wakes wakes the rest of the vehicle before it returns, this object's
-    // OnEnable too, which must not take a second plate that nobody would move or hand back.
-    bool taking;
-
     /// <summary>False in a scene without the plate canvas.</summary>
     bool HasPlate()
     {
         if (plate is not null) return true;
-        if (taking || plateTemplate is null || GameObject.Find(CanvasName) is not { } canvas) return false;
-        NamePlateWidgets widgets;
-        taking = true;
-        try
-        {
-            widgets = Instantiate(plateTemplate, canvas.transform).GetComponent<NamePlateWidgets>()!;
-        }
-        finally
-        {
-            taking = false;
-        }
+        if (plateTemplate is null || GameObject.Find(CanvasName) is not { } canvas) return false;
+        var widgets = Instantiate(plateTemplate, canvas.transform).GetComponent<NamePlateWidgets>()!;
         plate = widgets.GetComponent<RectTransform>();
         (text, flag, hp, group) = (widgets.text, widgets.flag, widgets.hp, widgets.group);
         plate!.gameObject.SetActive(isActiveAndEnabled);
