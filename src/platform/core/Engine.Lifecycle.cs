@@ -26,13 +26,26 @@ public sealed partial class Engine
 
     internal void EndBatch()
     {
-        if (--batchDepth > 0) return;
-        for (var i = 0; i < batch.Count; i++)
+        if (batchDepth > 1)
         {
-            var component = batch[i];
-            if (!component.isDestroyed && component.gameObject.activeInHierarchy) Wake(component);
+            batchDepth--;
+            return;
         }
-        batch.Clear();
+        // The batch stays open while it wakes: what an Awake or OnEnable creates joins it and wakes after it,
+        // rather than waking the rest of this tree while one of its components is still in its Awake.
+        try
+        {
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var component = batch[i];
+                if (!component.isDestroyed && component.gameObject.activeInHierarchy) Wake(component);
+            }
+        }
+        finally
+        {
+            batch.Clear();
+            batchDepth--;
+        }
     }
 
     void Wake(Component component)

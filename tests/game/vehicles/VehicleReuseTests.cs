@@ -59,6 +59,9 @@ public class VehicleReuseTests : IDisposable
         Assert.False(remembered.Alive());
     }
 
+    static IEnumerable<GameObject> PlatesShown() =>
+        GameObject.Find(NameDisplay.CanvasName)!.transform.children.Select(c => c.gameObject).Where(o => o.activeSelf);
+
     [Fact]
     public void A_reused_vehicle_takes_a_plate_again_and_shows_its_new_name_on_it()
     {
@@ -66,14 +69,17 @@ public class VehicleReuseTests : IDisposable
         var first = rig.Spawn(VehicleRig.GoodCar, Vector3.Zero);
         var display = first.GetComponentInChildren<NameDisplay>()!;
         Assert.True(display.plate.Alive());
+        // A second plate taken while the vehicle wakes would stay on screen with nobody moving it.
+        Assert.Same(display.plate!.gameObject, Assert.Single(PlatesShown()));
         KillAndWaitForReuse(first);
         Assert.False(display.plate.Alive());
+        Assert.Empty(PlatesShown());
 
         var second = rig.Spawn(VehicleRig.GoodCar, Vector3.Zero);
 
         Assert.Same(first, second);
         Assert.True(display.plate.Alive());
-        Assert.True(display.plate!.gameObject.activeSelf);
+        Assert.Same(display.plate!.gameObject, Assert.Single(PlatesShown()));
         Assert.Equal(second.nickname, display.text.text);
         Assert.Equal(1f, display.hp.fillAmount);
     }

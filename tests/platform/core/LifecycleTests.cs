@@ -230,6 +230,41 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_copy_made_while_a_tree_wakes_wakes_after_it_and_leaves_the_rest_of_the_tree_to_its_turn()
+    {
+        var order = new List<string>();
+        var part = new Template("part", () =>
+        {
+            var root = new GameObject("part");
+            root.AddComponent<AwakeProbe>().onAwake = () => order.Add("part");
+            return root;
+        });
+        var tree = new Template("tree", () =>
+        {
+            var root = new GameObject("tree");
+            root.AddComponent<AwakeProbe>().onAwake = () =>
+            {
+                order.Add("first");
+                EngineObject.Instantiate(part);
+                order.Add("first done");
+            };
+            root.AddComponent<AwakeProbe>().onAwake = () => order.Add("second");
+            return root;
+        });
+
+        EngineObject.Instantiate(tree);
+
+        // Before, the part's batch woke the second sibling while the first was still in its Awake.
+        Assert.Equal(["first", "first done", "second", "part"], order);
+    }
+
+    sealed class AwakeProbe : Behaviour
+    {
+        public Action? onAwake;
+        protected override void Awake() => onAwake?.Invoke();
+    }
+
+    [Fact]
     public void Adding_to_a_destroyed_object_is_refused()
     {
         var gameObject = new GameObject("gone");
