@@ -61,6 +61,7 @@ public static class WindowHost
         using (var display = DisplayProbe.Open())
         {
             if (display is null) return new WindowResult(WindowExit.NoDisplay, 0, noDisplayMessage);
+            NativeHeap.FixMappingSizes();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(options.width, options.height, options.title);
