@@ -38,14 +38,15 @@ sealed unsafe class NativeHeap
     public bool available => mallocTrim != null;
 
     /// <summary>
-    /// glibc's own starting values: blocks from this size up get a mapping of their own, given back as soon as they
-    /// are freed, and free memory this large at the heap's top goes back at once.
+    /// Blocks from this size up (glibc's starting value) get a mapping of their own, given back as soon as they are
+    /// freed; free memory this large at the heap's top goes back at once. At glibc's 128 KB the top went back and was
+    /// taken again two to four times a frame: 8-15 thousand page faults a second for memory every frame needs anyway.
     /// </summary>
-    public const int ownMappingFrom = 128 << 10, releaseTopFrom = 128 << 10;
+    public const int ownMappingFrom = 128 << 10, releaseTopFrom = 4 << 20;
 
     /// <summary>
-    /// Keeps those two sizes where they start. Left to itself, glibc raises the first to the largest mapped block freed
-    /// so far (up to 32 MB) and the second to twice that, so once loading has freed a few large blocks, the driver's
+    /// Keeps those two sizes fixed. Left to itself, glibc raises the first to the largest mapped block freed so far
+    /// (up to 32 MB) and the second to twice that, so once loading has freed a few large blocks, the driver's
     /// mid-sized blocks of every frame land in the heap, which then holds 13-21 MB free all round. Fixed, the driver's
     /// 64 KB triangle bins still come from the heap. Called before the window opens, so the driver's first blocks
     /// already follow it.
