@@ -1,5 +1,3 @@
-using System.Collections.Immutable;
-
 namespace Mordale;
 
 public delegate void OnVehicleChanged(int index, VehicleDefinition vehicle);
@@ -12,21 +10,23 @@ public static class Game
     public const int MaxLevel = 34;
     public const float PlayerHandicapMultiplier = 0.89f;
 
+    // Read-only views over plain arrays: the immutable collections' assembly would be mapped for these two alone.
+
     /// <summary>Reaching <c>LevelExps[L]</c> at level L raises the level to L + 1; index 0 is the bottom of level 1.</summary>
-    public static readonly ImmutableArray<int> LevelExps =
+    public static readonly IReadOnlyList<int> LevelExps = Array.AsReadOnly<int>(
     [
         0, 100, 221, 367, 544, 785, 1017, 1330, 1709, 2168, 2723, 3395, 4208, 5192, 6383, 7824, 9568,
         11678, 14231, 17320, 21058, 25581, 31054, 37676, 45689, 55385, 67117, 81313, 98490, 119274,
         144423, 174853, 211673, 256225,
-    ];
+    ]);
 
     /// <summary>Bonus of a round that began at level L and ended higher.</summary>
-    public static readonly ImmutableArray<int> LevelMoney =
+    public static readonly IReadOnlyList<int> LevelMoney = Array.AsReadOnly<int>(
     [
         0, 50, 354, 354, 354, 354, 531, 531, 708, 708, 885, 1062, 1416, 1593, 1947, 2301, 2832,
         3363, 4071, 4779, 5841, 7080, 8496, 10266, 12390, 15045, 18231, 21948, 26550, 32037,
         38763, 46905, 56817, 68676,
-    ];
+    ]);
 
     /// <summary>The level that <paramref name="exp"/> reaches on the level table.</summary>
     public static int LevelOf(int exp)

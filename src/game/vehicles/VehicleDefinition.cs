@@ -90,5 +90,23 @@ public sealed class VehicleDefinition
 [JsonSerializable(typeof(VehicleDefinition))]
 public sealed partial class VehicleDefinitionJson : JsonSerializerContext;
 
-/// <summary>A side by its name only: a number in a data file is a mistake, not a side.</summary>
-internal sealed class TeamNames() : JsonStringEnumConverter<Teams>(namingPolicy: null, allowIntegerValues: false);
+/// <summary>
+/// A side by its name only, in any case: a number in a data file is a mistake, not a side. The stock enum reader
+/// refuses numbers with a regular expression, which loads the whole regex library into the game for one field.
+/// </summary>
+internal sealed class TeamNames : JsonConverter<Teams>
+{
+    public override Teams Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.String)
+        {
+            var name = reader.GetString();
+            foreach (var team in Enum.GetValues<Teams>())
+                if (string.Equals(team.ToString(), name, StringComparison.OrdinalIgnoreCase)) return team;
+        }
+        // Without a message the reader adds its own, with the path and line.
+        throw new JsonException();
+    }
+
+    public override void Write(Utf8JsonWriter writer, Teams value, JsonSerializerOptions options) => writer.WriteStringValue(value.ToString());
+}

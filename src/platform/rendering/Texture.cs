@@ -7,7 +7,8 @@ namespace Mordale.Platform;
 public sealed class Texture
 {
     Color32[]? made;
-    Func<Color32[]>? paint;
+    readonly Func<Color32[]>? paint;
+    bool written;
 
     public Texture(int width, int height)
     {
@@ -36,7 +37,6 @@ public sealed class Texture
             if (made is not null) return made;
             var painted = paint!();
             if (painted.Length != width * height) throw new InvalidOperationException($"the painting has {painted.Length} pixels, not {width}x{height}");
-            paint = null;
             return made = painted;
         }
     }
@@ -52,20 +52,35 @@ public sealed class Texture
     internal ReadOnlySpan<Color32> data => pixels;
     internal int gpuSlot = -1;
 
+    /// <summary>
+    /// Once the pixels are on the GPU: a painting nobody has written over is let go (a large one is megabytes of
+    /// managed heap all round) and made again should it be read, since the same painter makes the same pixels.
+    /// </summary>
+    internal void ReleasePainting()
+    {
+        if (paint is not null && !written) made = null;
+    }
+
     /// <summary>Row <paramref name="y"/> (from the top) for copying blocks of pixels; <see cref="Apply"/> after writing.</summary>
     public Span<Color32> GetRow(int y)
     {
         if ((uint)y >= (uint)height) throw new ArgumentOutOfRangeException(nameof(y), $"row {y} is outside {width}x{height}");
+        written = true;
         return pixels.AsSpan(y * width, width);
     }
 
     public Color GetPixel(int x, int y) => pixels[Index(x, y)].ToColor();
-    public void SetPixel(int x, int y, Color color) => pixels[Index(x, y)] = Color32.From(color);
+    public void SetPixel(int x, int y, Color color)
+    {
+        pixels[Index(x, y)] = Color32.From(color);
+        written = true;
+    }
 
     public void Fill(Color color)
     {
         var value = Color32.From(color);
         Array.Fill(pixels, value);
+        written = true;
     }
 
     public void Apply() => version++;

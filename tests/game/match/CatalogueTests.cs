@@ -49,6 +49,7 @@ public class CatalogueTests : IDisposable
         { "wrong type", """{ "model": "m", "price": "cheap" }""" },
         { "team that fights for no side", """{ "model": "m", "team": "Other" }""" },
         { "team given as a number", """{ "model": "m", "team": 1 }""" },
+        { "team given as a number in a string", """{ "model": "m", "team": "1" }""" },
         { "no model", """{ "displayName": "X" }""" },
         { "not json", "price = 3" },
     };
@@ -76,5 +77,16 @@ public class CatalogueTests : IDisposable
 
         Assert.Equal(("Vehicle", 1, 100, Teams.Good, true), (v!.DisplayName, v.UnlockLevel, v.Price, v.Team, v.IsTank));
         Assert.Equal((100f, 10f, 40f, 1.5f, 30, 4f, 3f), (v.HP, v.Armor, v.MaxSpeed, v.MaxSteer, v.RateOfFire, v.Damage, v.DamageRadius));
+    }
+
+    [Theory]
+    [InlineData("Bad")]
+    [InlineData("bad")]
+    [InlineData("BAD")]
+    public void A_side_is_read_by_its_name_in_any_case(string name)
+    {
+        Assert.True(VehicleDefinition.TryParse($$"""{ "model": "m", "team": "{{name}}" }""", out VehicleDefinition? v, out _));
+
+        Assert.Equal(Teams.Bad, v!.Team);
     }
 }

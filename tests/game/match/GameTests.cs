@@ -107,8 +107,8 @@ public class GameTests : IDisposable
     [Fact]
     public void Level_tables_hold_thirty_four_rising_thresholds()
     {
-        Assert.Equal(Game.MaxLevel, Game.LevelExps.Length);
-        Assert.Equal(Game.MaxLevel, Game.LevelMoney.Length);
+        Assert.Equal(Game.MaxLevel, Game.LevelExps.Count);
+        Assert.Equal(Game.MaxLevel, Game.LevelMoney.Count);
         Assert.True(Game.LevelExps.Zip(Game.LevelExps.Skip(1)).All(p => p.First < p.Second));
         Assert.Equal((0, 100, 1709, 256225), (Game.LevelExps[0], Game.LevelExps[1], Game.LevelExps[8], Game.LevelExps[33]));
         Assert.Equal((0, 50, 354, 68676), (Game.LevelMoney[0], Game.LevelMoney[1], Game.LevelMoney[3], Game.LevelMoney[33]));

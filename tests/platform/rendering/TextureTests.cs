@@ -26,4 +26,25 @@ public sealed class TextureTests
 
         Assert.Throws<InvalidOperationException>(() => texture.GetRow(0));
     }
+
+    [Fact]
+    public void A_released_painting_is_painted_again_when_read_and_a_written_one_is_kept()
+    {
+        var paintings = 0;
+        var texture = new Texture(1, 1, () =>
+        {
+            paintings++;
+            return [new Color32 { r = 255, a = 255 }];
+        });
+        Assert.Equal(Color.red, texture.GetPixel(0, 0));
+
+        texture.ReleasePainting();
+        Assert.Equal(Color.red, texture.GetPixel(0, 0));
+        Assert.Equal(2, paintings);
+
+        texture.SetPixel(0, 0, Color.blue);
+        texture.ReleasePainting();
+        Assert.Equal(Color.blue, texture.GetPixel(0, 0));
+        Assert.Equal(2, paintings);
+    }
 }

@@ -38,13 +38,16 @@ public static class GroundArt
     public static float Half => ArenaLayout.HalfSize + ArenaLayout.Apron;
 
     /// <summary>Painted when first drawn, so a headless run never paints it.</summary>
-    public static Texture Floor => floor ??= new Texture(Size, Size, () => Ahead.floor?.Result ?? Paint()) { name = "Ground" };
+    public static Texture Floor => floor ??= new Texture(Size, Size, TakePainted) { name = "Ground" };
 
     /// <summary>
     /// Starts painting on a worker thread, so the first arena drawn finds the floor ready instead of painting it
     /// then. The painting is pure: it is the same wherever it is made.
     /// </summary>
     public static void PaintAhead() => Ahead.floor ??= Task.Run(Paint);
+
+    /// <summary>The painting started ahead, handed over once so the texture alone holds it; a fresh one after that.</summary>
+    static Color32[] TakePainted() => Interlocked.Exchange(ref Ahead.floor, null)?.Result ?? Paint();
 
     // Apart from the art's own statics, so that starting the painting leaves the layout they are made from to the worker.
     static class Ahead

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -71,12 +70,13 @@ sealed unsafe class FontCache : IDisposable
         if (infos == null) return default;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(infos, &recs, glyphs.Length, pixels, Padding, 0);
-        var count = atlas.Width * atlas.Height;
+        var height = UsedRows(recs, glyphs.Length, atlas.Height);
+        var count = atlas.Width * height;
         var grayAlpha = (byte*)atlas.Data;
         var coverage = new byte[count];
         for (var i = 0; i < count; i++) coverage[i] = grayAlpha[i * 2 + 1];
         uint id;
-        fixed (byte* data = coverage) id = Rlgl.LoadTexture(data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+        fixed (byte* data = coverage) id = Rlgl.LoadTexture(data, atlas.Width, height, PixelFormat.UncompressedGrayscale, 1);
         if (id == 0)
         {
             Raylib.UnloadImage(atlas);
@@ -88,9 +88,20 @@ sealed unsafe class FontCache : IDisposable
         Rlgl.EnableTexture(id);
         texParameteriv(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_RGBA, swizzle);
         Rlgl.DisableTexture();
-        var texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        var texture = new Texture2D { Id = id, Width = atlas.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         Raylib.UnloadImage(atlas);
         return new Font { BaseSize = pixels, GlyphCount = glyphs.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = infos };
+    }
+
+    /// <summary>
+    /// Rows down to the lowest glyph and its padding: raylib rounds the atlas up to a power of two, and glyphs packed
+    /// from the top leave up to half of it empty (the display size's atlas is 2048 by 1024 for 724 rows of glyphs).
+    /// </summary>
+    static int UsedRows(Rectangle* recs, int count, int atlasHeight)
+    {
+        var bottom = 0f;
+        for (var i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        return Math.Min(atlasHeight, (int)MathF.Ceiling(bottom) + Padding);
     }
 
     /// <summary>Text is drawn from the atlas; the per-glyph bitmaps raylib keeps beside it are only memory.</summary>
@@ -105,23 +116,8 @@ sealed unsafe class FontCache : IDisposable
 
     static string? FindFace(string pattern)
     {
-        try
-        {
-            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (process is null) return null;
-            var file = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(3000);
-            return file.Length > 0 && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? file : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
+        var file = ProgramOutput.Of("fc-match", ["-f", "%{file}", pattern], 3000)?.Trim();
+        return file is { Length: > 0 } && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? file : null;
     }
 
     public void Dispose()

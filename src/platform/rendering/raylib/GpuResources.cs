@@ -27,10 +27,12 @@ sealed unsafe class GpuResources : IDisposable
             if (held.version == texture.version && held.limit == limit) return held.gpu;
             Raylib.UnloadTexture(held.gpu);
             textures[slot] = (Upload(texture, limit), texture.version, limit);
+            texture.ReleasePainting();
             return textures[slot].gpu;
         }
         texture.gpuSlot = textures.Count;
         textures.Add((Upload(texture, limit), texture.version, limit));
+        texture.ReleasePainting();
         return textures[texture.gpuSlot].gpu;
     }
 

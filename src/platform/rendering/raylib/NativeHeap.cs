@@ -37,6 +37,29 @@ sealed unsafe class NativeHeap
 
     public bool available => mallocTrim != null;
 
+    /// <summary>
+    /// Blocks from this size up (glibc's starting value) get a mapping of their own, given back as soon as they are
+    /// freed; free memory this large at the heap's top goes back at once. At glibc's 128 KB the top went back and was
+    /// taken again two to four times a frame: 8-15 thousand page faults a second for memory every frame needs anyway.
+    /// </summary>
+    public const int ownMappingFrom = 128 << 10, releaseTopFrom = 4 << 20;
+
+    /// <summary>
+    /// Keeps those two sizes fixed. Left to itself, glibc raises the first to the largest mapped block freed so far
+    /// (up to 32 MB) and the second to twice that, so once loading has freed a few large blocks, the driver's
+    /// mid-sized blocks of every frame land in the heap, which then holds 13-21 MB free all round. Fixed, the driver's
+    /// 64 KB triangle bins still come from the heap. Called before the window opens, so the driver's first blocks
+    /// already follow it.
+    /// </summary>
+    public static void FixMappingSizes()
+    {
+        const int M_TRIM_THRESHOLD = -1, M_MMAP_THRESHOLD = -3;
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc) || !NativeLibrary.TryGetExport(libc, "mallopt", out var entry)) return;
+        var mallopt = (delegate* unmanaged<int, int, int>)entry;
+        mallopt(M_MMAP_THRESHOLD, ownMappingFrom);
+        mallopt(M_TRIM_THRESHOLD, releaseTopFrom);
+    }
+
     /// <summary>Free bytes the heap holds now, or 0 where that cannot be read.</summary>
     public long freeBytes => available ? (long)mallinfo2().fordblks : 0;
 

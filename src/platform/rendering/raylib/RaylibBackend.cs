@@ -27,6 +27,9 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     readonly Texture2D white;
     RenderTexture2D target;
     long frameNumber;
+    const int standbySettleFrames = 60;
+    PostFeatures lastFeatures;
+    int featuresHeld;
 
     public RaylibBackend(FontCache fonts)
     {
@@ -76,8 +79,12 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         // The stretched picture covers the whole window, so the window is not cleared.
         var features = PostShader.FeaturesOf(frame);
         var post = Post(features);
-        // Building the blur's variant took a long frame as the results opened; while the blur waits it is built here.
-        if (frame.blurStandby) Post(features | PostFeatures.Blur);
+        featuresHeld = features == lastFeatures ? featuresHeld + 1 : 0;
+        lastFeatures = features;
+        // Building the blur's variant took a long frame as the results opened; while the blur waits it is built here,
+        // once the picture's size has settled: the first frames are drawn full size before it drops, and a variant
+        // built for those is a megabyte that waits all round.
+        if (frame.blurStandby && featuresHeld >= standbySettleFrames) Post(features | PostFeatures.Blur);
         post.Set(frame);
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(post.shader);
@@ -172,14 +179,15 @@ sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>The variant for this frame's shadows, its frame uniforms set the first time a frame asks for it.</summary>
     LitShader Lit(in SceneFrame frame, bool textured, bool blended)
     {
-        var (s, t) = ((int)frame.shadows, textured ? 1 : 0);
-        if (litVariants[s, t, 0] is null)
+        var (s, t, b) = ((int)frame.shadows, textured ? 1 : 0, blended ? 1 : 0);
+        if (litVariants[s, t, b] is null)
         {
-            // Both at once: a see-through draw turning up mid-round would otherwise wait for its variant to build.
-            litVariants[s, t, 0] = new LitShader(frame.shadows, textured, false);
-            litVariants[s, t, 1] = new LitShader(frame.shadows, textured, true);
+            litVariants[s, t, b] = new LitShader(frame.shadows, textured, blended);
+            // Plain materials get both at once: effects turn see-through mid-round, and a variant built then is a long
+            // frame. The textured one (the ground) is never see-through in a round, and its twin would be 1 MB unused.
+            if (!textured) litVariants[s, t, 1 - b] ??= new LitShader(frame.shadows, textured, !blended);
         }
-        var lit = litVariants[s, t, blended ? 1 : 0]!;
+        var lit = litVariants[s, t, b]!;
         if (lit.setForFrame != frameNumber)
         {
             lit.SetFrame(frame, ShadowFrustum.mapSize);

@@ -61,6 +61,7 @@ public static class WindowHost
         using (var display = DisplayProbe.Open())
         {
             if (display is null) return new WindowResult(WindowExit.NoDisplay, 0, noDisplayMessage);
+            NativeHeap.FixMappingSizes();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(options.width, options.height, options.title);
@@ -142,11 +143,12 @@ public static class WindowHost
         }
     }
 
-    static void SetIcon(Texture icon)
+    /// <summary>The pixels as they are: a round trip through PNG loaded the compression library for the whole session.</summary>
+    static unsafe void SetIcon(Texture icon)
     {
-        var image = Raylib.LoadImageFromMemory(".png", PngEncoder.Encode(icon));
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
+        // The window system copies the pixels before this returns.
+        fixed (Color32* pixels = icon.data)
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = pixels, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     static bool borderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
