@@ -139,4 +139,22 @@ public class VehicleMotionTests : IDisposable
         Assert.Null(tank.hull.Find("Fire"));
         Assert.Equal(calm, tank.hullShakeKoeff, 5);
     }
+
+    [Theory]
+    [InlineData(VehicleRig.GoodTank, "warden")]
+    [InlineData(VehicleRig.BadCar, "jackal")]
+    [InlineData(VehicleRig.GoodCar, "hornet")]
+    public void The_fire_stands_on_the_deck_where_neither_hull_nor_turret_hides_it(int model, string look)
+    {
+        var vehicle = rig.Spawn(model, Vector3.Zero);
+        vehicle.Damage(VehicleRig.Hit(190f, Teams.Other));
+        rig.scene.Step();
+        var flames = vehicle.hull!.Find("Fire")!.Find("Flames")!;
+        var shape = VehicleLooks.For(look);
+
+        var onHull = flames.position - vehicle.hull.position;
+        Assert.True(onHull.Y >= shape.hullSize.Y - 0.01f, $"flames {onHull.Y} up, the deck at {shape.hullSize.Y}");
+        var fromTurret = flames.position - vehicle.aim!.transform.position;
+        Assert.True(new Vector2(fromTurret.X, fromTurret.Z).Length() > shape.turretRadius, "flames under the turret");
+    }
 }

@@ -57,15 +57,31 @@ public static class EffectModels
         return b;
     }
 
-    public static readonly Template Fire = new("Fire", () =>
+    // Per session, like the wrecks: one fire per model shape.
+    sealed class State
     {
-        var fire = new GameObject("Fire");
-        Parts.Mesh(fire, ModelMeshes.Get("Fire", () => new MeshBuilder()
-            .Cone(new Vector3(0f, 0.6f, 0f), 0.6f, 0f, 1.4f, 6, Flame)
-            .Cone(new Vector3(0.3f, 0.4f, 0.2f), 0.35f, 0f, 0.9f, 5, Color.yellow)), unlit: true);
-        return fire;
-    })
-    { recycled = true };
+        public readonly Dictionary<string, Template> vehicleFires = new();
+    }
+
+    /// <summary>
+    /// The fire of a badly hit vehicle of <paramref name="look"/>, made at the hull's origin: its flames stand on the
+    /// engine deck behind the turret, as inside the hull or under the turret nothing of them would show.
+    /// </summary>
+    internal static Template VehicleFire(VehicleLook look)
+    {
+        var fires = Engine.Owned<State>().vehicleFires;
+        if (fires.TryGetValue(look.key, out var made)) return made;
+        var deck = new Vector3(0f, look.hullSize.Y, -look.hullSize.Z * VehicleShape.GrilleAt);
+        return fires[look.key] = new Template(look.key + "Fire", () =>
+        {
+            var fire = new GameObject("Fire");
+            Parts.Mesh(Parts.Child("Flames", fire.transform, deck), ModelMeshes.Get("Fire", () => new MeshBuilder()
+                .Cone(new Vector3(0f, 0.6f, 0f), 0.6f, 0f, 1.4f, 6, Flame)
+                .Cone(new Vector3(0.3f, 0.4f, 0.2f), 0.35f, 0f, 0.9f, 5, Color.yellow)), unlit: true);
+            return fire;
+        })
+        { recycled = true };
+    }
 
     public static void Register()
     {

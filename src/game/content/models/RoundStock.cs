@@ -15,7 +15,8 @@ static class RoundStock
     const int ShellBlasts = 32;
     const int FlashesOfAKind = 14;
     const int VehicleBlasts = 4;
-    const int Fires = 8;
+    /// <summary>Of each model: few of one model burn at once.</summary>
+    const int FiresOfAModel = 2;
     const int OilSpurts = 8;
     const int DebrisOfAKind = 8;
 
@@ -27,7 +28,6 @@ static class RoundStock
         EngineObject.Stock(EffectModels.ShellExplosion, ShellBlasts);
         EngineObject.Stock(EffectModels.VehicleExplosion, VehicleBlasts);
         foreach (var flash in EffectModels.MuzzleFlashes) EngineObject.Stock(flash, FlashesOfAKind);
-        EngineObject.Stock(EffectModels.Fire, Fires);
         EngineObject.Stock(WreckModels.OilSpurt, OilSpurts);
         foreach (var debris in PropModels.Debris) EngineObject.Stock(debris, DebrisOfAKind);
     }
@@ -38,6 +38,7 @@ static class RoundStock
         {
             if (model.Prefab is not { } prefab) continue;
             EngineObject.Stock(prefab, Vehicles);
+            EngineObject.Stock(EffectModels.VehicleFire(VehicleLooks.For(model.Model)), FiresOfAModel);
             WreckModels.Stock(VehicleLooks.For(model.Model), model, Wrecks);
         }
     }

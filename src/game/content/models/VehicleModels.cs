@@ -67,7 +67,7 @@ public static class VehicleModels
             vehicle.wheelAnchors.Add(Parts.Child("WheelPos" + i, root.transform, parts.wheels[i].localPosition).transform);
         vehicle.steerWheels.AddRange(parts.steerWheels);
         vehicle.marks.AddRange(parts.marks);
-        vehicle.fire = EffectModels.Fire;
+        vehicle.fire = EffectModels.VehicleFire(look);
         vehicle.destruction = WreckModels.For(look, entry);
         vehicle.playerIndicator = parts.indicator;
 

@@ -25,6 +25,8 @@ static class VehicleShape
     public const float TankClearance = 0.5f;
     public const float CarClearance = 0.7f;
     public const float TrackWidth = 0.9f;
+    /// <summary>How far back the engine grille sits on the deck, as a share of the hull's length.</summary>
+    public const float GrilleAt = 0.38f;
     // The vehicle sets tank rollers this far above the ground ray's hit; the tracks are drawn to match.
     const float TankWheelLift = 1f;
 
@@ -64,7 +66,7 @@ static class VehicleShape
             .Box(new Vector3(0f, s.Y * 0.5f, -s.Z * 0.08f), new Vector3(s.X, s.Y, s.Z * 0.84f), FaceColors.TopAndSides(team, sides))
             .Wedge(new Vector3(0f, s.Y * 0.5f, s.Z * 0.42f), new Vector3(s.X, s.Y, s.Z * 0.16f), sides)
             // A dark engine grille at the back shows which way the vehicle faces from above.
-            .Box(new Vector3(0f, s.Y + 0.05f, -s.Z * 0.38f), new Vector3(s.X * 0.6f, 0.1f, s.Z * 0.14f), Grille);
+            .Box(new Vector3(0f, s.Y + 0.05f, -s.Z * GrilleAt), new Vector3(s.X * 0.6f, 0.1f, s.Z * 0.14f), Grille);
         if (!isTank) builder.Box(new Vector3(0f, s.Y * 0.15f, 0f), new Vector3(s.X + 0.3f, s.Y * 0.3f, s.Z * 0.98f), Steel);
         return builder;
     }
