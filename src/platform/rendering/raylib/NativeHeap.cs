@@ -29,8 +29,7 @@ sealed unsafe class NativeHeap
 
     public NativeHeap()
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return;
-        if (!NativeLibrary.TryGetExport(libc, "mallinfo2", out var info) || !NativeLibrary.TryGetExport(libc, "malloc_trim", out var trim)) return;
+        if (!TryGlibc("mallinfo2", out var info) || !TryGlibc("malloc_trim", out var trim)) return;
         mallinfo2 = (delegate* unmanaged<MallInfo2>)info;
         mallocTrim = (delegate* unmanaged<nuint, int>)trim;
     }
@@ -54,10 +53,17 @@ sealed unsafe class NativeHeap
     public static void FixMappingSizes()
     {
         const int M_TRIM_THRESHOLD = -1, M_MMAP_THRESHOLD = -3;
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc) || !NativeLibrary.TryGetExport(libc, "mallopt", out var entry)) return;
+        if (!TryGlibc("mallopt", out var entry)) return;
         var mallopt = (delegate* unmanaged<int, int, int>)entry;
         mallopt(M_MMAP_THRESHOLD, ownMappingFrom);
         mallopt(M_TRIM_THRESHOLD, releaseTopFrom);
+    }
+
+    /// <summary>A call of glibc's own; none on other systems or C libraries.</summary>
+    static bool TryGlibc(string name, out nint entry)
+    {
+        entry = 0;
+        return OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, name, out entry);
     }
 
     /// <summary>Free bytes the heap holds now, or 0 where that cannot be read.</summary>
